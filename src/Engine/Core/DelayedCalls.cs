@@ -1,0 +1,76 @@
+namespace Larkfold.Engine;
+
+/// <summary>Named operations of components run once after a delay, or repeatedly. Stopping routines leaves them alone.</summary>
+public sealed class DelayedCalls
+{
+    sealed class Call
+    {
+        public required Component Owner;
+        public required Action Operation;
+        public double Due;
+        public float Interval;
+        public long Frame;
+        public bool Cancelled;
+    }
+
+    readonly Runtime _rt;
+    readonly List<Call> _calls = new();
+
+    internal DelayedCalls(Runtime rt) => _rt = rt;
+
+    public int Count => _calls.Count;
+
+    internal void Schedule(Component owner, Action op, float delay, float interval)
+    {
+        _calls.Add(new Call
+        {
+            Owner = owner, Operation = op, Due = _rt.Time.TimeAsDouble + Math.Max(0, delay),
+            Interval = interval, Frame = _rt.Time.FrameCount,
+        });
+    }
+
+    static bool Same(Call c, Component owner, Action op) =>
+        c.Owner == owner && c.Operation.Method == op.Method && ReferenceEquals(c.Operation.Target, op.Target);
+
+    internal void Cancel(Component owner, Action op)
+    {
+        foreach (var c in _calls)
+            if (Same(c, owner, op)) c.Cancelled = true;
+    }
+
+    internal void CancelAll(Component owner)
+    {
+        foreach (var c in _calls)
+            if (c.Owner == owner) c.Cancelled = true;
+    }
+
+    internal void CancelAllOn(SceneObject obj)
+    {
+        foreach (var c in _calls)
+            if (c.Owner.Owner == obj) c.Cancelled = true;
+    }
+
+    internal bool IsPending(Component owner, Action op)
+    {
+        foreach (var c in _calls)
+            if (!c.Cancelled && Same(c, owner, op)) return true;
+        return false;
+    }
+
+    internal void Tick()
+    {
+        var now = _rt.Time.TimeAsDouble;
+        var n = _calls.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _calls[i];
+            if (c.Cancelled || c.Frame >= _rt.Time.FrameCount || now + RoutineScheduler.Epsilon < c.Due) continue;
+            if (c.Interval > 0) c.Due += c.Interval;
+            else c.Cancelled = true;
+            _rt.Guard(c.Operation, $"delayed call {c.Operation.Method.Name} of {c.Owner}");
+        }
+        _calls.RemoveAll(static c => c.Cancelled);
+    }
+
+    internal void Clear() => _calls.Clear();
+}

@@ -1,0 +1,262 @@
+namespace Larkfold.Engine;
+
+public sealed partial class Runtime
+{
+    internal enum Callbacks { Create, Enable, Disable, FirstFrame, Update, Destroy }
+
+    internal void Callback(Component c, Callbacks kind)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case Callbacks.Create: c.CreatedCalled = true; c.OnCreate(); break;
+                case Callbacks.Enable: c.EnabledCalled = true; c.OnEnable(); break;
+                case Callbacks.Disable: c.EnabledCalled = false; c.OnDisable(); break;
+                case Callbacks.FirstFrame: c.FirstFrameCalled = true; c.OnFirstFrame(); break;
+                case Callbacks.Update: c.OnUpdate(); break;
+                case Callbacks.Destroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{kind} of {c}");
+        }
+    }
+
+    internal List<SceneObject> RootList(SceneObject o) => o.Persistent ? _persistentRoots : _sceneRoots;
+
+    internal void Register(SceneObject o, SceneObject? parent)
+    {
+        if (parent != null)
+        {
+            o.ParentObject = parent;
+            o.Persistent = parent.Persistent;
+            parent.Children.Add(o);
+        }
+        else _sceneRoots.Add(o);
+        _batch?.Add(o);
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        c.CreatedFrame = Time.FrameCount;
+        _components.Add(c);
+        _awaitingFirstFrame.Add(c);
+        if (_batch != null) return;
+        var o = c.Owner!;
+        if (!o.ActiveInHierarchy) return;
+        Callback(c, Callbacks.Create);
+        if (c.Enabled && !o.Destroyed && !c.IsDestroyed) Callback(c, Callbacks.Enable);
+    }
+
+    internal void ComponentEnabledChanged(Component c)
+    {
+        var o = c.Owner;
+        if (o == null || c.IsDestroyed || !o.ActiveInHierarchy || !c.CreatedCalled) return;
+        if (c.Enabled && !c.EnabledCalled) Callback(c, Callbacks.Enable);
+        else if (!c.Enabled && c.EnabledCalled) Callback(c, Callbacks.Disable);
+    }
+
+    internal void HierarchyActivationChanged(SceneObject o, bool active)
+    {
+        if (_batch != null) return;
+        if (active) Activate(o);
+        else Deactivate(o, true);
+    }
+
+    void Activate(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.Removed) return;
+        foreach (var c in o.Components)
+        {
+            if (c.IsDestroyed) continue;
+            if (!c.CreatedCalled) Callback(c, Callbacks.Create);
+            if (c.Enabled && !c.EnabledCalled && !o.Destroyed) Callback(c, Callbacks.Enable);
+        }
+        for (var i = 0; i < o.Children.Count; i++) Activate(o.Children[i]);
+    }
+
+    void Deactivate(SceneObject o, bool root)
+    {
+        if ((!root && !o.ActiveSelf) || o.Removed) return;
+        foreach (var c in o.Components)
+            if (c.EnabledCalled) Callback(c, Callbacks.Disable);
+        Routines.StopAllOn(o);
+        for (var i = 0; i < o.Children.Count; i++) Deactivate(o.Children[i], false);
+    }
+
+    internal void Reparent(SceneObject o, SceneObject? parent)
+    {
+        if (o.ParentObject == parent) return;
+        if (o.ParentObject != null) o.ParentObject.Children.Remove(o);
+        else RootList(o).Remove(o);
+        o.ParentObject = parent;
+        if (parent != null)
+        {
+            parent.Children.Add(o);
+            SetPersistent(o, parent.Persistent);
+        }
+        else RootList(o).Add(o);
+    }
+
+    internal void MakePersistent(SceneObject o)
+    {
+        if (o.Persistent && o.ParentObject == null) return;
+        Reparent(o, null);
+        _sceneRoots.Remove(o);
+        SetPersistent(o, true);
+        if (!_persistentRoots.Contains(o)) _persistentRoots.Add(o);
+    }
+
+    static void SetPersistent(SceneObject o, bool value)
+    {
+        o.Persistent = value;
+        foreach (var c in o.Children) SetPersistent(c, value);
+    }
+
+    internal void Destroy(SceneObject o)
+    {
+        if (o.Destroyed || o.Removed) return;
+        MarkDestroyed(o);
+        _toRemove.Add(o);
+    }
+
+    static void MarkDestroyed(SceneObject o)
+    {
+        o.Destroyed = true;
+        foreach (var c in o.Children) MarkDestroyed(c);
+    }
+
+    void RunFirstFrames()
+    {
+        if (_awaitingFirstFrame.Count == 0) return;
+        var n = _awaitingFirstFrame.Count;
+        var frame = Time.FrameCount;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _awaitingFirstFrame[i];
+            if (c.FirstFrameCalled || c.IsDestroyed || c.CreatedFrame >= frame) continue;
+            if (c.IsActiveAndEnabled && !c.Owner!.Destroyed) Callback(c, Callbacks.FirstFrame);
+        }
+        _awaitingFirstFrame.RemoveAll(static c => c.FirstFrameCalled || c.IsDestroyed);
+    }
+
+    void RemoveDestroyed()
+    {
+        if (_toRemove.Count > 0)
+        {
+            // removal may destroy more objects; those go in the same pass
+            for (var i = 0; i < _toRemove.Count; i++) RemoveNow(_toRemove[i]);
+            _toRemove.Clear();
+        }
+        if (_componentsRemoved)
+        {
+            _components.RemoveAll(static c => c.IsDestroyed);
+            _awaitingFirstFrame.RemoveAll(static c => c.IsDestroyed);
+            _componentsRemoved = false;
+        }
+    }
+
+    void RemoveNow(SceneObject o)
+    {
+        if (o.Removed) return;
+        var wasActive = o.ActiveInHierarchy;
+        for (var i = o.Children.Count - 1; i >= 0; i--) RemoveNow(o.Children[i]);
+        foreach (var c in o.Components)
+        {
+            if (wasActive && c.EnabledCalled) Callback(c, Callbacks.Disable);
+            if (c.CreatedCalled) Callback(c, Callbacks.Destroy);
+            c.IsDestroyed = true;
+        }
+        Routines.StopAllOn(o);
+        Calls.CancelAllOn(o);
+        o.Destroyed = true;
+        o.Removed = true;
+        _componentsRemoved = true;
+        if (o.ParentObject != null) o.ParentObject.Children.Remove(o);
+        else RootList(o).Remove(o);
+    }
+
+    /// <summary>Destroys every object of the current scene at once; persistent objects stay.</summary>
+    internal void UnloadScene()
+    {
+        for (var i = _sceneRoots.Count - 1; i >= 0; i--) RemoveNow(_sceneRoots[i]);
+        _components.RemoveAll(static c => c.IsDestroyed);
+        _awaitingFirstFrame.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    /// <summary>Creates objects with their callbacks held back, then runs creation and enable callbacks in hierarchy order.</summary>
+    public void Batch(Action build)
+    {
+        if (_batch != null) { build(); return; }
+        _batch = new List<SceneObject>();
+        List<SceneObject> created;
+        try { build(); }
+        catch (Exception e) { Log.Exception(e, "building objects"); }
+        finally { created = _batch; _batch = null; }
+        var set = new HashSet<SceneObject>(created);
+        foreach (var o in created)
+            if (o.ParentObject == null || !set.Contains(o.ParentObject)) AwakeTree(o, set);
+    }
+
+    internal void BuildScene(Action build) => Batch(build);
+
+    void AwakeTree(SceneObject o, HashSet<SceneObject> set)
+    {
+        if (!o.ActiveInHierarchy || o.Removed) return;
+        foreach (var c in o.Components)
+            if (!c.CreatedCalled && !c.IsDestroyed) Callback(c, Callbacks.Create);
+        foreach (var c in o.Components)
+            if (c.Enabled && !c.EnabledCalled && !c.IsDestroyed && !o.Destroyed) Callback(c, Callbacks.Enable);
+        for (var i = 0; i < o.Children.Count; i++)
+            if (set.Contains(o.Children[i])) AwakeTree(o.Children[i], set);
+    }
+
+    /// <summary>The first component of a type on an active object: the scene's objects first, then the persistent ones.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed && c.Owner!.ActiveInHierarchy && !c.Owner.Persistent) return t;
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed && c.Owner!.ActiveInHierarchy) return t;
+        return null;
+    }
+
+    /// <summary>Every live object, depth first: the scene's roots, then the persistent ones.</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        foreach (var list in new[] { _sceneRoots, _persistentRoots })
+            for (var i = 0; i < list.Count; i++)
+                foreach (var o in Walk(list[i])) yield return o;
+    }
+
+    static IEnumerable<SceneObject> Walk(SceneObject o)
+    {
+        yield return o;
+        for (var i = 0; i < o.Children.Count; i++)
+            foreach (var d in Walk(o.Children[i])) yield return d;
+    }
+
+    /// <summary>The first active object whose path ends with the given names.</summary>
+    public SceneObject? FindByPath(string path)
+    {
+        var suffix = path.Trim('/');
+        foreach (var o in AllObjects())
+        {
+            if (!o.ActiveInHierarchy || o.Destroyed) continue;
+            var p = o.Path;
+            if (p == suffix || p.EndsWith("/" + suffix, StringComparison.Ordinal)) return o;
+        }
+        return null;
+    }
+
+    internal void DumpHierarchy()
+    {
+        foreach (var o in AllObjects())
+        {
+            var comps = string.Join(",", o.Components.Select(c => c.GetType().Name));
+            Trace.Write("dump", ("path", o.Path), ("components", comps), ("active", o.ActiveSelf));
+        }
+    }
+}

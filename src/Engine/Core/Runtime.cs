@@ -1,0 +1,136 @@
+using Larkfold.Engine.Scenes;
+
+namespace Larkfold.Engine;
+
+/// <summary>
+/// One engine per process: the objects, the frame and every subsystem of a run. Tests start a fresh one for each case.
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    static readonly List<Action> StaticResets = new();
+
+    readonly List<SceneObject> _sceneRoots = new();
+    readonly List<SceneObject> _persistentRoots = new();
+    readonly List<Component> _components = new();
+    readonly List<Component> _awaitingFirstFrame = new();
+    readonly List<SceneObject> _toRemove = new();
+    List<SceneObject>? _batch;
+    bool _componentsRemoved;
+
+    /// <summary>The running engine, or null between runs.</summary>
+    public static Runtime? Current { get; private set; }
+
+    /// <summary>Game classes with static instance slots register how to clear them; every new run clears them first.</summary>
+    public static void RegisterStaticReset(Action reset)
+    {
+        lock (StaticResets) StaticResets.Add(reset);
+    }
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        lock (StaticResets)
+            foreach (var r in StaticResets) r();
+        Current?.Dispose();
+        Current = this;
+        Trace = new TraceWriter(() => (Time.TimeAsDouble, Time.FrameCount), Options.TracePath, Options.TraceInMemory);
+        Log = new EngineLog(Trace);
+        if (Options.LogOutput != null) Log.Output = Options.LogOutput;
+        Routines = new RoutineScheduler(this);
+        Calls = new DelayedCalls(this);
+        Scenes = new SceneList(this);
+        Tweens = new Tweening.TweenRunner(this);
+        Pointer = new UI.PointerInput(this);
+        Audio = new Audio.AudioSystem(this);
+        InitPlatform();
+    }
+
+    public RuntimeOptions Options { get; }
+    public FrameTime Time { get; } = new();
+    public TraceWriter Trace { get; }
+    public EngineLog Log { get; }
+    public RoutineScheduler Routines { get; }
+    public DelayedCalls Calls { get; }
+    public SceneList Scenes { get; }
+    public Tweening.TweenRunner Tweens { get; }
+    public UI.PointerInput Pointer { get; }
+    public Audio.AudioSystem Audio { get; }
+    public MainThreadQueue MainThread { get; } = new();
+
+    public IReadOnlyList<SceneObject> SceneRoots => _sceneRoots;
+    public IReadOnlyList<SceneObject> PersistentRoots => _persistentRoots;
+    public int ComponentCount => _components.Count;
+
+    partial void InitPlatform();
+
+    /// <summary>One frame, in the engine's fixed order. Drawing is left to the host.</summary>
+    public void Step(double dt)
+    {
+        // 1. time
+        Time.DeltaTime = (float)dt;
+        Time.TimeAsDouble += dt;
+        Time.FrameCount++;
+        // 2. continuations from other threads
+        MainThread.Drain(this);
+        // 3. scene activation
+        Scenes.Tick();
+        // 4. pointer input
+        Pointer.Dispatch();
+        // 5. first-frame callbacks
+        RunFirstFrames();
+        // 6. updates
+        var n = _components.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c.FirstFrameCalled && c.IsActiveAndEnabled && c.Owner!.Destroyed == false) Callback(c, Callbacks.Update);
+        }
+        // 7. routines and delayed calls
+        Routines.Tick();
+        Calls.Tick();
+        // 8. tweens
+        Tweens.Tick((float)dt);
+        // 9. removals
+        RemoveDestroyed();
+    }
+
+    /// <summary>Runs frames until the condition holds or the time is up; true when it held.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds, IClock? clock = null)
+    {
+        clock ??= new VirtualClock();
+        var end = Time.TimeAsDouble + maxSeconds;
+        while (!condition())
+        {
+            if (Time.TimeAsDouble >= end - RoutineScheduler.Epsilon) return false;
+            Step(clock.NextDelta());
+        }
+        return true;
+    }
+
+    /// <summary>Steps n frames of 1/30 s.</summary>
+    public void RunFrames(int n, double dt = 1.0 / 30.0)
+    {
+        for (var i = 0; i < n; i++) Step(dt);
+    }
+
+    /// <summary>Steps frames of 1/30 s until the given game time has passed.</summary>
+    public void RunSeconds(double seconds, double dt = 1.0 / 30.0)
+    {
+        var end = Time.TimeAsDouble + seconds - RoutineScheduler.Epsilon;
+        while (Time.TimeAsDouble < end) Step(dt);
+    }
+
+    /// <summary>Runs an action, logging any exception with its stack trace instead of letting it escape.</summary>
+    public void Guard(Action action, string where)
+    {
+        try { action(); }
+        catch (Exception e) { Log.Exception(e, where); }
+    }
+
+    public void Dispose()
+    {
+        Trace.Dispose();
+        Audio.Shutdown();
+        if (Current == this) Current = null;
+    }
+}

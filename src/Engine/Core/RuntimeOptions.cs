@@ -1,0 +1,16 @@
+namespace Larkfold.Engine;
+
+/// <summary>How a run is set up: where its data and trace go, how it draws random numbers.</summary>
+public sealed class RuntimeOptions
+{
+    public string? DataDir { get; init; }
+    public string? TracePath { get; init; }
+    /// <summary>Keep trace records in memory (tests read them from <see cref="TraceWriter.Records"/>).</summary>
+    public bool TraceInMemory { get; init; }
+    public int Seed { get; init; } = 1;
+    public bool Headless { get; init; } = true;
+    /// <summary>Write each scene's hierarchy to the trace when it becomes active.</summary>
+    public bool Dump { get; init; }
+    /// <summary>Where engine log lines are printed while the log is on.</summary>
+    public TextWriter? LogOutput { get; init; }
+}

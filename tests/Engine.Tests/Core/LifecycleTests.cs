@@ -1,0 +1,99 @@
+using Larkfold.Engine;
+
+namespace Larkfold.Engine.Tests;
+
+[Collection("engine")]
+public class LifecycleTests
+{
+    [Fact]
+    public void SceneLoadRunsCreationThenEnableObjectByObjectAndFirstFrameNextFrame()
+    {
+        using var rt = new Runtime();
+        var log = new List<string>();
+        rt.Scenes.Add(0, "first", () =>
+        {
+            var a = new SceneObject("a");
+            var pa = a.AddComponent<Probe>(); pa.Log = log; pa.Tag = "a";
+            var b = new SceneObject("b", a);
+            var pb = b.AddComponent<Probe>(); pb.Log = log; pb.Tag = "b";
+        });
+        rt.Scenes.LoadNow(0);
+        Assert.Equal(["a.create", "a.enable", "b.create", "b.enable"], log);
+        log.Clear();
+        rt.Step(1 / 30.0);
+        Assert.Equal(["a.first", "b.first", "a.update", "b.update"], log);
+    }
+
+    [Fact]
+    public void ObjectDestroyedInItsCreationIsLiveUntilTheFrameEnds()
+    {
+        using var rt = new Runtime();
+        rt.RunFrames(1);
+        var o = new SceneObject("doomed");
+        var liveDuring = false;
+        rt.Batch(() =>
+        {
+            var p = new SceneObject("x");
+            o = p;
+            p.AddComponent<Probe>().OnCreated = self => { self.SceneObject.Destroy(); liveDuring = self.SceneObject.IsLive(); };
+        });
+        Assert.True(liveDuring);
+        Assert.True(o.IsLive());
+        rt.Step(1 / 30.0);
+        Assert.False(o.IsLive());
+    }
+
+    [Fact]
+    public void CreatedInactiveGetsCreationWhenFirstActivated()
+    {
+        using var rt = new Runtime();
+        var log = new List<string>();
+        SceneObject? o = null;
+        rt.Batch(() =>
+        {
+            o = new SceneObject("o");
+            var p = o.AddComponent<Probe>(); p.Log = log; p.Tag = "o";
+            o.SetActive(false);
+        });
+        Assert.Empty(log);
+        o!.SetActive(true);
+        o.SetActive(false);
+        o.SetActive(true);
+        Assert.Equal(["o.create", "o.enable", "o.disable", "o.enable"], log);
+    }
+
+    [Fact]
+    public void PersistentObjectsSurviveSceneLoadsAndOthersAreDestroyed()
+    {
+        using var rt = new Runtime();
+        SceneObject? keep = null, drop = null;
+        rt.Scenes.Add(0, "a", () => { keep = new SceneObject("keep"); keep.KeepAcrossScenes(); drop = new SceneObject("drop"); });
+        rt.Scenes.Add(1, "b", () => new SceneObject("other"));
+        rt.Scenes.LoadNow(0);
+        rt.Scenes.Load(1);
+        rt.Step(1 / 30.0);
+        Assert.Equal(1, rt.Scenes.ActiveIndex);
+        Assert.True(keep!.IsLive());
+        Assert.False(drop!.IsLive());
+        Assert.NotNull(rt.FindByPath("other"));
+    }
+
+    [Fact]
+    public void AsyncLoadIsDoneOnlyAfterActivationIsAllowed()
+    {
+        using var rt = new Runtime();
+        rt.Scenes.Add(0, "a", () => new SceneObject("a"));
+        rt.Scenes.Add(1, "b", () => new SceneObject("b"));
+        rt.Scenes.LoadNow(0);
+        var op = rt.Scenes.LoadAsync(1);
+        rt.RunFrames(5);
+        Assert.False(op.IsDone);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.Equal(0, rt.Scenes.ActiveIndex);
+        op.AllowSceneActivation = true;
+        Assert.False(op.IsDone);
+        rt.Step(1 / 30.0);
+        Assert.True(op.IsDone);
+        Assert.Equal(1, rt.Scenes.ActiveIndex);
+    }
+}
