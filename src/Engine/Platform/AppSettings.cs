@@ -31,10 +31,11 @@ public sealed class AppSettings
 
     public const string EnvPrefix = "LARKFOLD_";
 
-    public static AppSettings Load(string path, IReadOnlyDictionary<string, string?> env, EngineLog log)
+    /// <summary>Reads the settings file (null: built-in defaults), then applies the environment's overrides.</summary>
+    public static AppSettings Load(string? path, IReadOnlyDictionary<string, string?> env, EngineLog log)
     {
         var settings = new AppSettings();
-        settings.ReadFile(path, log);
+        if (path != null) settings.ReadFile(path, log);
         foreach (var entry in Entries)
         {
             var name = EnvPrefix + entry.EnvName;
