@@ -140,6 +140,7 @@ public abstract class Tween
             _active = false;
             return;
         }
+        if (_paused) return;
         double step = frame == _holdFrame ? 0.0 : dt;
         if (_delayLeft > 0)
         {
