@@ -17,7 +17,7 @@ public sealed class AudioSource : Component
         {
             if (ReferenceEquals(_clip, value)) return;
             var m = Main;
-            if (m is { Live: true }) Runtime.Audio.StopAll(this);
+            if (m is { Live: true }) Runtime.Audio.Stop(m);
             else if (m != null) m.Ended = false;
             _clip = value;
         }

@@ -109,6 +109,7 @@ public sealed class AudioSystem
         if (main.Live) Release(main);
         else _voices.Add(main);
         Reset(main, clip);
+        Start(main, VolumeOf(main, _listeners.Count > 0));
     }
 
     internal void PlayOneShot(AudioSource source, AudioClip clip, float scale)
@@ -119,6 +120,7 @@ public sealed class AudioSystem
         v.Scale = scale;
         Reset(v, clip);
         _voices.Add(v);
+        Start(v, VolumeOf(v, _listeners.Count > 0));
     }
 
     /// <summary>Stops the source's main clip and its one-shots.</summary>
@@ -131,6 +133,15 @@ public sealed class AudioSystem
             _voices.RemoveAt(i);
             Finish(v, ended: false);
         }
+    }
+
+    /// <summary>Stops one voice, leaving the source's others playing.</summary>
+    internal void Stop(Voice v)
+    {
+        var i = _voices.IndexOf(v);
+        if (i < 0) return;
+        _voices.RemoveAt(i);
+        Finish(v, ended: false);
     }
 
     internal void SetPaused(AudioSource source, bool paused)
@@ -193,7 +204,7 @@ public sealed class AudioSystem
         v.BackendId = _backend.StartVoice(v.Clip, v.BackendLoop, volume, (float)v.Time);
     }
 
-    /// <summary>Takes a voice off the backend; it starts again at its time in the next tick.</summary>
+    /// <summary>Takes a voice off the backend; unless paused it starts again at its time in the next tick.</summary>
     void Release(Voice v)
     {
         if (v.Started && v.BackendId >= 0) _backend.StopVoice(v.BackendId);
