@@ -21,7 +21,7 @@ static class Clock
         for (var h = 1; h <= 12; h++)
         {
             var hour = h;
-            Draw.Save($"clock/numerals/{h}", 150, 130, c => Draw.OutlinedText(c, hour.ToString(), 104, 75, 65, Numbers.ColorOf(hour)));
+            Draw.Save($"clock/numerals/{h}", 150, 130, c => Draw.OutlinedText(c, hour.ToString(), hour >= 10 ? 88 : 104, 75, 65, Numbers.ColorOf(hour)));
             Draw.Save($"clock/figures/{h}", 220, 260, c => Figure(c, hour));
         }
     }

@@ -23,7 +23,7 @@ static class ContactSheet
         Directory.CreateDirectory(outDir);
         var names = Directory.GetFiles(artRoot, "*.png", SearchOption.AllDirectories)
             .Select(p => Path.GetRelativePath(artRoot, p)[..^4].Replace('\\', '/'))
-            .Order(StringComparer.Ordinal).ToList();
+            .OrderBy(n => System.Text.RegularExpressions.Regex.Replace(n, @"\d+", m => m.Value.PadLeft(4, '0')), StringComparer.Ordinal).ToList();
         var items = names.Select(n =>
         {
             var bmp = SKBitmap.Decode(Path.Combine(artRoot, n + ".png"));
