@@ -36,6 +36,11 @@ static class Emoji
         ("stars/star", "2b50", 256), ("stars/glowing", "1f31f", 256), ("stars/sparkles", "2728", 256),
         ("stars/dizzy", "1f4ab", 256),
         ("party/popper", "1f389", 256), ("party/confetti_ball", "1f38a", 256), ("party/face", "1f973", 256),
+        // settings, parent and sharing panels
+        ("icons/music", "1f3b5", 256), ("icons/sound", "1f50a", 256), ("icons/mute", "1f507", 256),
+        ("icons/vibrate", "1f4f3", 256), ("icons/bell", "1f514", 256), ("icons/mail", "2709", 256),
+        ("icons/lock", "1f512", 256), ("icons/globe", "1f310", 256), ("icons/share", "1f4e4", 256),
+        ("icons/gear", "2699", 256),
     ];
 
     public static SKPicture Load(string code)

@@ -11,8 +11,16 @@ static class Puzzle
     {
         using (var sky = new SKPaint { Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 560), [SKColor.Parse("#6CCBFF"), SKColor.Parse("#CFF0FF")], null, SKShaderTileMode.Clamp) })
             c.DrawRect(0, 0, S, S, sky);
-        Emoji.DrawInto(c, "1f308", 420, 40, 420);
-        Emoji.DrawInto(c, "2600", 40, 40, 180);
+        // our own rainbow: seven bands over the hills
+        SKColor[] bands = [Draw.Red, Draw.Orange, Draw.Yellow, Draw.Green, Draw.Teal, Draw.Blue, Draw.Purple];
+        for (var i = 0; i < bands.Length; i++)
+        {
+            using var band = Draw.Stroke(bands[i], 26);
+            band.StrokeCap = SKStrokeCap.Butt;
+            var r = 400 - i * 26;
+            c.DrawArc(new SKRect(520 - r, 620 - r, 520 + r, 620 + r), 180, 180, false, band);
+        }
+        Emoji.DrawInto(c, "2600", 30, 30, 170);
         using (var hill = Draw.Fill(SKColor.Parse("#7CC95A"))) c.DrawOval(new SKRect(-300, 480, 700, 1100), hill);
         using (var hill = Draw.Fill(SKColor.Parse("#5DB44C"))) c.DrawOval(new SKRect(300, 520, 1300, 1150), hill);
         Emoji.DrawInto(c, "1f3e0", 520, 360, 280);

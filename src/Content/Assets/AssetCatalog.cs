@@ -63,6 +63,7 @@ public static class AssetCatalog
         ..Of("stars/", "star", "glowing", "sparkles", "dizzy"),
         ..Of("party/", "popper", "confetti_ball", "face"),
         ..Range("party/piece_", 1, 8),
+        ..Of("icons/", "music", "sound", "mute", "vibrate", "bell", "mail", "lock", "globe", "share", "gear"),
         ..Range("numbers/", 0, 20),
         ..Of("clock/", "face", "hour_needle", "minute_needle", "hub"),
         ..Range("clock/numerals/", 1, 12),
