@@ -31,6 +31,16 @@ static class ContactSheet
             return new Item(n, bmp, span);
         }).ToList();
 
+        // the rocket's layers stacked as the lesson shows them, to judge the whole
+        var parts = items.Where(i => i.Name.StartsWith("rocket/")).OrderBy(i => i.Name != "rocket/outline").ThenByDescending(i => i.Name).ToList();
+        if (parts.Count > 0)
+        {
+            var stacked = Draw.Render(parts[0].Bmp.Width, parts[0].Bmp.Height, c =>
+            {
+                foreach (var p in parts) c.DrawBitmap(p.Bmp, 0, 0);
+            });
+            items.Add(new Item("rocket/(all parts stacked)", stacked, 1));
+        }
         Page(items, Path.Combine(outDir, "contact.png"));
         foreach (var g in items.GroupBy(i => i.Name.Split('/')[0]))
             Page(g.ToList(), Path.Combine(outDir, $"contact-{g.Key}.png"));
