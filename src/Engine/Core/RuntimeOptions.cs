@@ -13,4 +13,12 @@ public sealed class RuntimeOptions
     public bool Dump { get; init; }
     /// <summary>Where engine log lines are printed while the log is on.</summary>
     public TextWriter? LogOutput { get; init; }
+    /// <summary>The shipped settings file; null keeps the built-in defaults (and environment overrides).</summary>
+    public string? SettingsPath { get; init; }
+    /// <summary>The environment the run sees; the process's own when null.</summary>
+    public IReadOnlyDictionary<string, string?>? Environment { get; init; }
+    /// <summary>How URLs leave the app; a recording launcher when null and headless, xdg-open otherwise.</summary>
+    public Platform.IUrlLauncher? UrlLauncher { get; init; }
+    /// <summary>The platform the run pretends to be (tests set Android or iOS).</summary>
+    public Platform.RuntimePlatform Platform { get; init; } = Engine.Platform.RuntimePlatform.Desktop;
 }

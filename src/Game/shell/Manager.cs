@@ -1,0 +1,40 @@
+using Larkfold.Engine;
+
+namespace Larkfold.Services;
+
+/// <summary>
+/// Base of the app-service managers: one registered object per class, kept across scene loads.
+/// A later object of the same class removes its own scene object when it is created.
+/// </summary>
+public abstract class Manager<T> : Component where T : Manager<T>
+{
+    static T? instance;
+
+    static Manager() => Runtime.RegisterStaticReset(() => instance = null);
+
+    protected Manager() { }
+
+    /// <summary>The registered object, or null; reading it creates nothing.</summary>
+    public static T? Instance
+    {
+        get => instance;
+        set
+        {
+            if (value == null) return;
+            if (instance == null || !instance.IsLive())
+            {
+                instance = value;
+                value.SceneObject.KeepAcrossScenes();
+            }
+            else
+            {
+                value.SceneObject.Destroy();
+            }
+        }
+    }
+
+    /// <summary>True when a registered object exists and its scene object is live.</summary>
+    public static bool IsInstanceLive => instance != null && instance.IsLive();
+
+    protected override void OnCreate() => Instance = (T)this;
+}

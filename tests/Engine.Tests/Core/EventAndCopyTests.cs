@@ -1,0 +1,100 @@
+using Larkfold.Engine;
+
+namespace Larkfold.Engine.Tests;
+
+[Collection("engine")]
+public class EventAndCopyTests
+{
+    sealed class Counter : Component
+    {
+        public int Hits;
+        public int Last;
+        public void Hit() => Hits++;
+        public void Take(int v) => Last = v;
+    }
+
+    sealed class Holder : Component
+    {
+        public SceneObject? Child;
+        public Transform[] Marks = [];
+        public List<int> Visited = new();
+        public Counter? Target;
+        public GameEvent OnPoke = new();
+    }
+
+    [Fact]
+    public void RemovingAllListenersKeepsTheSceneWiredOnes()
+    {
+        using var rt = new Runtime();
+        var c = new SceneObject("c").AddComponent<Counter>();
+        var evt = new GameEvent();
+        var byCode = 0;
+        evt.Wire(c, x => x.Hit());
+        evt.AddListener(() => byCode++);
+        evt.RemoveAllListeners();
+        evt.Invoke();
+        Assert.Equal(1, c.Hits);
+        Assert.Equal(0, byCode);
+
+        var typed = new GameEvent<int>();
+        typed.Wire(c, (x, v) => x.Take(v));
+        typed.AddListener(_ => byCode++);
+        typed.RemoveAllListeners();
+        typed.Invoke(7);
+        Assert.Equal(7, c.Last);
+        Assert.Equal(0, byCode);
+    }
+
+    [Fact]
+    public void TemplateCopyRemapsReferencesIntoTheCopiedTree()
+    {
+        using var rt = new Runtime();
+        var outside = new SceneObject("outside").AddComponent<Counter>();
+        var template = new SceneObject("card");
+        var face = new SceneObject("face", template);
+        var inner = face.AddComponent<Counter>();
+        var holder = template.AddComponent<Holder>();
+        holder.Child = face;
+        holder.Marks = [face.Transform, outside.Transform];
+        holder.Visited.Add(3);
+        holder.Target = inner;
+        holder.OnPoke.Wire(inner, x => x.Hit());
+        holder.OnPoke.Wire(outside, x => x.Hit());
+
+        var copy = TemplateCopier.Instantiate(template, null);
+        var h2 = copy.GetComponent<Holder>()!;
+        var face2 = copy.Find("face")!;
+        Assert.NotSame(face, face2);
+        Assert.Same(face2, h2.Child);
+        Assert.Same(face2.Transform, h2.Marks[0]);
+        Assert.Same(outside.Transform, h2.Marks[1]);
+        Assert.Same(face2.GetComponent<Counter>(), h2.Target);
+        Assert.NotSame(holder.Visited, h2.Visited);
+        Assert.Equal([3], h2.Visited);
+
+        h2.OnPoke.Invoke();
+        Assert.Equal(0, inner.Hits);
+        Assert.Equal(1, face2.GetComponent<Counter>()!.Hits);
+        Assert.Equal(1, outside.Hits);
+    }
+
+    [Fact]
+    public void LookupsByTypeIndexAndName()
+    {
+        using var rt = new Runtime();
+        var root = new SceneObject("root");
+        var a = new SceneObject("a", root);
+        var b = new SceneObject("b", root);
+        var deep = new SceneObject("deep", b).AddComponent<Counter>();
+        Assert.Same(b, root.GetChild(1));
+        Assert.Same(deep.SceneObject, root.Find("b/deep"));
+        Assert.Same(deep, root.GetComponentInChildren<Counter>());
+        Assert.Null(a.GetComponentInChildren<Counter>());
+        Assert.Same(deep, rt.FindFirst<Counter>());
+        b.SetActive(false);
+        Assert.Null(rt.FindFirst<Counter>());
+        Assert.Same(deep, root.GetComponentInChildren<Counter>(includeInactive: true));
+        b.SetAsFirstSibling();
+        Assert.Same(b, root.GetChild(0));
+    }
+}

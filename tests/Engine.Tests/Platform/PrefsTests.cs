@@ -1,0 +1,172 @@
+using Larkfold.Engine.Platform;
+
+namespace Larkfold.Engine.Tests.Platform;
+
+public sealed class PrefsTests : IDisposable
+{
+    readonly PlatformRig _rig = new();
+    string PrefsPath => _rig.PathOf("prefs.json");
+
+    Prefs Open(string? path = null) => new(path ?? PrefsPath, _rig.Log, _rig.Trace);
+
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void ValuesSurviveSaveAndReload()
+    {
+        var prefs = Open();
+        prefs.SetInt("RateGameCustomEventCounts", 3);
+        prefs.SetInt("min", int.MinValue);
+        prefs.SetFloat("volume", 0.1f);
+        prefs.SetFloat("odd", float.NaN);
+        prefs.SetString("language", "Français \"quoted\" \n line");
+        prefs.SetString("gone", "x");
+        prefs.SetInt("retyped", 1);
+        prefs.SetString("retyped", "now a string");
+        prefs.DeleteKey("gone");
+        prefs.Save();
+
+        var again = Open();
+        Assert.Equal(3, again.GetInt("RateGameCustomEventCounts"));
+        Assert.Equal(int.MinValue, again.GetInt("min"));
+        Assert.Equal(0.1f, again.GetFloat("volume"));
+        Assert.True(float.IsNaN(again.GetFloat("odd")));
+        Assert.Equal("Français \"quoted\" \n line", again.GetString("language"));
+        Assert.Equal("now a string", again.GetString("retyped"));
+        Assert.False(again.HasKey("gone"));
+        // A key read as another type, or absent, gives the default.
+        Assert.Equal(7, again.GetInt("retyped", 7));
+        Assert.Equal(-1f, again.GetFloat("language", -1f));
+        Assert.Equal("none", again.GetString("missing", "none"));
+        Assert.Empty(_rig.Logged("warning"));
+    }
+
+    [Fact]
+    public void DeleteAllIsStoredOnlyWhenSaved()
+    {
+        var prefs = Open();
+        prefs.SetInt("a", 1);
+        prefs.Save();
+        prefs.DeleteAll();
+        Assert.False(prefs.HasKey("a"));
+        Assert.True(Open().HasKey("a"));
+        prefs.Save();
+        Assert.False(Open().HasKey("a"));
+    }
+
+    [Fact]
+    public void SaveReplacesTheOldFileWholeAndLeavesNoTemporaryFile()
+    {
+        var first = Open();
+        first.SetInt("a", 1);
+        first.Save();
+        var oldText = File.ReadAllText(PrefsPath);
+
+        // A reader that had the old file open keeps seeing it: the new file was renamed over, not written in place.
+        using var oldHandle = new FileStream(PrefsPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var prefs = Open();
+        prefs.SetInt("b", 2);
+        prefs.Save();
+
+        Assert.Equal(new[] { "prefs.json" }, _rig.FileNames());
+        Assert.Equal(oldText, new StreamReader(oldHandle).ReadToEnd());
+        var reloaded = Open();
+        Assert.Equal((1, 2), (reloaded.GetInt("a"), reloaded.GetInt("b")));
+    }
+
+    [Fact]
+    public void MissingFileIsEmptyAndSaveCreatesItsFolder()
+    {
+        var path = Path.Combine(_rig.Folder, "not", "yet", "prefs.json");
+        var prefs = Open(path);
+        Assert.False(prefs.HasKey("analytics_event_first_open"));
+        prefs.SetInt("analytics_event_first_open", 1);
+        prefs.Save();
+        Assert.Equal(1, Open(path).GetInt("analytics_event_first_open"));
+        Assert.Empty(_rig.Logged("warning"));
+    }
+
+    [Fact]
+    public void SaveThatCannotWriteLogsAnErrorInsteadOfThrowing()
+    {
+        File.WriteAllText(_rig.PathOf("blocker"), "a file where a folder should be");
+        var prefs = Open(Path.Combine(_rig.Folder, "blocker", "prefs.json"));
+        prefs.SetInt("a", 1);
+        prefs.Save();
+        Assert.Contains(_rig.Logged("error"), m => m.Contains("Could not save preferences"));
+        Assert.Equal(1, prefs.GetInt("a"));
+    }
+
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        { "not JSON", "hello" },
+        { "empty", "" },
+        { "truncated", "{\n  \"int\": {\n    \"RateGameCustomEventCounts\": 2,\n    \"b\"" },
+        { "top-level array", "[1, 2]" },
+        { "null document", "null" },
+        { "unknown section", "{\"bool\": {\"a\": true}}" },
+        { "section not an object", "{\"int\": [1]}" },
+        { "null section", "{\"int\": null}" },
+        { "string in int section", "{\"int\": {\"a\": \"1\"}}" },
+        { "fraction in int section", "{\"int\": {\"a\": 1.5}}" },
+        { "int out of range", "{\"int\": {\"a\": 99999999999}}" },
+        { "null string value", "{\"string\": {\"a\": null}}" },
+        { "binary garbage", "\u0000\u0001\u00ff{" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void DamagedFileIsKeptAsideAndTheGameStartsEmpty(string what, string content)
+    {
+        File.WriteAllText(PrefsPath, content);
+
+        var prefs = Open();
+
+        Assert.False(prefs.HasKey("RateGameCustomEventCounts"), what);
+        Assert.False(prefs.HasKey("a"), what);
+        var aside = Assert.Single(_rig.FileNames());
+        Assert.Matches(@"^prefs\.json\.damaged-\d{8}T\d{6}Z$", aside);
+        Assert.Equal(content, File.ReadAllText(_rig.PathOf(aside)));
+        Assert.Contains(_rig.Logged("warning"), m => m.Contains(aside));
+
+        prefs.SetInt("a", 5);
+        prefs.Save();
+        Assert.Equal(new[] { "prefs.json", aside }, _rig.FileNames());
+        Assert.Equal(5, Open().GetInt("a"));
+    }
+
+    [Fact]
+    public void DamagedFilesOfTheSameSecondDoNotOverwriteEachOther()
+    {
+        File.WriteAllText(PrefsPath, "first");
+        Open();
+        File.WriteAllText(PrefsPath, "second");
+        Open();
+        var contents = _rig.FileNames().Select(n => File.ReadAllText(_rig.PathOf(n))).Order().ToArray();
+        Assert.Equal(new[] { "first", "second" }, contents);
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"int\": {\"n\": 4}}")]
+    [InlineData("{\"float\": {\"n\": \"Infinity\"}, \"string\": {}}")]
+    public void SparseButValidFileIsAccepted(string content)
+    {
+        File.WriteAllText(PrefsPath, content);
+        Open();
+        Assert.Equal(new[] { "prefs.json" }, _rig.FileNames());
+        Assert.Empty(_rig.Logged("warning"));
+    }
+
+    [Fact]
+    public void EachSetIsTraced()
+    {
+        var prefs = Open();
+        prefs.SetInt("count", 2);
+        prefs.SetFloat("volume", 0.5f);
+        prefs.SetString("language", "es");
+
+        var written = _rig.Of("prefs").Select(r => (r.Str("key"), r["value"])).ToArray();
+        Assert.Equal(new (string?, object?)[] { ("count", 2), ("volume", 0.5f), ("language", "es") }, written);
+    }
+}
