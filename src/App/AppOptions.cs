@@ -6,7 +6,8 @@ public sealed record AppOptions
     public bool Headless { get; init; }
     /// <summary>Game seconds after which the run ends; null runs until the window closes.</summary>
     public double? Seconds { get; init; }
-    public int Seed { get; init; } = 1;
+    /// <summary>Seed of every random draw; null picks one from the clock.</summary>
+    public int? Seed { get; init; }
     public string? DataDir { get; init; }
     public string? ScriptPath { get; init; }
     public string? TracePath { get; init; }

@@ -81,16 +81,16 @@ public sealed class RaylibWindow : IDisposable
         Painter.Begin(Viewport);
     }
 
-    /// <summary>Ends the frame, saving it first when a path is given; then waits for the next frame's time.</summary>
+    /// <summary>Ends the frame and shows it, saving it first when a path is given.</summary>
     public void EndFrame(string? screenshotPath = null)
     {
         Painter.End();
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         RL.EndDrawing();
-        Wait();
     }
 
-    void Wait()
+    /// <summary>Sleeps until the next frame is due at the target frame rate.</summary>
+    public void WaitForNextFrame()
     {
         if (TargetFrameRate <= 0) return;
         var period = 1.0 / TargetFrameRate;
