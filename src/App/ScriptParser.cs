@@ -108,15 +108,18 @@ public static class ScriptParser
     static float Number(string s) =>
         IsNumber(s) ? float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture) : throw new FormatException($"'{s}' is not a number");
 
+    static double Seconds(string s) =>
+        IsNumber(s) ? double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture) : throw new FormatException($"'{s}' is not a number");
+
     static double NonNegative(string s)
     {
-        var v = Number(s);
+        var v = Seconds(s);
         return v >= 0 ? v : throw new FormatException($"'{s}' must not be negative");
     }
 
     static double Positive(string s)
     {
-        var v = Number(s);
+        var v = Seconds(s);
         return v > 0 ? v : throw new FormatException($"'{s}' must be more than zero");
     }
 
