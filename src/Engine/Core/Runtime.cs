@@ -90,6 +90,7 @@ public sealed partial class Runtime : IDisposable
         Calls.Tick();
         // 8. tweens
         Tweens.Tick((float)dt);
+        Audio.Tick((float)dt);
         // 9. removals
         RemoveDestroyed();
     }

@@ -1,0 +1,82 @@
+using Larkfold.Engine.Audio;
+
+namespace Larkfold.Engine.Tests.Audio;
+
+[Collection("engine")]
+public class AudioBackendTests
+{
+    const double Dt = 1 / 30.0;
+    static readonly AudioClip Music = new("music", 10f);
+
+    [Fact]
+    public void SwitchingBackendCarriesPlayingAndPausedSoundsOverAtTheirTime()
+    {
+        using var rig = new AudioRig();
+        var playing = rig.Source("A", Music, loop: true);
+        var paused = rig.Source("B", new AudioClip("story", 10f));
+        playing.Play();
+        paused.Play();
+        rig.Rt.RunSeconds(1);
+        paused.Pause();
+
+        var next = new HeadlessAudioBackend();
+        rig.Rt.Audio.UseBackend(next);
+        rig.Rt.Step(Dt);
+
+        Assert.All(rig.Backend.Started, v => Assert.True(v.Stopped));
+        var moved = Assert.Single(next.Started);
+        Assert.Equal("music", moved.Clip.Name);
+        Assert.True(moved.Loop);
+        Assert.Equal(1f + (float)Dt, moved.StartTime, 3);
+
+        paused.UnPause();
+        rig.Rt.Step(Dt);
+        Assert.Equal(2, next.Started.Count);
+        Assert.Equal(1f + (float)Dt, next.Started[1].StartTime, 3);
+    }
+
+    [Fact]
+    public void FallingBackToSilentWarnsOnce()
+    {
+        using var rig = new AudioRig();
+        rig.Rt.Audio.FallBackToSilent("no audio device");
+        rig.Rt.Audio.FallBackToSilent("no audio device");
+
+        Assert.IsType<HeadlessAudioBackend>(rig.Rt.Audio.Backend);
+        Assert.Single(rig.Rt.Trace.Records, r => r.Kind == "log" && r.Str("level") is "warning" or "Warning");
+    }
+
+    [Fact]
+    public void ShutdownStopsEverySound()
+    {
+        var rig = new AudioRig();
+        var s = rig.Source(clip: Music, loop: true);
+        s.Play();
+        s.PlayOneShot(Music);
+        rig.Rt.Step(Dt);
+        rig.Dispose();
+        Assert.Empty(rig.Backend.Playing());
+        Assert.Equal(2, rig.Backend.Started.Count);
+    }
+
+    [Fact]
+    public void TickDoesNotAllocate()
+    {
+        using var rig = new AudioRig();
+        var s = rig.Source(clip: Music, loop: true);
+        s.Play();
+        rig.Rt.Step(Dt);
+        for (var i = 0; i < 4; i++) s.PlayOneShot(new AudioClip("pop", 0.1f));
+        rig.Rt.RunSeconds(0.5);
+        for (var i = 0; i < 4; i++) s.PlayOneShot(new AudioClip("pop", 100f));
+        rig.Rt.Step(Dt);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            s.Volume = i % 2 == 0 ? 0.5f : 1f;
+            rig.Rt.Audio.Tick((float)Dt);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
