@@ -8,6 +8,8 @@ public sealed class RaylibHost : IDisposable
 {
     readonly Runtime _rt;
 
+    RaylibAudioBackend? _audio;
+
     RaylibHost(Runtime rt, RaylibWindow window, FontLibrary fonts)
     {
         _rt = rt;
@@ -22,8 +24,21 @@ public sealed class RaylibHost : IDisposable
     public static RaylibHost Open(Runtime rt, string title, string? fontPath)
     {
         var window = RaylibWindow.Open(title, rt.Log);
-        return new RaylibHost(rt, window, new FontLibrary(fontPath, rt.Log));
+        var host = new RaylibHost(rt, window, new FontLibrary(fontPath, rt.Log));
+        host.OpenAudio();
+        return host;
     }
+
+    /// <summary>Plays through the sound device, or runs silent after one warning when there is none.</summary>
+    void OpenAudio()
+    {
+        _audio = RaylibAudioBackend.TryOpen(_rt.Log, out var reason);
+        if (_audio != null) _rt.Audio.Backend = _audio;
+        else _rt.Audio.FallBackToSilent(reason);
+    }
+
+    /// <summary>True when sounds go to a real device.</summary>
+    public bool HasSound => _audio != null;
 
     /// <summary>Draws the frame the engine has just stepped; saves it when a path is given. Does not wait.</summary>
     public void Draw(string? screenshotPath = null)
@@ -44,6 +59,12 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        if (_audio != null)
+        {
+            _rt.Audio.Backend = new Audio.HeadlessAudioBackend();
+            _audio.Dispose();
+            _audio = null;
+        }
         Fonts.Dispose();
         Window.Dispose();
     }
