@@ -161,7 +161,7 @@ public sealed class AudioSystem
 
     // voices
 
-    static void Reset(Voice v, AudioClip clip)
+    void Reset(Voice v, AudioClip clip)
     {
         v.Clip = clip;
         v.Time = 0;
@@ -170,7 +170,7 @@ public sealed class AudioSystem
         v.Ended = false;
         v.Started = false;
         v.BackendId = -1;
-        v.StartedFrame = v.Source.Runtime.Time.FrameCount;
+        v.StartedFrame = _rt.Time.FrameCount;
     }
 
     /// <summary>Moves a voice on by dt; true when it has ended.</summary>
