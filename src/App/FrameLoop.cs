@@ -43,7 +43,7 @@ public sealed class FrameLoop
             _script?.BeforeFrame();
             if (_script is { QuitRequested: true }) break;
             _rt.Step(HeadlessStep);
-            _frameMs.Add(watch.Elapsed.TotalMilliseconds - t0);
+            if (_options.Stats) _frameMs.Add(watch.Elapsed.TotalMilliseconds - t0);
         }
         _script?.Abandon();
         return AppMain.Ok;
@@ -63,7 +63,7 @@ public sealed class FrameLoop
             if (_script is { QuitRequested: true }) break;
             _rt.Step(clock.NextDelta());
             DrawWithShots(host);
-            _frameMs.Add(watch.Elapsed.TotalMilliseconds - t0);
+            if (_options.Stats) _frameMs.Add(watch.Elapsed.TotalMilliseconds - t0);
             if (_firstFrameMs < 0) _firstFrameMs = SinceProcessStart();
             host.WaitForNextFrame();
         }
