@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Larkfold.Engine.Tweening;
+
+/// <summary>A tween of Euler angles that turns each axis the shortest way unless told to turn the full difference.</summary>
+internal sealed class RotationTween : Tween
+{
+    readonly Func<Vector3> _get;
+    readonly Action<Vector3> _set;
+    readonly Vector3 _end;
+    readonly RotateMode _mode;
+    Vector3 _start, _change;
+
+    internal RotationTween(TweenRunner runner, Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration, RotateMode mode)
+        : base(runner, duration)
+    {
+        _get = get;
+        _set = set;
+        _end = end;
+        _mode = mode;
+    }
+
+    private protected override void Begin()
+    {
+        _start = _get();
+        var d = _end - _start;
+        _change = _mode == RotateMode.Fast ? new Vector3(Shortest(d.X), Shortest(d.Y), Shortest(d.Z)) : d;
+    }
+
+    /// <summary>The same turn within ±180°.</summary>
+    internal static float Shortest(float change)
+    {
+        var c = change % 360f;
+        if (c > 180f) c -= 360f;
+        else if (c < -180f) c += 360f;
+        return c;
+    }
+
+    // the end lands on the angles asked for, which the shortest turn reaches modulo 360
+    private protected override void Apply(float e) => _set(e == 1f ? _end : _start + _change * e);
+}

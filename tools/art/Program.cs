@@ -1,0 +1,36 @@
+using Larkfold.Tools.Art;
+
+// Draws every picture of the game into assets/art, then a contact sheet into out/.
+// Usage: dotnet run -- [all|emoji|drawn|contact] [group...]
+var repo = FindRepo();
+Draw.ArtRoot = Path.Combine(repo, "assets", "art");
+Emoji.SvgRoot = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "node_modules", "@twemoji", "svg");
+if (!Directory.Exists(Emoji.SvgRoot)) Emoji.SvgRoot = Path.Combine(repo, "tools", "art", "node_modules", "@twemoji", "svg");
+
+var mode = args.Length > 0 ? args[0] : "all";
+var groups = args.Skip(1).ToHashSet();
+bool Want(string g) => groups.Count == 0 || groups.Contains(g);
+
+if (mode is "all" or "emoji") Emoji.All();
+if (mode is "all" or "drawn")
+{
+    if (Want("numbers")) Numbers.All();
+    if (Want("bg")) Backgrounds.All();
+    if (Want("clock")) Clock.All();
+    if (Want("rocket")) Rocket.All();
+    if (Want("egg")) Egg.All();
+    if (Want("hands")) Hands.All();
+    if (Want("shapes")) Shapes.All();
+    if (Want("ui")) Ui.All();
+    if (Want("logo")) Logo.All();
+    if (Want("puzzle")) Puzzle.All();
+}
+if (mode is "all" or "contact") ContactSheet.Write(Draw.ArtRoot, Path.Combine(repo, "out"));
+Console.WriteLine($"wrote {Draw.Written.Count} images");
+
+static string FindRepo()
+{
+    for (var d = new DirectoryInfo(Environment.CurrentDirectory); d != null; d = d.Parent)
+        if (File.Exists(Path.Combine(d.FullName, "Larkfold.slnx"))) return d.FullName;
+    throw new InvalidOperationException("run from inside the repository");
+}
