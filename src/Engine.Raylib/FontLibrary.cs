@@ -1,9 +1,11 @@
+using System.Numerics;
 using Larkfold.Engine.Assets;
+using Larkfold.Engine.UI;
 
 namespace Larkfold.Engine.Raylib;
 
 /// <summary>The faces of the fonts labels use, loaded on first use; labels without a font get the project font.</summary>
-public sealed class FontLibrary : IDisposable
+public sealed class FontLibrary : ITextMeasure, IDisposable
 {
     readonly string? _defaultPath;
     readonly EngineLog? _log;
@@ -30,6 +32,9 @@ public sealed class FontLibrary : IDisposable
         font.BackendHandle = f;
         return f;
     }
+
+    /// <summary>Width of a line and its height (the size), in the units of the size; the same as drawn.</summary>
+    public Vector2 Measure(FontAsset? font, float size, ReadOnlySpan<char> text) => new(For(font).Measure(text, size), size);
 
     public void Dispose()
     {

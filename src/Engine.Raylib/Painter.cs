@@ -9,16 +9,17 @@ namespace Larkfold.Engine.Raylib;
 public sealed class Painter
 {
     readonly Stack<Rectangle> _clips = new();
-    Letterbox _box;
-    Rectangle _clip;
+    CanvasViewport _box;
+    Rectangle _clip, _canvas;
 
-    public Letterbox Box => _box;
+    public CanvasViewport Box => _box;
 
-    public void Begin(Letterbox box)
+    public void Begin(CanvasViewport box)
     {
         _box = box;
         _clips.Clear();
-        _clip = new Rectangle(MathF.Round(box.OffsetX), MathF.Round(box.OffsetY), MathF.Round(box.Width), MathF.Round(box.Height));
+        var c = box.CanvasInWindow;
+        _canvas = _clip = new Rectangle(MathF.Round(c.X), MathF.Round(c.Y), MathF.Round(c.Width), MathF.Round(c.Height));
         ApplyClip();
     }
 
@@ -32,21 +33,26 @@ public sealed class Painter
     /// A quad given by its corners in canvas units, in the order bottom-left, bottom-right, top-right, top-left,
     /// with texture coordinates (u0, v0) at the top-left and (u1, v1) at the bottom-right of the picture.
     /// </summary>
-    public void Quad(Texture2D texture, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, Vector4 uv, Engine.Color color)
+    public void Quad(Texture2D texture, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, Vector4 uv, Engine.Color color) =>
+        Quad(texture, bl, br, tr, tl, new Vector2(uv.X, uv.W), new Vector2(uv.Z, uv.W), new Vector2(uv.Z, uv.Y), new Vector2(uv.X, uv.Y), color);
+
+    /// <summary>Any quadrilateral in canvas units, each corner with its own texture point (0..1 from the top-left).</summary>
+    public void Quad(Texture2D texture, Vector2 v0, Vector2 v1, Vector2 v2, Vector2 v3,
+        Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, Engine.Color color)
     {
         var c = ToRaylib(color);
         if (c.A == 0) return;
-        var pbl = _box.ToScreen(bl);
-        var pbr = _box.ToScreen(br);
-        var ptr = _box.ToScreen(tr);
-        var ptl = _box.ToScreen(tl);
+        var p0 = _box.ToWindow(v0);
+        var p1 = _box.ToWindow(v1);
+        var p2 = _box.ToWindow(v2);
+        var p3 = _box.ToWindow(v3);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y); Rlgl.Vertex2f(ptl.X, ptl.Y);
-        Rlgl.TexCoord2f(uv.X, uv.W); Rlgl.Vertex2f(pbl.X, pbl.Y);
-        Rlgl.TexCoord2f(uv.Z, uv.W); Rlgl.Vertex2f(pbr.X, pbr.Y);
-        Rlgl.TexCoord2f(uv.Z, uv.Y); Rlgl.Vertex2f(ptr.X, ptr.Y);
+        Rlgl.TexCoord2f(uv0.X, uv0.Y); Rlgl.Vertex2f(p0.X, p0.Y);
+        Rlgl.TexCoord2f(uv1.X, uv1.Y); Rlgl.Vertex2f(p1.X, p1.Y);
+        Rlgl.TexCoord2f(uv2.X, uv2.Y); Rlgl.Vertex2f(p2.X, p2.Y);
+        Rlgl.TexCoord2f(uv3.X, uv3.Y); Rlgl.Vertex2f(p3.X, p3.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -85,11 +91,7 @@ public sealed class Painter
     public void PushClip(RectF canvasRect)
     {
         _clips.Push(_clip);
-        var a = _box.ToScreen(new Vector2(canvasRect.X, canvasRect.YMax));
-        var b = _box.ToScreen(new Vector2(canvasRect.XMax, canvasRect.Y));
-        float x0 = MathF.Max(_clip.X, MathF.Round(a.X)), y0 = MathF.Max(_clip.Y, MathF.Round(a.Y));
-        float x1 = MathF.Min(_clip.X + _clip.Width, MathF.Round(b.X)), y1 = MathF.Min(_clip.Y + _clip.Height, MathF.Round(b.Y));
-        _clip = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        _clip = Intersect(_clip, canvasRect);
         ApplyClip();
     }
 
@@ -98,6 +100,22 @@ public sealed class Painter
         if (_clips.Count == 0) return;
         _clip = _clips.Pop();
         ApplyClip();
+    }
+
+    /// <summary>Clips to exactly this canvas rectangle (kept on the canvas), or to the whole canvas when null.</summary>
+    public void SetClip(RectF? canvasRect)
+    {
+        _clip = canvasRect is { } r ? Intersect(_canvas, r) : _canvas;
+        ApplyClip();
+    }
+
+    Rectangle Intersect(Rectangle outer, RectF canvasRect)
+    {
+        var a = _box.ToWindow(new Vector2(canvasRect.X, canvasRect.YMax));
+        var b = _box.ToWindow(new Vector2(canvasRect.XMax, canvasRect.Y));
+        float x0 = MathF.Max(outer.X, MathF.Round(a.X)), y0 = MathF.Max(outer.Y, MathF.Round(a.Y));
+        float x1 = MathF.Min(outer.X + outer.Width, MathF.Round(b.X)), y1 = MathF.Min(outer.Y + outer.Height, MathF.Round(b.Y));
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     void ApplyClip()

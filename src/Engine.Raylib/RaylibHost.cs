@@ -1,5 +1,5 @@
 using System.Numerics;
-using Larkfold.Engine.Assets;
+using Larkfold.Engine.UI;
 
 namespace Larkfold.Engine.Raylib;
 
@@ -10,11 +10,15 @@ public sealed class RaylibHost : IDisposable
 
     RaylibAudioBackend? _audio;
 
+    readonly DrawList _list = new();
+    readonly DrawListPainter _painter;
+
     RaylibHost(Runtime rt, RaylibWindow window, FontLibrary fonts)
     {
         _rt = rt;
         Window = window;
         Fonts = fonts;
+        _painter = new DrawListPainter(window.Painter, window.Textures, fonts);
     }
 
     public RaylibWindow Window { get; }
@@ -44,15 +48,40 @@ public sealed class RaylibHost : IDisposable
     public void Draw(string? screenshotPath = null)
     {
         Window.TargetFrameRate = _rt.App.TargetFrameRate;
+        _list.Clear();
+        BuildDrawList(_rt, _list, Fonts);
         Window.BeginFrame();
-        var p = Window.Painter;
-        var white = Window.Textures.Get(Texture.White);
-        p.Quad(white, new Vector2(0, 0), new Vector2(1920, 0), new Vector2(1920, 1080), new Vector2(0, 1080), new Vector4(0, 0, 1, 1), new Color(1f, 0.95f, 0.85f, 1));
-        p.Quad(white, new Vector2(660, 390), new Vector2(1260, 390), new Vector2(1260, 690), new Vector2(660, 690), new Vector4(0, 0, 1, 1), new Color(0.3f, 0.6f, 0.9f, 1));
-        p.Text(Fonts.Default, "Larkfold Numbers 123", 72, Matrix3x2.CreateTranslation(560, 900), new Color(0.2f, 0.2f, 0.3f, 1));
-        p.Text(Fonts.Default, "small text éàñ ¿¡ 42%", 24, Matrix3x2.CreateTranslation(560, 780), new Color(0.2f, 0.2f, 0.3f, 1));
-        p.Text(Fonts.Default, "8", 400, Matrix3x2.CreateRotation(0.2f) * Matrix3x2.CreateTranslation(1400, 700), new Color(0.9f, 0.4f, 0.2f, 1));
+        _painter.Paint(_list);
         Window.EndFrame(screenshotPath);
+    }
+
+    /// <summary>The frame's draw list; a stand-in picture until the user interface builds its own.</summary>
+    static void BuildDrawList(Runtime rt, DrawList list, ITextMeasure measure)
+    {
+        _ = rt;
+        _ = measure;
+        Rect(list, new RectF(0, 0, 1920, 1080), new Color(1f, 0.95f, 0.85f, 1));
+        Rect(list, new RectF(660, 390, 600, 300), new Color(0.3f, 0.6f, 0.9f, 1));
+        ref var t = ref list.Add(DrawCommandKind.Text);
+        t.Text = "Larkfold Numbers";
+        t.Length = t.Text.Length;
+        t.Size = 96;
+        t.Position = new Vector2(560, 900);
+        t.Color = new Color(0.2f, 0.2f, 0.3f, 1);
+    }
+
+    static void Rect(DrawList list, RectF r, Color color)
+    {
+        ref var q = ref list.Add(DrawCommandKind.Quad);
+        q.V0 = new Vector2(r.X, r.Y);
+        q.V1 = new Vector2(r.XMax, r.Y);
+        q.V2 = new Vector2(r.XMax, r.YMax);
+        q.V3 = new Vector2(r.X, r.YMax);
+        q.Uv0 = new Vector2(0, 1);
+        q.Uv1 = new Vector2(1, 1);
+        q.Uv2 = new Vector2(1, 0);
+        q.Uv3 = new Vector2(0, 0);
+        q.Color = color;
     }
 
     public void WaitForNextFrame() => Window.WaitForNextFrame();

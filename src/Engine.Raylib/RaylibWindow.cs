@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Larkfold.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -49,7 +50,7 @@ public sealed class RaylibWindow : IDisposable
     public bool ShouldClose => RL.WindowShouldClose();
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();
-    public Letterbox Viewport => Letterbox.Fit(Width, Height);
+    public CanvasViewport Viewport => new(Math.Max(1, Width), Math.Max(1, Height));
 
     /// <summary>Passes mouse (and touch, which arrives as the mouse) to the sink in canvas units.</summary>
     public void PollPointer(IPointerSink sink)
