@@ -16,7 +16,7 @@ public sealed class Picture
     public int Width => _image.Width;
     public int Height => _image.Height;
 
-    public (byte R, byte G, byte B) At(int x, int y)
+    public (int R, int G, int B) At(int x, int y)
     {
         var i = (y * Width + x) * 4;
         return (_image.Data[i], _image.Data[i + 1], _image.Data[i + 2]);
