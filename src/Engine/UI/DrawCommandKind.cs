@@ -1,0 +1,3 @@
+namespace Larkfold.Engine.UI;
+
+public enum DrawCommandKind : byte { Quad, Text, PushClip, PopClip }

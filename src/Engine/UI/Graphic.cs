@@ -1,0 +1,17 @@
+namespace Larkfold.Engine.UI;
+
+/// <summary>Something drawn on a canvas: a colour, and whether it takes the pointer.</summary>
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Takes the pointer: hit-testing can stop at it.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    // Set by selectables (state tint) and toggles (checkmark shown); multiplied into the drawn colour.
+    internal Color Tint = Color.White;
+    internal float ShowAlpha = 1f;
+
+    /// <summary>The colour as drawn, before canvas groups.</summary>
+    internal Color DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A * ShowAlpha);
+}

@@ -1,0 +1,6 @@
+namespace Larkfold.Engine.UI;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Larkfold.Engine.UI;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

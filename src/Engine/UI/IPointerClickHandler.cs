@@ -1,0 +1,6 @@
+namespace Larkfold.Engine.UI;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Larkfold.Engine.UI;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Larkfold.Engine.UI;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,3 @@
+namespace Larkfold.Engine.UI;
+
+public enum ImageType { Simple, Filled }
