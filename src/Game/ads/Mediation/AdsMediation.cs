@@ -157,6 +157,9 @@ public sealed class AdsMediation
     public float RewardedSecondsLeft =>
         FullScreen != AdFormat.Rewarded ? 0f : (float)Math.Max(0, _fullScreenShownAt + RewardedSeconds - Now);
 
+    /// <summary>Seconds the full-screen card has been up.</summary>
+    public float ShownFor => FullScreen == AdFormat.None ? 0f : (float)(Now - _fullScreenShownAt);
+
     public bool RewardEarned => FullScreen == AdFormat.Rewarded && Now + Epsilon >= _fullScreenShownAt + RewardedSeconds;
 
     /// <summary>Closes the interstitial; refused before its close button appears.</summary>
