@@ -267,6 +267,27 @@ public class DrawListTests
     }
 
     [Theory]
+    [InlineData("plain", "plain")]
+    [InlineData("a < b > c", "a < b > c")]
+    [InlineData("<wave>hi</wave>", "<wave>hi</wave>")]
+    [InlineData("<color=nope>x</color>", "<color=nope>x")]
+    [InlineData("<color=#F00>x", "<color=#F00>x")]
+    [InlineData("<color=#FF0000>a<color=#00FF00>b</color>c</color>", "a|b|c")]
+    [InlineData("<size=\"50\">big</size></b>", "big")]
+    [InlineData("<b></b>", "")]
+    public void TagsBecomeRunsAndAnythingElseStaysText(string text, string runs)
+    {
+        using var rt = new Runtime();
+        var label = Ui.Box("l", Ui.Canvas(), 0, 0, 1900, 200).AddComponent<Label>();
+        label.WordWrap = false;
+        label.Text = text;
+        var texts = Of(Build(rt), DrawCommandKind.Text);
+        Assert.Equal(runs, string.Join("|", texts.Select(t => t.TextSpan.ToString())));
+        if (runs == "a|b|c")
+            Assert.Equal([new Color(1, 0, 0), new Color(0, 1, 0), new Color(1, 0, 0)], texts.Select(t => t.Color));
+    }
+
+    [Theory]
     [InlineData(TextAnchor.UpperLeft, 0, 200)]
     [InlineData(TextAnchor.MiddleCenter, 400, 100 + 24)]
     [InlineData(TextAnchor.LowerRight, 800, 48)]
