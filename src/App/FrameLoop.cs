@@ -109,9 +109,8 @@ public sealed class FrameLoop
     /// <summary>Hands pointer input to the engine in canvas units.</summary>
     sealed class PointerForwarder(Runtime rt) : IPointerSink
     {
-        Engine.UI.PointerInput Target => rt.Pointer;
-        public void Press(Vector2 p) => _ = Target;
-        public void MoveTo(Vector2 p) { }
-        public void Release(Vector2 p) { }
+        public void Press(Vector2 p) => rt.Pointer.Press(p);
+        public void MoveTo(Vector2 p) => rt.Pointer.MoveTo(p);
+        public void Release(Vector2 p) => rt.Pointer.Release(p);
     }
 }

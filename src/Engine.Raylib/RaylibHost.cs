@@ -1,4 +1,3 @@
-using System.Numerics;
 using Larkfold.Engine.UI;
 
 namespace Larkfold.Engine.Raylib;
@@ -48,40 +47,10 @@ public sealed class RaylibHost : IDisposable
     public void Draw(string? screenshotPath = null)
     {
         Window.TargetFrameRate = _rt.App.TargetFrameRate;
-        _list.Clear();
-        BuildDrawList(_rt, _list, Fonts);
+        UIRenderer.Build(_rt, _list, Fonts);
         Window.BeginFrame();
         _painter.Paint(_list);
         Window.EndFrame(screenshotPath);
-    }
-
-    /// <summary>The frame's draw list; a stand-in picture until the user interface builds its own.</summary>
-    static void BuildDrawList(Runtime rt, DrawList list, ITextMeasure measure)
-    {
-        _ = rt;
-        _ = measure;
-        Rect(list, new RectF(0, 0, 1920, 1080), new Color(1f, 0.95f, 0.85f, 1));
-        Rect(list, new RectF(660, 390, 600, 300), new Color(0.3f, 0.6f, 0.9f, 1));
-        ref var t = ref list.Add(DrawCommandKind.Text);
-        t.Text = "Larkfold Numbers";
-        t.Length = t.Text.Length;
-        t.Size = 96;
-        t.Position = new Vector2(560, 900);
-        t.Color = new Color(0.2f, 0.2f, 0.3f, 1);
-    }
-
-    static void Rect(DrawList list, RectF r, Color color)
-    {
-        ref var q = ref list.Add(DrawCommandKind.Quad);
-        q.V0 = new Vector2(r.X, r.Y);
-        q.V1 = new Vector2(r.XMax, r.Y);
-        q.V2 = new Vector2(r.XMax, r.YMax);
-        q.V3 = new Vector2(r.X, r.YMax);
-        q.Uv0 = new Vector2(0, 1);
-        q.Uv1 = new Vector2(1, 1);
-        q.Uv2 = new Vector2(1, 0);
-        q.Uv3 = new Vector2(0, 0);
-        q.Color = color;
     }
 
     public void WaitForNextFrame() => Window.WaitForNextFrame();

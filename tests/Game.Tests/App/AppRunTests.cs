@@ -54,14 +54,14 @@ public sealed class AppRunTests : IDisposable
     public void AHeadlessRunStopsAtItsSecondsAndTracesTheScriptsInput()
     {
         var trace = Path.Combine(_dir, "run.jsonl");
-        var script = File("play.txt", "wait 0.5\ntap Panel/Button\nwait 5\ntap-at 1 1\n");
+        var script = File("play.txt", "wait 0.5\ntap Splash/Logo\nwait 5\ntap-at 1 1\n");
         var r = Run("--headless", "--seconds", "2", "--seed", "3", "--script", script, "--trace", trace);
         Assert.Equal(0, r.Code);
         var records = Trace(trace);
         var scene = records.First(x => x.GetProperty("kind").GetString() == "scene");
         Assert.Equal(0, scene.GetProperty("index").GetInt32());
-        var input = Assert.Single(records, x => x.GetProperty("kind").GetString() == "input");
-        Assert.Equal("Panel/Button", input.GetProperty("path").GetString());
+        var input = Assert.Single(records, x => x.GetProperty("kind").GetString() == "input" && x.GetProperty("action").GetString() == "tap");
+        Assert.Equal("Splash/Logo", input.GetProperty("path").GetString());
         Assert.InRange(input.GetProperty("t").GetDouble(), 0.49, 0.6);
         Assert.All(records, x => Assert.InRange(x.GetProperty("t").GetDouble(), 0, 2.0001));
     }
@@ -76,7 +76,7 @@ public sealed class AppRunTests : IDisposable
         // a minute of game time runs far faster than a minute
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30));
         var records = Trace(trace);
-        Assert.Contains(records, x => x.GetProperty("kind").GetString() == "dump" && x.GetProperty("path").GetString() == "Canvas/Panel/Button");
+        Assert.Contains(records, x => x.GetProperty("kind").GetString() == "dump" && x.GetProperty("path").GetString() == "Splash/Logo");
         Assert.InRange(records.Last(x => x.GetProperty("kind").GetString() == "input").GetProperty("t").GetDouble(), 60, 60.1);
     }
 
