@@ -53,4 +53,29 @@ public sealed class WindowRunTests : IDisposable
         Assert.DoesNotContain(_app.Trace(), x => x.GetProperty("kind").GetString() == "log"
             && x.GetProperty("message").GetString()!.Contains("running without sound"));
     }
+
+    [WindowFact]
+    public async Task FromTheSplashThroughTheLoadingScreenToTheMenuAndIntoAGame()
+    {
+        var script = _app.Write("play.txt", """
+            wait 1
+            screenshot splash.png
+            wait-scene 1 timeout 20
+            wait 1.5
+            screenshot menu.png
+            tap Menu/Games/2
+            wait-scene 2 timeout 20
+            wait 1.5
+            quit
+            """);
+        var r = await _app.Run(["--script", script, "--seed", "2", "--screenshot", _app.PathOf("game.png")]);
+        Assert.True(r.Code == 0, r.Err);
+        var scenes = _app.Trace().Where(x => x.GetProperty("kind").GetString() == "scene").Select(x => x.GetProperty("index").GetInt32());
+        Assert.Equal([0, 1, 2], scenes);
+        var pictures = new[] { "splash.png", "menu.png", "game.png" }.Select(f => new Picture(_app.PathOf(f))).ToList();
+        Assert.All(pictures, p => Assert.True(p.DistinctColours() > 100, "a scene drew next to nothing"));
+        // each scene looks different from the one before
+        Assert.NotEqual(pictures[0].At(640, 600), pictures[1].At(640, 600));
+        Assert.NotEqual(pictures[1].At(640, 600), pictures[2].At(640, 600));
+    }
 }
