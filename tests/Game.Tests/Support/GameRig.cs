@@ -68,6 +68,34 @@ public sealed class GameRig : IDisposable
         return Vector2.Transform(rt.Rect.Center, rt.WorldMatrix);
     }
 
+    /// <summary>Presses and releases at the centre of the first active object whose path ends with <paramref name="path"/>, then steps a frame.</summary>
+    public void Tap(string path) => TapAt(CentreOf(Find(path)));
+
+    /// <summary>Presses and releases at a canvas point, then steps a frame.</summary>
+    public void TapAt(Vector2 canvasPoint)
+    {
+        Rt.Pointer.Press(canvasPoint);
+        Rt.Pointer.Release(canvasPoint);
+        Step();
+    }
+
+    /// <summary>Presses on one object, moves to the other's centre one step a frame over the time, and releases there.</summary>
+    public void Drag(string fromPath, string toPath, double seconds = 0.5)
+    {
+        var from = CentreOf(Find(fromPath));
+        var to = CentreOf(Find(toPath));
+        Rt.Pointer.Press(from);
+        Step();
+        var steps = Math.Max(1, (int)Math.Round(seconds / FrameStep));
+        for (var i = 1; i <= steps; i++)
+        {
+            Rt.Pointer.MoveTo(Vector2.Lerp(from, to, (float)i / steps));
+            Step();
+        }
+        Rt.Pointer.Release(to);
+        Step();
+    }
+
     public IReadOnlyList<TraceRecord> Records(string kind)
     {
         var list = new List<TraceRecord>();
