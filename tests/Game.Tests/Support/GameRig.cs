@@ -68,13 +68,14 @@ public sealed class GameRig : IDisposable
         return Vector2.Transform(rt.Rect.Center, rt.WorldMatrix);
     }
 
-    /// <summary>Presses and releases at the centre of the first active object whose path ends with <paramref name="path"/>, then steps a frame.</summary>
+    /// <summary>Taps the centre of the first active object whose path ends with <paramref name="path"/>.</summary>
     public void Tap(string path) => TapAt(CentreOf(Find(path)));
 
-    /// <summary>Presses and releases at a canvas point, then steps a frame.</summary>
+    /// <summary>Presses at a canvas point for one frame and releases there, as the script's tap does.</summary>
     public void TapAt(Vector2 canvasPoint)
     {
         Rt.Pointer.Press(canvasPoint);
+        Step();
         Rt.Pointer.Release(canvasPoint);
         Step();
     }
