@@ -29,4 +29,19 @@ public class ServicesAcrossScenesTests
         // started once, never again
         Assert.Single(rig.Records("audio"), r => r.Str("mode") == "play");
     }
+
+    [Fact]
+    public void The_music_goes_through_the_music_mixer_and_plays_on_while_it_is_silenced()
+    {
+        using var rig = GameRig.StartGame();
+        var source = BGM.Instance!.GetComponent<AudioSource>()!;
+        rig.Step();
+        Assert.True(source.EffectiveVolume > 0f);
+
+        Content.AppMixers.Music.SetFloat(AudioMixer.VolumeParameter, AudioMixer.SilentDecibels);
+        rig.RunSeconds(1);
+
+        Assert.Equal(0f, source.EffectiveVolume);
+        Assert.True(source.IsPlaying);
+    }
 }
