@@ -1,7 +1,6 @@
 using System.Numerics;
 using Larkfold.Content;
 using Larkfold.Engine;
-using Larkfold.Engine.UI;
 
 namespace Larkfold.Game.Tests.Support;
 
@@ -62,11 +61,7 @@ public sealed class GameRig : IDisposable
         Find(path).GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"'{path}' has no {typeof(T).Name}");
 
     /// <summary>The centre of an object's rectangle in canvas units.</summary>
-    public static Vector2 CentreOf(SceneObject o)
-    {
-        var rt = o.RectTransform;
-        return Vector2.Transform(rt.Rect.Center, rt.WorldMatrix);
-    }
+    public static Vector2 CentreOf(SceneObject o) => o.RectTransform.WorldCenter;
 
     /// <summary>Taps the centre of the first active object whose path ends with <paramref name="path"/>.</summary>
     public void Tap(string path) => TapAt(CentreOf(Find(path)));
