@@ -1,5 +1,4 @@
 using System.Numerics;
-using Larkfold.Engine;
 using Larkfold.Engine.UI;
 using Larkfold.Services;
 
@@ -8,28 +7,29 @@ namespace Larkfold.Content.Services;
 /// <summary>The ads facade with its one-time consent question for the grown-up holding the device.</summary>
 public static class ConsentPopup
 {
-    /// <summary>Builds the facade's object; it moves out of <paramref name="parent"/> to live across scenes.</summary>
-    public static ADManager Build(SceneObject? parent = null, bool debug = false)
+    static readonly Vector2 AnswerSize = new(480, 170);
+
+    public static ADManager Build(bool debug = false)
     {
-        var root = PopupParts.Root("ADManager", parent, ServiceLayers.ConsentPopup);
+        var root = UiKit.Canvas("ADManager", ServiceLayers.ConsentPopup);
         var manager = root.AddComponent<ADManager>();
 
-        var ui = PopupParts.Stretched("ConsentPopup", root);
-        PopupParts.Dim(ui, PopupParts.Shade);
-        var panel = PopupParts.Box("Panel", ui, new Vector2(1300, 760), Vector2.Zero);
+        var ui = UiKit.Fill(root, "ConsentPopup");
+        ServiceLayers.Dim(ui);
+        var panel = UiKit.Node(ui, "Panel", new Vector2(1300, 760), Vector2.Zero);
         panel.AddComponent<Image>().Sprite = AssetCatalog.Sprite("ui/panel");
 
-        PopupParts.Text(PopupParts.Box("Title", panel, new Vector2(1100, 120), new Vector2(0, 260)),
-            "A question for grown-ups", 68);
-        PopupParts.Text(PopupParts.Box("Question", panel, new Vector2(1100, 300), new Vector2(0, 40)),
+        UiKit.Label(panel, "Title", "A question for grown-ups", 68, Palette.Ink, new Vector2(1100, 120), new Vector2(0, 260));
+        UiKit.Label(panel, "Question",
             "This game shows small ads for our other number games. " +
-            "May those ads use data from this device? The game works the same either way.", 46);
+            "May those ads use data from this device? The game works the same either way.",
+            46, Palette.Ink, new Vector2(1100, 300), new Vector2(0, 40));
 
-        var yes = PopupParts.CaptionButton("Allow", panel, "Allow", "ui/button", Color.White,
-            new Vector2(460, 160), new Vector2(-270, -230));
+        // both answers the same size and weight: no nudging
+        var yes = UiKit.Button(panel, "Allow", "Allow", AnswerSize, new Vector2(-280, -230), fontSize: 56);
         yes.OnClick.Wire(manager, m => m.SetUserConsent(true));
-        var no = PopupParts.CaptionButton("DoNotAllow", panel, "Don't allow", "ui/label", PopupParts.Quiet,
-            new Vector2(460, 160), new Vector2(270, -230));
+        var no = UiKit.Button(panel, "DoNotAllow", "Don't allow", AnswerSize, new Vector2(280, -230), fontSize: 56);
+        no.Image!.Color = Palette.Grape;
         no.OnClick.Wire(manager, m => m.SetUserConsent(false));
         ui.SetActive(false);
 
