@@ -2,6 +2,7 @@ using Larkfold.Content.Services;
 using Larkfold.Engine;
 using Larkfold.Engine.Platform;
 using Larkfold.Engine.UI;
+using Larkfold.Game.Tests.Support;
 using Larkfold.Services;
 
 namespace Larkfold.Game.Tests.Services;
@@ -57,7 +58,14 @@ public sealed class RateRig : IDisposable
 
     public Button Star(int n) => Manager.buttons[n - 1];
 
-    public void Tap(Button button) => button.OnPointerClick(new PointerEventData());
+    /// <summary>Presses and releases the pointer on the button; the click lands in the next frame.</summary>
+    public void Tap(Button button)
+    {
+        var centre = GameRig.CentreOf(button.SceneObject);
+        Rt.Pointer.Press(centre);
+        Rt.Pointer.Release(centre);
+        Rt.Step(GameRig.FrameStep);
+    }
 
     /// <summary>How many stars show the chosen picture, counted from the lowest.</summary>
     public int LitStars()
