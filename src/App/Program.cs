@@ -1,1 +1,1 @@
-return 0; // replaced by the app shell
+return Larkfold.App.AppMain.Run(args, Console.Out, Console.Error);

@@ -53,6 +53,7 @@ public sealed class TraceWriter : IDisposable
             _json.WriteEndObject();
             _json.Flush();
             _stream!.WriteByte((byte)'\n');
+            _json.Reset();
         }
     }
 

@@ -1,10 +1,12 @@
+using Larkfold.Engine.Tweening;
+
 namespace Larkfold.Engine.UI;
 
 /// <summary>
 /// Controls a whole subtree: its alpha multiplies into every graphic below, and switching off
 /// interaction or pointer blocking switches it off for every child too.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAlphaTarget
 {
     float _alpha = 1f;
 

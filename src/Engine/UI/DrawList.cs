@@ -40,4 +40,5 @@ public sealed class DrawList
     internal readonly List<SceneObject> Canvases = new();
     internal readonly List<RectF> ClipStack = new();
     internal readonly List<LineInfo> Lines = new();
+    internal readonly List<TextPiece> Pieces = new();
 }

@@ -1,7 +1,9 @@
+using Larkfold.Engine.Tweening;
+
 namespace Larkfold.Engine.UI;
 
 /// <summary>Something drawn on a canvas: a colour, and whether it takes the pointer.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IAlphaTarget
 {
     public Color Color { get; set; } = Color.White;
 
@@ -12,6 +14,9 @@ public abstract class Graphic : Component
     internal Color Tint = Color.White;
     internal float ShowAlpha = 1f;
 
-    /// <summary>The colour as drawn, before canvas groups.</summary>
-    internal Color DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A * ShowAlpha);
+    float IAlphaTarget.Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
 }

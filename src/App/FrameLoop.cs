@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Numerics;
+using Larkfold.Engine;
+using Larkfold.Engine.Raylib;
+
+namespace Larkfold.App;
+
+/// <summary>
+/// Steps the engine until the run is over: the time given by --seconds, a script's quit, the window closing,
+/// or a stop signal. A headless run also ends when its script has nothing left to do.
+/// </summary>
+public sealed class FrameLoop
+{
+    const double HeadlessStep = 1.0 / 30.0;
+
+    readonly Runtime _rt;
+    readonly AppOptions _options;
+    readonly Func<bool> _stopRequested;
+    readonly ScriptRunner? _script;
+    readonly List<string> _pendingShots = new();
+    readonly List<double> _frameMs = new();
+    double _firstFrameMs = -1;
+
+    public FrameLoop(Runtime rt, AppOptions options, IReadOnlyList<ScriptLine>? script, Func<bool> stopRequested)
+    {
+        _rt = rt;
+        _options = options;
+        _stopRequested = stopRequested;
+        if (script != null)
+            _script = new ScriptRunner(script, rt, new PointerForwarder(rt),
+                options.Headless ? null : path => _pendingShots.Add(path));
+    }
+
+    public IReadOnlyList<string> Failures => _script?.Failures ?? [];
+
+    public int RunHeadless()
+    {
+        GameEntry.Start(_rt);
+        var watch = Stopwatch.StartNew();
+        while (!Over(headless: true))
+        {
+            var t0 = watch.Elapsed.TotalMilliseconds;
+            _script?.BeforeFrame();
+            if (_script is { QuitRequested: true }) break;
+            _rt.Step(HeadlessStep);
+            if (_options.Stats) _frameMs.Add(watch.Elapsed.TotalMilliseconds - t0);
+        }
+        _script?.Abandon();
+        return AppMain.Ok;
+    }
+
+    public void RunWindowed(RaylibHost host)
+    {
+        var pointer = new PointerForwarder(_rt);
+        var clock = new RealClock();
+        GameEntry.Start(_rt);
+        var watch = Stopwatch.StartNew();
+        while (!Over(headless: false) && !host.Window.ShouldClose)
+        {
+            var t0 = watch.Elapsed.TotalMilliseconds;
+            host.Window.PollPointer(pointer);
+            _script?.BeforeFrame();
+            if (_script is { QuitRequested: true }) break;
+            _rt.Step(clock.NextDelta());
+            DrawWithShots(host);
+            if (_options.Stats) _frameMs.Add(watch.Elapsed.TotalMilliseconds - t0);
+            if (_firstFrameMs < 0) _firstFrameMs = SinceProcessStart();
+            host.WaitForNextFrame();
+        }
+        _script?.Abandon();
+        // the last frame again, for the picture asked for at the end
+        if (_options.ScreenshotPath != null)
+        {
+            host.Draw(_options.ScreenshotPath);
+            _rt.Log.Info($"screenshot saved to {_options.ScreenshotPath}");
+        }
+    }
+
+    void DrawWithShots(RaylibHost host)
+    {
+        if (_pendingShots.Count == 0) { host.Draw(); return; }
+        host.Draw(_pendingShots[0]);
+        for (var i = 1; i < _pendingShots.Count; i++) File.Copy(_pendingShots[0], _pendingShots[i], true);
+        _pendingShots.Clear();
+    }
+
+    bool Over(bool headless)
+    {
+        if (_stopRequested()) return true;
+        if (_options.Seconds is { } s && _rt.Time.TimeAsDouble >= s - 1e-6) return true;
+        // a headless run with a script but no time limit ends when the script does
+        return headless && _script != null && _options.Seconds == null && _script.Done;
+    }
+
+    static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    /// <summary>Frame count, time to the first drawn frame, and the median and slowest frames (work only, no waiting).</summary>
+    public void PrintStats(TextWriter to)
+    {
+        if (_frameMs.Count == 0) { to.WriteLine("stats: no frames"); return; }
+        var sorted = _frameMs.ToArray();
+        Array.Sort(sorted);
+        var median = sorted[sorted.Length / 2];
+        var p95 = sorted[(int)Math.Min(sorted.Length - 1, Math.Floor(sorted.Length * 0.95))];
+        var first = _firstFrameMs >= 0 ? $", first frame drawn {_firstFrameMs:F0} ms after start" : "";
+        to.WriteLine($"stats: {_frameMs.Count} frames{first}, median frame {median:F2} ms, 95th percentile {p95:F2} ms, slowest {sorted[^1]:F2} ms");
+    }
+
+    /// <summary>Hands pointer input to the engine in canvas units.</summary>
+    sealed class PointerForwarder(Runtime rt) : IPointerSink
+    {
+        Engine.UI.PointerInput Target => rt.Pointer;
+        public void Press(Vector2 p) => _ = Target;
+        public void MoveTo(Vector2 p) { }
+        public void Release(Vector2 p) { }
+    }
+}

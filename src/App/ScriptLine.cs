@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Larkfold.App;
+
+/// <summary>One parsed script line. Which fields are set depends on the verb.</summary>
+public sealed record ScriptLine(int Number, string Text, ScriptVerb Verb)
+{
+    /// <summary>The object to tap, or the one a drag starts on.</summary>
+    public string? Path { get; init; }
+    /// <summary>The object a drag ends on, when it ends on an object.</summary>
+    public string? TargetPath { get; init; }
+    /// <summary>The canvas point of tap-at, or where a drag ends when it ends on a point.</summary>
+    public Vector2 Point { get; init; }
+    /// <summary>A wait's length, a drag's duration, or a wait-scene's timeout.</summary>
+    public double Seconds { get; init; }
+    public int Scene { get; init; }
+    public string? File { get; init; }
+}

@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Larkfold.App;
+
+/// <summary>
+/// Reads input scripts: wait S, wait-scene N [timeout S], tap PATH, tap-at X Y, drag PATH to PATH [S],
+/// drag PATH to X Y [S], screenshot FILE, quit. Lines starting with # and blank lines are skipped.
+/// </summary>
+public static class ScriptParser
+{
+    public const double DefaultDragSeconds = 0.5;
+    public const double DefaultSceneTimeout = 30;
+
+    public static IReadOnlyList<ScriptLine> ParseFile(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptParseException($"{path}: cannot read the script: {e.Message}");
+        }
+        return Parse(text, path);
+    }
+
+    public static IReadOnlyList<ScriptLine> Parse(string text, string source = "script")
+    {
+        var result = new List<ScriptLine>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var raw = lines[i].Trim();
+            if (raw.Length == 0 || raw[0] == '#') continue;
+            try { result.Add(ParseLine(i + 1, raw)); }
+            catch (FormatException e) { throw new ScriptParseException($"{source}:{i + 1}: {e.Message}: {raw}"); }
+        }
+        return result;
+    }
+
+    static ScriptLine ParseLine(int number, string text)
+    {
+        var words = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        var verb = words[0];
+        var args = words.AsSpan(1);
+        var line = new ScriptLine(number, text, ScriptVerb.Wait);
+        switch (verb)
+        {
+            case "wait":
+                Count(args, 1, 1, "wait needs a number of seconds");
+                return line with { Verb = ScriptVerb.Wait, Seconds = NonNegative(args[0]) };
+            case "wait-scene":
+                if (args.Length != 1 && !(args.Length == 3 && args[1] == "timeout"))
+                    throw new FormatException("wait-scene needs a build index and optionally 'timeout S'");
+                return line with
+                {
+                    Verb = ScriptVerb.WaitScene,
+                    Scene = Index(args[0]),
+                    Seconds = args.Length == 3 ? Positive(args[2]) : DefaultSceneTimeout,
+                };
+            case "tap":
+                Count(args, 1, int.MaxValue, "tap needs an object path");
+                return line with { Verb = ScriptVerb.Tap, Path = Rest(text, verb) };
+            case "tap-at":
+                Count(args, 2, 2, "tap-at needs X and Y in canvas units");
+                return line with { Verb = ScriptVerb.TapAt, Point = new Vector2(Number(args[0]), Number(args[1])) };
+            case "drag":
+                return ParseDrag(line with { Verb = ScriptVerb.Drag, Seconds = DefaultDragSeconds }, args);
+            case "screenshot":
+                Count(args, 1, int.MaxValue, "screenshot needs a file name");
+                return line with { Verb = ScriptVerb.Screenshot, File = Rest(text, verb) };
+            case "quit":
+                Count(args, 0, 0, "quit takes nothing after it");
+                return line with { Verb = ScriptVerb.Quit };
+            default:
+                throw new FormatException($"unknown command '{verb}'");
+        }
+    }
+
+    // drag A to B [S] | drag A to X Y [S]; the last lone "to" splits the two ends
+    static ScriptLine ParseDrag(ScriptLine line, ReadOnlySpan<string> args)
+    {
+        var to = args.LastIndexOf("to");
+        if (to < 1 || to == args.Length - 1) throw new FormatException("drag needs 'PATH to PATH' or 'PATH to X Y'");
+        var from = string.Join(' ', args[..to].ToArray());
+        var end = args[(to + 1)..];
+        var numbers = 0;
+        while (numbers < end.Length && IsNumber(end[end.Length - 1 - numbers])) numbers++;
+        if (numbers >= 2 && numbers == end.Length)
+        {
+            if (numbers > 3) throw new FormatException("drag to a point takes X Y and optionally seconds");
+            var point = new Vector2(Number(end[0]), Number(end[1]));
+            return line with { Path = from, Point = point, Seconds = numbers == 3 ? Positive(end[2]) : line.Seconds };
+        }
+        if (numbers >= 1 && end.Length > 1)
+            return line with { Path = from, TargetPath = string.Join(' ', end[..^1].ToArray()), Seconds = Positive(end[^1]) };
+        return line with { Path = from, TargetPath = string.Join(' ', end.ToArray()) };
+    }
+
+    static string Rest(string text, string verb) => text[verb.Length..].Trim();
+
+    static void Count(ReadOnlySpan<string> args, int min, int max, string message)
+    {
+        if (args.Length < min || args.Length > max) throw new FormatException(message);
+    }
+
+    static bool IsNumber(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v);
+
+    static float Number(string s) =>
+        IsNumber(s) ? float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture) : throw new FormatException($"'{s}' is not a number");
+
+    static double Seconds(string s) =>
+        IsNumber(s) ? double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture) : throw new FormatException($"'{s}' is not a number");
+
+    static double NonNegative(string s)
+    {
+        var v = Seconds(s);
+        return v >= 0 ? v : throw new FormatException($"'{s}' must not be negative");
+    }
+
+    static double Positive(string s)
+    {
+        var v = Seconds(s);
+        return v > 0 ? v : throw new FormatException($"'{s}' must be more than zero");
+    }
+
+    static int Index(string s) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : throw new FormatException($"'{s}' is not a build index");
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Larkfold.Engine;
+using Larkfold.Engine.Raylib;
+
+namespace Larkfold.App;
+
+/// <summary>
+/// Plays a script against the running engine. Call <see cref="BeforeFrame"/> before every step: it does every line
+/// that can be done now and queues pointer input for the coming frame. Lines that cannot be done are logged as
+/// errors and the script goes on.
+/// </summary>
+public sealed class ScriptRunner
+{
+    const double Epsilon = 1e-6;
+
+    readonly IReadOnlyList<ScriptLine> _lines;
+    readonly Runtime _rt;
+    readonly IPointerSink _pointer;
+    readonly Action<string>? _screenshot;
+    readonly List<string> _failures = new();
+
+    int _next;
+    ScriptLine? _current;   // the line in progress over several frames
+    double _startTime;
+    Vector2 _from, _to;
+    bool _pressed;
+
+    /// <param name="screenshot">Saves the next drawn frame to a file; null where nothing is drawn.</param>
+    public ScriptRunner(IReadOnlyList<ScriptLine> lines, Runtime rt, IPointerSink pointer, Action<string>? screenshot = null)
+    {
+        _lines = lines;
+        _rt = rt;
+        _pointer = pointer;
+        _screenshot = screenshot;
+    }
+
+    /// <summary>Every line has been done (or failed).</summary>
+    public bool Done => _current == null && _next >= _lines.Count;
+    public bool QuitRequested { get; private set; }
+    public bool Failed => _failures.Count > 0;
+    /// <summary>One message per line that could not be done.</summary>
+    public IReadOnlyList<string> Failures => _failures;
+
+    public void BeforeFrame()
+    {
+        if (QuitRequested) return;
+        var now = _rt.Time.TimeAsDouble;
+        while (true)
+        {
+            if (_current != null)
+            {
+                if (!Continue(_current, now)) return;
+                _current = null;
+            }
+            if (_next >= _lines.Count || QuitRequested) return;
+            var line = _lines[_next++];
+            if (!Begin(line, now)) continue;
+            _current = line;
+            return;
+        }
+    }
+
+    // Starts a line; true when it needs more frames.
+    bool Begin(ScriptLine line, double now)
+    {
+        _startTime = now;
+        switch (line.Verb)
+        {
+            case ScriptVerb.Wait:
+                return line.Seconds > 0;
+            case ScriptVerb.WaitScene:
+                return _rt.Scenes.ActiveIndex != line.Scene;
+            case ScriptVerb.Tap:
+                if (!Centre(line, line.Path!, out _from)) return false;
+                Trace("tap", line.Path!, _from);
+                _pointer.Press(_from);
+                return true;
+            case ScriptVerb.TapAt:
+                _from = line.Point;
+                Trace("tap", null, _from);
+                _pointer.Press(_from);
+                return true;
+            case ScriptVerb.Drag:
+                if (!Centre(line, line.Path!, out _from)) return false;
+                if (line.TargetPath != null) { if (!Centre(line, line.TargetPath, out _to)) return false; }
+                else _to = line.Point;
+                Trace("drag", line.Path!, _from);
+                _pointer.Press(_from);
+                _pressed = true;
+                return true;
+            case ScriptVerb.Screenshot:
+                if (_screenshot != null) _screenshot(line.File!);
+                else _rt.Log.Warning($"script line {line.Number}: screenshot {line.File} skipped: nothing is drawn without a window");
+                return false;
+            case ScriptVerb.Quit:
+                QuitRequested = true;
+                return false;
+            default:
+                throw new InvalidOperationException(line.Verb.ToString());
+        }
+    }
+
+    // Carries on a line begun in an earlier frame; true when it is finished.
+    bool Continue(ScriptLine line, double now)
+    {
+        var elapsed = now - _startTime;
+        switch (line.Verb)
+        {
+            case ScriptVerb.Wait:
+                return elapsed >= line.Seconds - Epsilon;
+            case ScriptVerb.WaitScene:
+                if (_rt.Scenes.ActiveIndex == line.Scene) return true;
+                if (elapsed < line.Seconds - Epsilon) return false;
+                Fail(line, $"scene {line.Scene} did not become active within {line.Seconds} s (active: {_rt.Scenes.ActiveIndex})");
+                return true;
+            case ScriptVerb.Tap or ScriptVerb.TapAt:
+                _pointer.Release(_from);
+                return true;
+            case ScriptVerb.Drag:
+                var k = Math.Clamp(elapsed / line.Seconds, 0, 1);
+                var p = Vector2.Lerp(_from, _to, (float)k);
+                _pointer.MoveTo(p);
+                if (k < 1 - Epsilon) return false;
+                _pointer.Release(p);
+                _pressed = false;
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>Lets go of a pointer still held by an unfinished drag (the run is ending).</summary>
+    public void Abandon()
+    {
+        if (_pressed && _current != null) _pointer.Release(_from);
+        _pressed = false;
+        _current = null;
+        _next = _lines.Count;
+    }
+
+    bool Centre(ScriptLine line, string path, out Vector2 centre)
+    {
+        centre = default;
+        var o = _rt.FindByPath(path);
+        if (o == null)
+        {
+            Fail(line, $"no active object whose path ends with '{path}'");
+            return false;
+        }
+        centre = CentreOf(o);
+        return true;
+    }
+
+    /// <summary>Canvas position of an object's centre: its rectangle's centre, or its position for a plain transform.</summary>
+    public static Vector2 CentreOf(SceneObject o)
+    {
+        if (o.Transform is Engine.UI.RectTransform rt) return Vector2.Transform(rt.Rect.Center, rt.WorldMatrix);
+        var p = o.Transform.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    void Fail(ScriptLine line, string why)
+    {
+        var message = $"script line {line.Number} '{line.Text}': {why}";
+        _failures.Add(message);
+        _rt.Log.Error(message);
+    }
+
+    void Trace(string action, string? path, Vector2 at)
+    {
+        if (!_rt.Trace.Enabled) return;
+        if (path != null) _rt.Trace.Write("input", ("action", action), ("path", path), ("x", at.X), ("y", at.Y));
+        else _rt.Trace.Write("input", ("action", action), ("x", at.X), ("y", at.Y));
+    }
+}

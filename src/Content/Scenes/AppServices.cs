@@ -1,0 +1,96 @@
+using System.Numerics;
+using Larkfold.Engine;
+using Larkfold.Engine.Audio;
+using Larkfold.Engine.UI;
+using Larkfold.Services;
+
+namespace Larkfold.Content.Scenes;
+
+/// <summary>The persistent services the first scene brings: both loading screens and the music player.</summary>
+public static class AppServices
+{
+    /// <summary>Above every scene's canvases.</summary>
+    public const int LoaderSortingOrder = 1000;
+    public const float MusicVolume = 0.6f;
+    public const float GameMusicVolume = 0.3f;
+
+    public static void Build()
+    {
+        RootLoader();
+        SceneManagerScreen();
+        Music();
+    }
+
+    static void RootLoader()
+    {
+        var root = UiKit.Canvas("SceneLoader", LoaderSortingOrder);
+        var loader = root.AddComponent<SceneLoader>();
+        var screen = Screen(root);
+        var back = UiKit.Image(screen.SceneObject, "ProgressBack", "ui/progress_back", Palette.White, new Vector2(1000, 60), new Vector2(0, -140));
+        var fill = UiKit.Fill(back.SceneObject, "ProgressFill").AddComponent<Image>();
+        fill.Sprite = AssetCatalog.Sprite("ui/progress_fill");
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = 0;
+        fill.FillAmount = 0;
+        fill.RaycastTarget = false;
+        var percent = UiKit.Label(screen.SceneObject, "Percent", "0%", 110, Palette.White, new Vector2(600, 160), new Vector2(0, 40));
+        loader.m_UI = screen.SceneObject;
+        loader.m_CanvasGroup = screen;
+        loader.m_ProgressImage = fill;
+        loader.m_Text = percent;
+    }
+
+    static void SceneManagerScreen()
+    {
+        var root = UiKit.Canvas("SceneManager", LoaderSortingOrder - 1);
+        var manager = root.AddComponent<SceneManager>();
+        var screen = Screen(root);
+        var track = UiKit.Image(screen.SceneObject, "Slider", "ui/slider_track", Palette.White, new Vector2(1000, 60), new Vector2(0, -140));
+        var slider = track.SceneObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        var fill = UiKit.Fill(track.SceneObject, "Fill").AddComponent<Image>();
+        fill.Sprite = AssetCatalog.Sprite("ui/slider_fill");
+        fill.RaycastTarget = false;
+        slider.FillRect = fill.RectTransform;
+        slider.Value = 0;
+        var percent = UiKit.Label(screen.SceneObject, "Percent", "0%", 110, Palette.White, new Vector2(600, 160), new Vector2(0, 40));
+        manager.m_UI = screen.SceneObject;
+        manager.m_CanvasGroup = screen;
+        manager.m_Slider = slider;
+        manager.m_Text = percent;
+        // every scene counts and fades out, so the screen never stays up
+        var all = new int[GameList.Last + 1];
+        for (var i = 0; i < all.Length; i++) all[i] = i;
+        manager.sceneIndexRequiresProgressbar = all;
+    }
+
+    // hidden, transparent, and taking every tap while it shows
+    static CanvasGroup Screen(SceneObject root)
+    {
+        var screen = UiKit.Fill(root, "LoadingScreen");
+        var group = screen.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var back = screen.AddComponent<Image>();
+        back.Sprite = AssetCatalog.Sprite("bg/loading");
+        back.RaycastTarget = true;
+        screen.SetActive(false);
+        return group;
+    }
+
+    static void Music()
+    {
+        var o = new SceneObject("BGM");
+        var source = o.AddComponent<AudioSource>();
+        source.Clip = AssetCatalog.Clip("music/theme");
+        source.Volume = MusicVolume;
+        var bgm = o.AddComponent<BGM>();
+        var table = new List<BGM.LevelVolume>
+        {
+            new() { levelIndex = GameList.Splash, volume = MusicVolume },
+            new() { levelIndex = GameList.Menu, volume = MusicVolume },
+        };
+        for (var i = GameList.First; i <= GameList.Last; i++) table.Add(new() { levelIndex = i, volume = GameMusicVolume });
+        bgm.m_LevelVolumes = table.ToArray();
+    }
+}

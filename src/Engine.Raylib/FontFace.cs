@@ -1,0 +1,137 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Larkfold.Engine.Raylib;
+
+/// <summary>
+/// One TrueType font rasterised at a few pixel sizes, each loaded on first use; text is drawn from the smallest
+/// atlas at least as large as it appears on screen, so it stays crisp. Advances come from one reference size,
+/// so measuring and drawing agree whatever atlas is used.
+/// </summary>
+public sealed class FontFace : IDisposable
+{
+    static readonly int[] Sizes = [16, 24, 32, 48, 64, 96, 128, 192, 256];
+    const int ReferenceSize = 128;
+
+    readonly byte[]? _file;
+    readonly string _fileType;
+    readonly int[] _codepoints;
+    readonly Dictionary<int, int> _index = new();
+    readonly Font?[] _atlases = new Font?[Sizes.Length];
+    float[] _advance = [];     // per glyph, in units of the font size
+    int _fallback;
+
+    FontFace(byte[]? file, string fileType)
+    {
+        _file = file;
+        _fileType = fileType.Length > 0 ? fileType : ".ttf";
+        _codepoints = Codepoints();
+    }
+
+    /// <summary>Loads a TTF file; null path or a missing file gives raylib's built-in font.</summary>
+    public static FontFace Load(string? path, EngineLog? log)
+    {
+        if (path != null && File.Exists(path)) return new FontFace(File.ReadAllBytes(path), Path.GetExtension(path).ToLowerInvariant());
+        log?.Warning(path == null ? "no font file given; text uses the built-in font" : $"font file {path} is missing; text uses the built-in font");
+        return new FontFace(null, "");
+    }
+
+    public bool IsBuiltIn => _file == null;
+
+    /// <summary>Width of a run of text at a size, in the same units as the size.</summary>
+    public float Measure(ReadOnlySpan<char> text, float size)
+    {
+        EnsureReference();
+        var w = 0f;
+        for (var i = 0; i < text.Length; i++) w += _advance[GlyphIndex(NextCodepoint(text, ref i))];
+        return w * size;
+    }
+
+    /// <summary>Advance of one codepoint at a size.</summary>
+    public float Advance(int codepoint, float size)
+    {
+        EnsureReference();
+        return _advance[GlyphIndex(codepoint)] * size;
+    }
+
+    /// <summary>The atlas to draw text that covers this many screen pixels per unit of size.</summary>
+    public Font AtlasFor(float pixelSize)
+    {
+        var k = Sizes.Length - 1;
+        for (var i = 0; i < Sizes.Length; i++)
+            if (Sizes[i] >= pixelSize) { k = i; break; }
+        return Atlas(k);
+    }
+
+    public int GlyphIndex(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _fallback;
+
+    /// <summary>Reads the codepoint at i, stepping over a surrogate pair.</summary>
+    public static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
+    {
+        var c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            return char.ConvertToUtf32(c, text[++i]);
+        return c;
+    }
+
+    /// <summary>
+    /// Where glyph i's picture goes, for text whose line top-left is at the origin, y down, in units of the size:
+    /// offset and size of the quad, and the atlas rectangle in pixels.
+    /// </summary>
+    public static unsafe void GlyphQuad(Font atlas, int glyph, out Vector2 offset, out Vector2 size, out Rectangle source)
+    {
+        var rec = atlas.Recs[glyph];
+        var info = atlas.Glyphs[glyph];
+        float pad = atlas.GlyphPadding, k = 1f / atlas.BaseSize;
+        source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        offset = new Vector2((info.OffsetX - pad) * k, (info.OffsetY - pad) * k);
+        size = new Vector2(source.Width * k, source.Height * k);
+    }
+
+    unsafe void EnsureReference()
+    {
+        if (_advance.Length > 0) return;
+        var atlas = IsBuiltIn ? RL.GetFontDefault() : Atlas(Array.IndexOf(Sizes, ReferenceSize));
+        var n = atlas.GlyphCount;
+        _advance = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var g = atlas.Glyphs[i];
+            _index.TryAdd(g.Value, i);
+            var adv = g.AdvanceX != 0 ? g.AdvanceX : atlas.Recs[i].Width;
+            _advance[i] = adv / atlas.BaseSize;
+        }
+        // raylib's built-in font spaces letters by one pixel in ten
+        if (IsBuiltIn) for (var i = 0; i < n; i++) _advance[i] += 0.1f;
+        _fallback = _index.TryGetValue('?', out var q) ? q : 0;
+    }
+
+    Font Atlas(int k)
+    {
+        if (IsBuiltIn) return RL.GetFontDefault();
+        if (_atlases[k] is { } f) return f;
+        f = RL.LoadFontFromMemory(_fileType, _file!, Sizes[k], _codepoints, _codepoints.Length);
+        RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        _atlases[k] = f;
+        return f;
+    }
+
+    static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x152, 0x153, 0x178, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < _atlases.Length; i++)
+        {
+            if (_atlases[i] is { } f) RL.UnloadFont(f);
+            _atlases[i] = null;
+        }
+    }
+}

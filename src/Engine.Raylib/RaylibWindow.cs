@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Numerics;
+using Larkfold.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Larkfold.Engine.Raylib;
+
+/// <summary>The desktop window: opens it, paces frames, draws through a <see cref="Painter"/>, reads the pointer.</summary>
+public sealed class RaylibWindow : IDisposable
+{
+    public const int StartWidth = 1280, StartHeight = 720, MinWidth = 960, MinHeight = 540;
+
+    readonly Stopwatch _pace = Stopwatch.StartNew();
+    double _nextFrame;
+    bool _pointerDown;
+    Vector2 _lastPointer;
+
+    RaylibWindow(EngineLog? log)
+    {
+        Textures = new TextureCache(log);
+    }
+
+    public Painter Painter { get; } = new();
+    public TextureCache Textures { get; }
+    /// <summary>Frames per second to aim for; 0 draws as fast as possible.</summary>
+    public int TargetFrameRate { get; set; } = 30;
+    public Engine.Color Background { get; set; } = new(0, 0, 0, 1);
+
+    /// <summary>Whether a window system is there to ask at all.</summary>
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Opens the window or throws <see cref="DisplayUnavailableException"/>.</summary>
+    public static RaylibWindow Open(string title, EngineLog? log = null)
+    {
+        if (!HasDisplay()) throw new DisplayUnavailableException("no display: DISPLAY and WAYLAND_DISPLAY are not set");
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(StartWidth, StartHeight, title);
+        if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the window system would not open a window with OpenGL 3.3");
+        RL.SetWindowMinSize(MinWidth, MinHeight);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(0);
+        Rlgl.DisableBackfaceCulling();
+        return new RaylibWindow(log);
+    }
+
+    public bool ShouldClose => RL.WindowShouldClose();
+    public int Width => RL.GetScreenWidth();
+    public int Height => RL.GetScreenHeight();
+    public CanvasViewport Viewport => new(Math.Max(1, Width), Math.Max(1, Height));
+
+    /// <summary>Passes mouse (and touch, which arrives as the mouse) to the sink in canvas units.</summary>
+    public void PollPointer(IPointerSink sink)
+    {
+        var box = Viewport;
+        var pos = box.ToCanvas(RL.GetMousePosition());
+        if (RL.IsMouseButtonPressed(MouseButton.Left) && !_pointerDown)
+        {
+            _pointerDown = true;
+            _lastPointer = pos;
+            sink.Press(pos);
+        }
+        else if (_pointerDown && pos != _lastPointer)
+        {
+            _lastPointer = pos;
+            sink.MoveTo(pos);
+        }
+        if (_pointerDown && !RL.IsMouseButtonDown(MouseButton.Left))
+        {
+            _pointerDown = false;
+            sink.Release(pos);
+        }
+    }
+
+    public void BeginFrame()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(Painter.ToRaylib(Background));
+        Painter.Begin(Viewport);
+    }
+
+    /// <summary>Ends the frame and shows it, saving it first when a path is given.</summary>
+    public void EndFrame(string? screenshotPath = null)
+    {
+        Painter.End();
+        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        RL.EndDrawing();
+    }
+
+    /// <summary>Sleeps until the next frame is due at the target frame rate.</summary>
+    public void WaitForNextFrame()
+    {
+        if (TargetFrameRate <= 0) return;
+        var period = 1.0 / TargetFrameRate;
+        var now = _pace.Elapsed.TotalSeconds;
+        _nextFrame += period;
+        if (_nextFrame < now) _nextFrame = now;
+        else RL.WaitTime(_nextFrame - now);
+    }
+
+    /// <summary>Saves the picture being drawn (call before the frame ends) as a PNG.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try { return RL.ExportImage(image, path); }
+        finally { RL.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        Textures.Dispose();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Collections;
+using Larkfold.Engine;
+using Larkfold.Engine.Audio;
+using Larkfold.Engine.Scenes;
+using Larkfold.Engine.Tweening;
+using Larkfold.Engine.UI;
+using Larkfold.Game;
+
+/// <summary>
+/// The loading screen in front of every scene change: covers the screen, counts 0% to 100% while the
+/// next scene loads held back, lets it activate and fades out. Lives across scenes.
+/// </summary>
+public class SceneLoader : Component
+{
+    const float FadeTime = 0.6f;
+    const float Step = 0.01f;
+
+    public static SceneLoader? Instance;
+
+    internal SceneObject? m_UI;
+    internal CanvasGroup? m_CanvasGroup;
+    internal Image? m_ProgressImage;
+    internal Label? m_Text;
+
+    static readonly WaitSeconds StepWait = new(Step);
+    Action? _hide;
+    Func<float>? _getAlpha;
+    Action<float>? _setAlpha;
+
+    static SceneLoader() => Runtime.RegisterStaticReset(() => Instance = null);
+
+    /// <summary>True when a loader is registered and its object is live.</summary>
+    public static bool IsInstanceLive => Instance != null && Instance.IsLive();
+
+    protected override void OnCreate()
+    {
+        if (!IsInstanceLive) Instance = this;
+        else if (Instance != this) SceneObject.Destroy();
+        SceneObject.KeepAcrossScenes();
+    }
+
+    /// <summary>Starts the change; returns at once, the scene changes a few seconds later.</summary>
+    public void LoadScene(int sceneBuildIndex)
+    {
+        // the old scene goes quiet until the new scene's listener takes over
+        var listener = Runtime.FindFirst<AudioListener>();
+        if (listener != null) listener.Enabled = false;
+
+        m_ProgressImage!.FillAmount = 0f;
+        m_Text!.Text = "0%";
+        m_UI!.SetActive(true);
+        FadeTo(1f).OnComplete(() => StartRoutine(LoadSceneRoutine(sceneBuildIndex)));
+    }
+
+    IEnumerator LoadSceneRoutine(int index)
+    {
+        float progress = 0f;
+        SceneLoadOperation operation = Runtime.Scenes.LoadAsync(index);
+        operation.AllowSceneActivation = false;
+
+        // single precision on purpose: 101 steps, 0% to 100%
+        while (progress <= 1.0f)
+        {
+            m_ProgressImage!.FillAmount = progress;
+            m_Text!.Text = PercentText.Of(progress);
+            progress += Step;
+            yield return StepWait;
+        }
+
+        while (!operation.IsDone && progress >= 1.0f)
+        {
+            operation.AllowSceneActivation = true;
+            FadeTo(0f).OnComplete(_hide ??= HideUI);
+            yield return null;
+        }
+    }
+
+    Tween FadeTo(float alpha)
+    {
+        var group = m_CanvasGroup!;
+        _getAlpha ??= () => group.Alpha;
+        _setAlpha ??= a => group.Alpha = a;
+        return Tweens.To(_getAlpha, _setAlpha, alpha, FadeTime).SetTarget(group.SceneObject);
+    }
+
+    void HideUI() => m_UI!.SetActive(false);
+}

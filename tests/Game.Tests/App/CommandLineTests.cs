@@ -1,0 +1,44 @@
+using Larkfold.App;
+
+namespace Larkfold.Game.Tests.App;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void ReadsEveryFlagInBothSpellings()
+    {
+        var o = CommandLine.Parse(["--headless", "--seconds", "2.5", "--seed=7", "--data-dir", "d", "--script", "s.txt",
+            "--trace=t.jsonl", "--screenshot", "p.png", "--dump", "--stats"]);
+        Assert.Equal(new AppOptions
+        {
+            Headless = true, Seconds = 2.5, Seed = 7, DataDir = "d", ScriptPath = "s.txt", TracePath = "t.jsonl",
+            ScreenshotPath = "p.png", Dump = true, Stats = true,
+        }, o);
+    }
+
+    [Fact]
+    public void NothingGivenMeansAWindowRunUntilClosedWithAClockSeed()
+    {
+        var o = CommandLine.Parse([]);
+        Assert.False(o.Headless);
+        Assert.Null(o.Seconds);
+        Assert.Null(o.Seed);
+    }
+
+    [Theory]
+    [InlineData("unknown argument '--fast'", "--fast")]
+    [InlineData("unknown argument 'play'", "play")]
+    [InlineData("--seconds needs a value", "--seconds")]
+    [InlineData("--seconds needs a value", "--seconds", "--headless")]
+    [InlineData("--seconds needs a positive number of seconds, not 'ten'", "--seconds", "ten")]
+    [InlineData("--seconds needs a positive number of seconds, not '0'", "--seconds", "0")]
+    [InlineData("--seconds needs a positive number of seconds, not 'NaN'", "--seconds=NaN")]
+    [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--trace needs a value", "--trace=")]
+    public void RejectsWhatCannotBeRun(string message, params string[] args)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.Equal(message, e.Message);
+    }
+}

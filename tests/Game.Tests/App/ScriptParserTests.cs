@@ -1,0 +1,72 @@
+using System.Numerics;
+using Larkfold.App;
+
+namespace Larkfold.Game.Tests.App;
+
+public class ScriptParserTests
+{
+    public static TheoryData<string, ScriptLine> Lines => new()
+    {
+        { "wait 1.5", new ScriptLine(1, "wait 1.5", ScriptVerb.Wait) { Seconds = 1.5 } },
+        { "wait-scene 1", new ScriptLine(1, "wait-scene 1", ScriptVerb.WaitScene) { Scene = 1, Seconds = 30 } },
+        { "wait-scene 3 timeout 8", new ScriptLine(1, "wait-scene 3 timeout 8", ScriptVerb.WaitScene) { Scene = 3, Seconds = 8 } },
+        { "tap Menu/Play Button", new ScriptLine(1, "tap Menu/Play Button", ScriptVerb.Tap) { Path = "Menu/Play Button" } },
+        { "tap 2", new ScriptLine(1, "tap 2", ScriptVerb.Tap) { Path = "2" } },
+        { "tap-at 960 540", new ScriptLine(1, "tap-at 960 540", ScriptVerb.TapAt) { Point = new Vector2(960, 540) } },
+        { "drag Cards/3 to Animals/Cow", new ScriptLine(1, "drag Cards/3 to Animals/Cow", ScriptVerb.Drag) { Path = "Cards/3", TargetPath = "Animals/Cow", Seconds = 0.5 } },
+        { "drag Cards/3 to Animals/Cow 1.2", new ScriptLine(1, "drag Cards/3 to Animals/Cow 1.2", ScriptVerb.Drag) { Path = "Cards/3", TargetPath = "Animals/Cow", Seconds = 1.2 } },
+        { "drag Fruit to 100 200", new ScriptLine(1, "drag Fruit to 100 200", ScriptVerb.Drag) { Path = "Fruit", Point = new Vector2(100, 200), Seconds = 0.5 } },
+        { "drag Fruit to -5 200.5 2", new ScriptLine(1, "drag Fruit to -5 200.5 2", ScriptVerb.Drag) { Path = "Fruit", Point = new Vector2(-5, 200.5f), Seconds = 2 } },
+        { "drag Way to go to Basket", new ScriptLine(1, "drag Way to go to Basket", ScriptVerb.Drag) { Path = "Way to go", TargetPath = "Basket", Seconds = 0.5 } },
+        { "drag Card to 7", new ScriptLine(1, "drag Card to 7", ScriptVerb.Drag) { Path = "Card", TargetPath = "7", Seconds = 0.5 } },
+        { "screenshot out/menu.png", new ScriptLine(1, "screenshot out/menu.png", ScriptVerb.Screenshot) { File = "out/menu.png" } },
+        { "quit", new ScriptLine(1, "quit", ScriptVerb.Quit) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void ReadsEachKindOfLine(string text, ScriptLine expected)
+    {
+        Assert.Equal([expected], ScriptParser.Parse(text));
+    }
+
+    [Fact]
+    public void SkipsCommentsAndBlankLinesAndKeepsLineNumbers()
+    {
+        var lines = ScriptParser.Parse("# start\r\n\r\n  wait 1  \r\n   # indented comment\r\ntap Go\r\n");
+        Assert.Equal([(3, ScriptVerb.Wait), (5, ScriptVerb.Tap)], lines.Select(l => (l.Number, l.Verb)));
+    }
+
+    [Theory]
+    [InlineData("jump 3", "unknown command 'jump'")]
+    [InlineData("wait", "wait needs a number of seconds")]
+    [InlineData("wait soon", "'soon' is not a number")]
+    [InlineData("wait -1", "'-1' must not be negative")]
+    [InlineData("wait 1 2", "wait needs a number of seconds")]
+    [InlineData("wait-scene menu", "'menu' is not a build index")]
+    [InlineData("wait-scene 1 timeout", "wait-scene needs a build index")]
+    [InlineData("wait-scene 1 timeout 0", "'0' must be more than zero")]
+    [InlineData("tap", "tap needs an object path")]
+    [InlineData("tap-at 10", "tap-at needs X and Y")]
+    [InlineData("tap-at ten 10", "'ten' is not a number")]
+    [InlineData("drag Card", "drag needs 'PATH to PATH' or 'PATH to X Y'")]
+    [InlineData("drag to Basket", "drag needs 'PATH to PATH' or 'PATH to X Y'")]
+    [InlineData("drag Card to", "drag needs 'PATH to PATH' or 'PATH to X Y'")]
+    [InlineData("drag Card to 1 2 3 4", "drag to a point takes X Y and optionally seconds")]
+    [InlineData("drag Card to Basket 0", "'0' must be more than zero")]
+    [InlineData("screenshot", "screenshot needs a file name")]
+    [InlineData("quit now", "quit takes nothing after it")]
+    public void ReportsTheFileAndLineOfABadLine(string bad, string message)
+    {
+        var e = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse($"# play\nwait 1\n{bad}\nquit", "play.txt"));
+        Assert.StartsWith("play.txt:3: " + message, e.Message);
+        Assert.EndsWith(bad, e.Message);
+    }
+
+    [Fact]
+    public void AMissingFileIsAParseErrorNamingIt()
+    {
+        var e = Assert.Throws<ScriptParseException>(() => ScriptParser.ParseFile("/nonexistent/play.txt"));
+        Assert.StartsWith("/nonexistent/play.txt: cannot read the script", e.Message);
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Larkfold.App;
+using Larkfold.Engine;
+using Larkfold.Engine.Raylib;
+using Larkfold.Engine.UI;
+
+namespace Larkfold.Game.Tests.App;
+
+[Collection("engine")]
+public class ScriptRunnerTests
+{
+    sealed class RecordingPointer(Runtime rt) : IPointerSink
+    {
+        public readonly List<(string Kind, Vector2 At, long Frame)> Events = new();
+        public void Press(Vector2 p) => Events.Add(("press", p, rt.Time.FrameCount + 1));
+        public void MoveTo(Vector2 p) => Events.Add(("move", p, rt.Time.FrameCount + 1));
+        public void Release(Vector2 p) => Events.Add(("release", p, rt.Time.FrameCount + 1));
+    }
+
+    // Canvas / Board (400 x 300, lower-left corner at 100, 200) / Card (100 x 50, pivot at its lower-left, scaled by 2)
+    // so the card covers x 150..350 and y 250..350: its centre is (250, 300). Target sits at (1500, 800).
+    static Runtime Scene(out RecordingPointer pointer)
+    {
+        var rt = new Runtime(new RuntimeOptions { TraceInMemory = true, LogOutput = TextWriter.Null });
+        rt.Scenes.Add(0, "Board", () =>
+        {
+            var canvas = SceneObject.CreateUI("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.RectTransform.Stretch();
+            var board = SceneObject.CreateUI("Board", canvas);
+            board.RectTransform.AnchorMin = board.RectTransform.AnchorMax = Vector2.Zero;
+            board.RectTransform.Pivot = Vector2.Zero;
+            board.RectTransform.AnchoredPosition = new Vector2(100, 200);
+            board.RectTransform.SizeDelta = new Vector2(400, 300);
+            var card = SceneObject.CreateUI("Card", board);
+            card.RectTransform.AnchorMin = card.RectTransform.AnchorMax = Vector2.Zero;
+            card.RectTransform.Pivot = Vector2.Zero;
+            card.RectTransform.AnchoredPosition = new Vector2(50, 50);
+            card.RectTransform.SizeDelta = new Vector2(100, 50);
+            card.Transform.LocalScale = new Vector3(2, 2, 1);
+            var target = SceneObject.CreateUI("Target", canvas);
+            target.RectTransform.AnchorMin = target.RectTransform.AnchorMax = Vector2.Zero;
+            target.RectTransform.AnchoredPosition = new Vector2(1500, 800);
+            var hidden = SceneObject.CreateUI("Hidden", canvas);
+            hidden.SetActive(false);
+        });
+        rt.Scenes.Add(1, "Next", () => SceneObject.CreateUI("Other"));
+        rt.Scenes.LoadNow(0);
+        pointer = new RecordingPointer(rt);
+        return rt;
+    }
+
+    static ScriptRunner Play(Runtime rt, IPointerSink pointer, string script, double maxSeconds = 10, Action<string>? screenshot = null)
+    {
+        var runner = new ScriptRunner(ScriptParser.Parse(script), rt, pointer, screenshot);
+        var end = rt.Time.TimeAsDouble + maxSeconds;
+        while (!runner.Done && !runner.QuitRequested && rt.Time.TimeAsDouble < end)
+        {
+            runner.BeforeFrame();
+            rt.Step(1 / 30.0);
+        }
+        return runner;
+    }
+
+    static IEnumerable<TraceRecord> Errors(Runtime rt) => rt.Trace.Records.Where(r => r.Kind == "log" && r.Str("level") == "error");
+
+    [Fact]
+    public void TapPressesAtTheObjectsCentreAndReleasesThereOnTheNextFrame()
+    {
+        using var rt = Scene(out var pointer);
+        var runner = Play(rt, pointer, "tap Board/Card\ntap-at 10 20");
+        Assert.False(runner.Failed);
+        var card = new Vector2(250, 300);
+        Assert.Equal([("press", card, 1L), ("release", card, 2L), ("press", new Vector2(10, 20), 2L), ("release", new Vector2(10, 20), 3L)], pointer.Events);
+        var input = rt.Trace.Records.Where(r => r.Kind == "input").ToList();
+        Assert.Equal(["Board/Card", null], input.Select(r => r.Str("path")));
+        Assert.All(input, r => Assert.Equal("tap", r.Str("action")));
+    }
+
+    [Fact]
+    public void DragMovesInStepsOverItsSecondsAndReleasesOnTheTarget()
+    {
+        using var rt = Scene(out var pointer);
+        var runner = Play(rt, pointer, "drag Card to Target 1");
+        Assert.False(runner.Failed);
+        var from = new Vector2(250, 300);
+        var to = new Vector2(1500, 800);
+        var e = pointer.Events;
+        Assert.Equal(("press", from, 1L), e[0]);
+        Assert.Equal(("release", to, 31L), e[^1]);
+        var moves = e.Where(x => x.Kind == "move").ToList();
+        Assert.Equal(30, moves.Count);
+        Assert.Equal(to, moves[^1].At);
+        Assert.Equal(Vector2.Lerp(from, to, 0.5f).X, moves[14].At.X, 0.01f);
+        // every step moves the same distance towards the target
+        for (var i = 1; i < moves.Count; i++)
+            Assert.Equal((to.X - from.X) / 30, moves[i].At.X - moves[i - 1].At.X, 0.01f);
+    }
+
+    [Fact]
+    public void DragToAPointTakesHalfASecondByDefault()
+    {
+        using var rt = Scene(out var pointer);
+        Play(rt, pointer, "drag Card to 900 100");
+        Assert.Equal(15, pointer.Events.Count(x => x.Kind == "move"));
+        Assert.Equal(("release", new Vector2(900, 100), 16L), pointer.Events[^1]);
+    }
+
+    [Fact]
+    public void WaitHoldsTheNextLineForItsSeconds()
+    {
+        using var rt = Scene(out var pointer);
+        Play(rt, pointer, "wait 1\ntap-at 1 1\nwait 0\ntap-at 2 2");
+        var presses = pointer.Events.Where(x => x.Kind == "press").Select(x => x.Frame).ToList();
+        // the second tap waits for the first one's release frame, not for a wait of zero
+        Assert.Equal([31L, 32L], presses);
+    }
+
+    [Fact]
+    public void WaitSceneGoesOnWhenTheSceneIsActiveAndFailsAfterItsTimeout()
+    {
+        using var rt = Scene(out var pointer);
+        rt.Step(1 / 30.0);
+        rt.Scenes.Load(1);
+        var runner = Play(rt, pointer, "wait-scene 1 timeout 1\ntap-at 1 1\nwait-scene 5 timeout 2\ntap-at 2 2");
+        Assert.Equal(["press", "release", "press", "release"], pointer.Events.Select(x => x.Kind));
+        Assert.InRange(pointer.Events[2].Frame - pointer.Events[1].Frame, 59, 62);
+        var failure = Assert.Single(runner.Failures);
+        Assert.Contains("line 3", failure);
+        Assert.Contains("scene 5 did not become active within 2 s (active: 1)", failure);
+        Assert.Single(Errors(rt));
+    }
+
+    [Fact]
+    public void ALineThatCannotBeDoneIsAnErrorInTheTraceAndTheScriptGoesOn()
+    {
+        using var rt = Scene(out var pointer);
+        var runner = Play(rt, pointer, "tap Missing\ntap Hidden\ndrag Card to Nowhere\ntap-at 5 5");
+        Assert.Equal(3, runner.Failures.Count);
+        Assert.Equal(3, Errors(rt).Count());
+        Assert.Contains("no active object whose path ends with 'Hidden'", runner.Failures[1]);
+        Assert.Contains("script line 3 'drag Card to Nowhere'", runner.Failures[2]);
+        // the failed drag never pressed
+        Assert.Equal([("press", new Vector2(5, 5)), ("release", new Vector2(5, 5))], pointer.Events.Select(x => (x.Kind, x.At)));
+    }
+
+    [Fact]
+    public void QuitStopsTheScriptAndAbandoningADragLetsGo()
+    {
+        using var rt = Scene(out var pointer);
+        var runner = Play(rt, pointer, "tap-at 1 1\nquit\ntap-at 2 2");
+        Assert.True(runner.QuitRequested);
+        Assert.Equal(2, pointer.Events.Count);
+
+        pointer.Events.Clear();
+        var drag = new ScriptRunner(ScriptParser.Parse("drag Card to 0 0 5"), rt, pointer);
+        drag.BeforeFrame();
+        rt.Step(1 / 30.0);
+        drag.Abandon();
+        Assert.Equal(["press", "release"], pointer.Events.Select(x => x.Kind));
+        Assert.True(drag.Done);
+    }
+
+    [Fact]
+    public void ScreenshotGoesToTheWindowOrIsSkippedWithAWarning()
+    {
+        using var rt = Scene(out var pointer);
+        var shots = new List<string>();
+        var runner = Play(rt, pointer, "screenshot a.png\ntap-at 1 1", screenshot: shots.Add);
+        Assert.Equal(["a.png"], shots);
+        Assert.False(runner.Failed);
+
+        var headless = Play(rt, pointer, "screenshot b.png\ntap-at 1 1");
+        Assert.False(headless.Failed);
+        Assert.Contains(rt.Trace.Records, r => r.Kind == "log" && r.Str("level") == "warning" && r.Str("message")!.Contains("b.png"));
+        Assert.Equal(4, pointer.Events.Count);
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Larkfold.Engine;
+using Larkfold.Engine.Assets;
+using Larkfold.Engine.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Larkfold.Window.Tests;
+
+/// <summary>The backend paints draw lists into a real window; the pictures are read back pixel by pixel.</summary>
+public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
+{
+    static readonly Color Red = new(1, 0, 0, 1), Blue = new(0, 0, 1, 1);
+
+    readonly WindowFixture _w;
+    readonly string _dir = Directory.CreateTempSubdirectory("larkfold-draw-").FullName;
+    readonly DrawList _list = new();
+
+    public DrawingTests(WindowFixture w) => _w = w;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    Picture Paint(string name)
+    {
+        var path = Path.Combine(_dir, name + ".png");
+        var window = _w.Window!;
+        window.BeginFrame();
+        _w.Painter!.Paint(_list);
+        window.EndFrame(path);
+        _list.Clear();
+        return new Picture(path);
+    }
+
+    void Rect(RectF r, Color color, Texture? texture = null, float uvW = 1, float uvH = 1)
+    {
+        ref var q = ref _list.Add(DrawCommandKind.Quad);
+        q.Texture = texture;
+        q.V0 = new Vector2(r.X, r.Y);
+        q.V1 = new Vector2(r.XMax, r.Y);
+        q.V2 = new Vector2(r.XMax, r.YMax);
+        q.V3 = new Vector2(r.X, r.YMax);
+        q.Uv0 = new Vector2(0, uvH);
+        q.Uv1 = new Vector2(uvW, uvH);
+        q.Uv2 = new Vector2(uvW, 0);
+        q.Uv3 = Vector2.Zero;
+        q.Color = color;
+    }
+
+    // canvas point to the window pixel at 1280 x 720
+    static (int X, int Y) Px(float x, float y) => ((int)(x * 2 / 3), (int)((1080 - y) * 2 / 3));
+
+    static (int, int, int) At(Picture p, float x, float y)
+    {
+        var (px, py) = Px(x, y);
+        return p.At(px, py);
+    }
+
+    [WindowFact]
+    public void QuadsLandWhereTheCanvasPutsThemWithYUp()
+    {
+        Rect(new RectF(0, 0, 960, 540), Red);       // lower-left quarter
+        Rect(new RectF(960, 540, 960, 540), Blue);  // upper-right quarter, half see-through over black
+        _list.Add(DrawCommandKind.Quad) = default;  // a quad of nothing, drawn as nothing
+        var p = Paint("quads");
+        Assert.Equal((255, 0, 0), At(p, 400, 200));
+        Assert.Equal((0, 0, 0), At(p, 400, 800));
+        Assert.Equal((0, 0, 255), At(p, 1500, 900));
+        Assert.Equal((0, 0, 0), At(p, 1500, 200));
+    }
+
+    [WindowFact]
+    public void TexturesLoadOnFirstDrawAndTheirTopLeftPixelIsDrawnTopLeft()
+    {
+        // 2 x 2: red green / blue white
+        var file = Path.Combine(_dir, "four.png");
+        var img = RL.GenImageColor(2, 2, Raylib_cs.Color.White);
+        RL.ImageDrawPixel(ref img, 0, 0, new Raylib_cs.Color(255, 0, 0, 255));
+        RL.ImageDrawPixel(ref img, 1, 0, new Raylib_cs.Color(0, 255, 0, 255));
+        RL.ImageDrawPixel(ref img, 0, 1, new Raylib_cs.Color(0, 0, 255, 255));
+        Assert.True(RL.ExportImage(img, file));
+        RL.UnloadImage(img);
+        var texture = AssetFiles.LoadTexture("four", file);
+        Assert.Null(texture.BackendHandle);
+
+        Rect(new RectF(300, 300, 600, 600), Color.White, texture, 2, 2);
+        var p = Paint("texture");
+        Assert.NotNull(texture.BackendHandle);
+        // texel centres sit a quarter in from each side
+        Near((255, 0, 0), At(p, 450, 750));
+        Near((0, 255, 0), At(p, 750, 750));
+        Near((0, 0, 255), At(p, 450, 450));
+        Near((255, 255, 255), At(p, 750, 450));
+    }
+
+    [WindowFact]
+    public void ClipsCutDrawingUntilTheyArePopped()
+    {
+        ref var push = ref _list.Add(DrawCommandKind.PushClip);
+        push.Clip = new RectF(600, 300, 300, 300);
+        Rect(new RectF(0, 0, 1920, 1080), Red);
+        ref var pop = ref _list.Add(DrawCommandKind.PopClip);
+        pop.HasClip = false;
+        Rect(new RectF(1500, 100, 100, 100), Blue);
+        var p = Paint("clip");
+        Assert.Equal((255, 0, 0), At(p, 750, 450));
+        Assert.Equal((0, 0, 0), At(p, 550, 450));
+        Assert.Equal((0, 0, 0), At(p, 750, 650));
+        Assert.Equal((0, 0, 255), At(p, 1550, 150));
+    }
+
+    [WindowFact]
+    public void TextIsDrawnAsWideAsItMeasuresFromItsTopLeft()
+    {
+        Assert.False(_w.Fonts!.Default.IsBuiltIn);
+        foreach (var size in new[] { 40f, 120f, 300f })
+        {
+            const string text = "Hello 1234";
+            var measured = _w.Fonts.Measure(null, size, text);
+            Assert.Equal(size, measured.Y);
+            ref var t = ref _list.Add(DrawCommandKind.Text);
+            t.Text = text;
+            t.Length = text.Length;
+            t.Size = size;
+            t.Position = new Vector2(100, 900);
+            t.Color = Color.White;
+            var p = Paint($"text{size}");
+            var (left, top, right, bottom) = Ink(p);
+            var (x0, y0) = Px(100, 900);
+            var inkWidth = (right - left + 1) / (2f / 3);
+            // the ink lies inside the advance, short of it only by the side bearings
+            Assert.InRange(inkWidth, measured.X * 0.85f, measured.X * 1.01f);
+            Assert.InRange(left, x0, x0 + size * 0.1f);
+            Assert.InRange(top, y0, y0 + size * 0.4f);
+            Assert.InRange(bottom, y0 + size * 0.5f, y0 + size * 0.8f);
+        }
+    }
+
+    [WindowFact]
+    public void AResizedWindowLetterboxesTheCanvas()
+    {
+        var window = _w.Window!;
+        Resize(window, 1000, 1000);
+        try
+        {
+            Rect(new RectF(-500, -500, 2920, 2080), Color.White);  // spills past every edge of the canvas
+            var p = Paint("letterbox");
+            Assert.Equal((1000, 1000), (p.Width, p.Height));
+            // 1920 x 1080 at 1000 / 1920: 562.5 pixels high, centred
+            Assert.Equal((0, 0, 0), p.At(500, 215));
+            Assert.Equal((255, 255, 255), p.At(500, 222));
+            Assert.Equal((255, 255, 255), p.At(500, 777));
+            Assert.Equal((0, 0, 0), p.At(500, 784));
+        }
+        finally
+        {
+            Resize(window, 1280, 720);
+        }
+    }
+
+    // within the rounding of texture filtering
+    static void Near((int R, int G, int B) expected, (int R, int G, int B) actual) =>
+        Assert.True(Math.Abs(expected.R - actual.R) + Math.Abs(expected.G - actual.G) + Math.Abs(expected.B - actual.B) <= 12,
+            $"expected about {expected}, got {actual}");
+
+    // the new size reaches the drawing once the window system's events have been read, at the end of a frame
+    static void Resize(Engine.Raylib.RaylibWindow window, int w, int h)
+    {
+        RL.SetWindowSize(w, h);
+        for (var i = 0; i < 3; i++) { window.BeginFrame(); window.EndFrame(); }
+    }
+
+    // bounds of every pixel that is not black
+    static (int Left, int Top, int Right, int Bottom) Ink(Picture p)
+    {
+        int l = int.MaxValue, t = int.MaxValue, r = -1, b = -1;
+        for (var y = 0; y < p.Height; y++)
+            for (var x = 0; x < p.Width; x++)
+            {
+                var (cr, cg, cb) = p.At(x, y);
+                if (cr + cg + cb < 96) continue;
+                l = Math.Min(l, x); r = Math.Max(r, x);
+                t = Math.Min(t, y); b = Math.Max(b, y);
+            }
+        return (l, t, r, b);
+    }
+}
