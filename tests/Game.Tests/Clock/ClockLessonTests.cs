@@ -1,4 +1,5 @@
 using Larkfold.Game2;
+using Larkfold.Services;
 
 namespace Larkfold.Game.Tests.Clock;
 
@@ -210,6 +211,64 @@ public class ClockLessonTests
         Assert.Equal(2, rig.Completions);
         Assert.Equal(2, rig.Clips().Count(c => c == "sfx/confetti"));
         Assert.Equal(12, rig.Recorded.Count);
+    }
+
+    [Fact]
+    public void The_menu_is_requested_four_seconds_after_the_celebration_and_the_lesson_counted_right_after()
+    {
+        using var rig = new ClockRig(services: true);
+        rig.PastIntro();
+        rig.TapInTurn(Enumerable.Range(0, 11));
+        rig.Gm.SetHour(11);
+        rig.Rt.RunSeconds(3);
+        Assert.Equal(1, rig.Completions);
+
+        Assert.True(rig.Rt.RunUntil(() => rig.MenuRequested, 5));
+        Assert.Equal(4, rig.Rt.Time.TimeAsDouble - rig.CompletedAt, new Close(Frame));
+        Assert.Equal(rig.Rt.Time.TimeAsDouble, rig.CountedAt!.Value, 3);
+        Assert.Equal(1, rig.Rt.Prefs.GetInt(RateManager.CountKey));
+    }
+
+    public static TheoryData<string, bool> WaitCases => new()
+    {
+        { "nothing", true },
+        { "auto-play", true },
+        { "auto-play, then stop", false },
+        { "an hour tap", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaitCases))]
+    public void What_happens_during_the_last_wait_decides_whether_the_lesson_ends(string during, bool ends)
+    {
+        using var rig = new ClockRig(services: true);
+        rig.PastIntro();
+        rig.TapInTurn(Enumerable.Range(0, 12)); // 1.1 s into the wait
+        if (during.StartsWith("auto-play")) ClockRig.Click(rig.Gm.m_AutoplayButton);
+        rig.Rt.RunSeconds(1);
+        if (during.EndsWith("stop")) ClockRig.Click(rig.Gm.m_StopButton);
+        if (during == "an hour tap") rig.Gm.SetHour(3);
+        rig.Rt.RunSeconds(2.5);
+
+        Assert.Equal(ends, rig.MenuRequested);
+        Assert.Equal(ends, rig.CountedAt != null);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_rating_manager_the_lesson_still_returns_to_the_menu_and_says_why_it_was_not_counted(bool services)
+    {
+        using var rig = new ClockRig(services, rating: false);
+        rig.PastIntro();
+        rig.TapInTurn(Enumerable.Range(0, 12));
+        rig.Rt.RunSeconds(3);
+
+        if (services) Assert.True(rig.MenuRequested);
+        Assert.Null(rig.CountedAt);
+        Assert.Contains(rig.Rt.Trace.Records, r => r.Kind == "log" && r.Str("level") == "warning"
+            && r.Str("message")!.Contains("not counted"));
+        Assert.Empty(rig.Errors());
     }
 
     public static TheoryData<int[], bool> FinishedCases => new()

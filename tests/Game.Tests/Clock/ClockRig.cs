@@ -1,8 +1,10 @@
+using Larkfold.Content.Scenes;
 using Larkfold.Engine;
 using Larkfold.Engine.Audio;
 using Larkfold.Engine.Tweening;
 using Larkfold.Engine.UI;
 using Larkfold.Game2;
+using Larkfold.Services;
 
 namespace Larkfold.Game.Tests.Clock;
 
@@ -16,7 +18,8 @@ sealed class ClockRig : IDisposable
 
     readonly string _dataDir = Directory.CreateTempSubdirectory("clock-rig").FullName;
 
-    public ClockRig(Action<GameManager>? configure = null)
+    /// <param name="services">Also bring the game's loading screen and a counting rating manager.</param>
+    public ClockRig(bool services = false, bool rating = true)
     {
         Rt = new Runtime(new RuntimeOptions { TraceInMemory = true, DataDir = _dataDir });
         Rt.Batch(() =>
@@ -42,7 +45,12 @@ sealed class ClockRig : IDisposable
             Gm.hourNeedle = needle.AddComponent<TweenAnimation>();
             Gm.hourNeedle.AutoPlay = false;
             Gm.hourAngles = Enumerable.Range(1, 12).Select(h => -30f * (h % 12)).ToArray();
-            configure?.Invoke(Gm);
+            if (!services) return;
+            AppServices.Build();
+            if (!rating) return;
+            var rate = new SceneObject("RateManager").AddComponent<RateManager>();
+            rate.useCustomEventsCount = true;
+            rate.requiredEventCounts = 5;
         });
         Gm.OnPlay.AddListener(() => Plays++);
         Gm.OnStop.AddListener(() => { Stops++; StoppedAt = Rt.Time.TimeAsDouble; });
@@ -58,6 +66,12 @@ sealed class ClockRig : IDisposable
     public Transform Needle => Gm.hourNeedle.Transform;
     public float NeedleAngle => Needle.LocalEulerAngles.Z;
     public IReadOnlyList<int> Recorded => Gm.m_InteractionList;
+
+    /// <summary>The loading screen has been asked to cover the lesson.</summary>
+    public bool MenuRequested => global::SceneLoader.Instance!.m_UI!.ActiveSelf;
+
+    /// <summary>When the finished lesson was counted towards the rating prompt, or null.</summary>
+    public double? CountedAt => Rt.Trace.Records.FirstOrDefault(r => r.Kind == "prefs" && r.Str("key") == RateManager.CountKey)?.T;
 
     /// <summary>The one-shots played so far, with their game time.</summary>
     public List<(double T, string Clip)> OneShots() =>

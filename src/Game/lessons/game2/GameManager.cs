@@ -4,6 +4,7 @@ using Larkfold.Engine;
 using Larkfold.Engine.Audio;
 using Larkfold.Engine.Tweening;
 using Larkfold.Engine.UI;
+using Larkfold.Services;
 
 namespace Larkfold.Game2;
 
@@ -141,8 +142,13 @@ public class GameManager : Component
         ReturnToMenu();
     }
 
-    // waits for the scene loader and the rating manager
-    void ReturnToMenu() => Runtime.Log.Info("Clock lesson: finished");
+    void ReturnToMenu()
+    {
+        if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
+        // the rating manager is a service of the first scene; a lesson started without it just goes uncounted
+        if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
+        else Runtime.Log.Warning("Clock lesson: no rating manager, the finished lesson is not counted");
+    }
 
     internal static bool HasFinishedAllTheInteractions(List<int> list) =>
         list.Count > 0 && list[^1] == list.Count - 1;

@@ -1,5 +1,0 @@
-namespace Larkfold.Game.Tests.Clock;
-
-/// <summary>Tests that run an engine share the one-per-process slot, so they never run in parallel.</summary>
-[CollectionDefinition("engine", DisableParallelization = true)]
-public sealed class EngineCollection { }
