@@ -1,6 +1,7 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Larkfold.Engine;
+using Larkfold.Engine.UI;
 
 namespace Larkfold.Bench;
 
@@ -9,6 +10,7 @@ namespace Larkfold.Bench;
 public class FrameBenchmarks
 {
     Runtime _rt = null!;
+    HeadlessRenderer _renderer = null!;
 
     sealed class Ticker : Component
     {
@@ -26,7 +28,11 @@ public class FrameBenchmarks
     }
 
     [GlobalSetup]
-    public void Setup() => _rt = BusyScene.Build();
+    public void Setup()
+    {
+        _rt = BusyScene.Build();
+        _renderer = new HeadlessRenderer(_rt);
+    }
 
     [GlobalCleanup]
     public void Cleanup() => _rt.Dispose();
@@ -35,6 +41,17 @@ public class FrameBenchmarks
     public void HeadlessFrame()
     {
         for (var i = 0; i < 100; i++) BusyScene.Frame(_rt);
+    }
+
+    /// <summary>The same frame plus the draw list a window would render.</summary>
+    [Benchmark(OperationsPerInvoke = 100)]
+    public void FrameWithDrawList()
+    {
+        for (var i = 0; i < 100; i++)
+        {
+            BusyScene.Frame(_rt);
+            _renderer.Render();
+        }
     }
 
     /// <summary>The scene shared by the benchmark and the quick measurement.</summary>
@@ -48,6 +65,9 @@ public class FrameBenchmarks
                 for (var i = 0; i < 500; i++)
                 {
                     var o = SceneObject.CreateUI($"o{i}", i % 10 == 0 ? null : rt.SceneRoots[^1]);
+                    if (i % 10 == 0) o.AddComponent<Canvas>();
+                    if (i % 5 == 4) o.AddComponent<Label>().Text = $"label {i}";
+                    else o.AddComponent<Image>().Color = new Color(1, 0.8f, 0.3f);
                     if (i < 20) o.AddComponent<Ticker>();
                 }
             });

@@ -6,7 +6,7 @@ namespace Larkfold.App;
 public static class GameEntry
 {
     /// <summary>Adds the game's scene list to the run.</summary>
-    public static void Register(Runtime rt) => PlaceholderScenes.Register(rt);
+    public static void Register(Runtime rt) => Larkfold.Content.GameSetup.Register(rt);
 
     /// <summary>Opens the first scene.</summary>
     public static void Start(Runtime rt) => rt.Scenes.LoadNow(0);

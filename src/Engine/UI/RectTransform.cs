@@ -101,6 +101,26 @@ public sealed class RectTransform : Transform
         _anchoredPosition = Vector2.Zero;
     }
 
+    /// <summary>The axis-aligned bounds of the drawn rectangle, in canvas units.</summary>
+    public RectF WorldBounds
+    {
+        get
+        {
+            var m = WorldMatrix;
+            var r = Rect;
+            var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+            var b = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
+            var c = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+            var d = Vector2.Transform(new Vector2(r.X, r.YMax), m);
+            var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+            var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+            return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+    }
+
+    /// <summary>The centre of the drawn rectangle in canvas units (where a tap on it lands).</summary>
+    public Vector2 WorldCenter => Vector2.Transform(Rect.Center, WorldMatrix);
+
     /// <summary>Whether a canvas-space point lies inside the drawn rectangle.</summary>
     public bool Contains(Vector2 canvasPoint)
     {

@@ -113,7 +113,7 @@ public static partial class UIRenderer
         {
             var corner = MathF.Atan2(k < 2 ? -hh : hh, k == 0 || k == 3 ? -hw : hw);
             var d = Wrap(dir * (corner - start));
-            if (d > 0 && d < sweep)
+            if (d > 1e-4f && d < sweep - 1e-4f)
             {
                 var j = n++;
                 while (j > 0 && along[j - 1] > d) { along[j] = along[j - 1]; j--; }

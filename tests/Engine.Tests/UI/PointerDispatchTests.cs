@@ -228,4 +228,41 @@ public class PointerDispatchTests
         rt.Step(Ui.Dt);
         Assert.Empty(log);
     }
+
+    // A card that lets go of the pointer when picked up and follows the pointer's own position.
+    sealed class Card : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public readonly List<string> Log = new();
+        public void OnBeginDrag(PointerEventData e)
+        {
+            GetComponent<CanvasGroup>()!.BlocksRaycasts = false;
+            GetComponent<Label>()!.RaycastTarget = false;
+            Log.Add("begin");
+        }
+        public void OnDrag(PointerEventData e)
+        {
+            Transform.Position = new Vector3(Runtime.Pointer.Position, 0);
+            Log.Add("drag");
+        }
+        public void OnEndDrag(PointerEventData e) => Log.Add($"end over {e.PointerCurrent?.Name ?? "nothing"}");
+    }
+
+    [Fact]
+    public void ADraggedCardThatStopsTakingThePointerKeepsItsDragAndSeesWhatLiesBelow()
+    {
+        using var rt = new Runtime();
+        var canvas = Ui.Canvas();
+        Ui.ImageBox("tiger", canvas, 1000, 600, 300, 300);
+        var cardObj = Ui.Box("card", canvas, 100, 100, 200, 200);
+        cardObj.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        cardObj.AddComponent<CanvasGroup>();
+        cardObj.AddComponent<Label>().Text = "3";
+        var card = cardObj.AddComponent<Card>();
+
+        Ui.Drag(rt, new Vector2(150, 150), new Vector2(1150, 750), steps: 4);
+
+        Assert.Equal(["begin", "drag", "drag", "drag", "drag", "end over tiger"], card.Log);
+        Assert.Equal(new Vector2(1150, 750), cardObj.RectTransform.WorldCenter);
+        Assert.False(rt.Pointer.IsPressed);
+    }
 }

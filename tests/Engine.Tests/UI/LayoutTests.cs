@@ -1,0 +1,129 @@
+using System.Numerics;
+using Larkfold.Engine.UI;
+
+namespace Larkfold.Engine.Tests.UI;
+
+[Collection("engine")]
+public class LayoutTests
+{
+    static RectF Bounds(SceneObject o) => UIRenderer.Bounds(o.RectTransform.Rect, o.RectTransform.WorldMatrix);
+
+    // a 1000 x 500 panel at the canvas origin with three children of 100 x 50, 200 x 50 and 100 x 100
+    static (SceneObject Panel, SceneObject[] Children) Panel()
+    {
+        var panel = Ui.Box("panel", Ui.Canvas(), 0, 0, 1000, 500);
+        var kids = new[]
+        {
+            Ui.Box("a", panel, 0, 0, 100, 50),
+            Ui.Box("b", panel, 0, 0, 200, 50),
+            Ui.Box("c", panel, 0, 0, 100, 100),
+        };
+        foreach (var k in kids) k.RectTransform.Pivot = new Vector2(0.5f, 0.5f); // the layout must honour any pivot
+        return (panel, kids);
+    }
+
+    public static TheoryData<TextAnchor, float[], float[]> RowCases => new()
+    {
+        // alignment, left edges of a, b, c, bottoms of a, b, c; padding 10, spacing 20
+        { TextAnchor.UpperLeft, new float[] { 10, 130, 350 }, new float[] { 440, 440, 390 } },
+        { TextAnchor.MiddleCenter, new float[] { 280, 400, 620 }, new float[] { 225, 225, 200 } },
+        { TextAnchor.LowerRight, new float[] { 550, 670, 890 }, new float[] { 10, 10, 10 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(RowCases))]
+    public void ARowPlacesChildrenLeftToRightInsideItsPadding(TextAnchor align, float[] lefts, float[] bottoms)
+    {
+        using var rt = new Runtime();
+        var (panel, kids) = Panel();
+        var row = panel.AddComponent<HorizontalLayoutGroup>();
+        row.Padding = RectPadding.All(10);
+        row.Spacing = 20;
+        row.ChildAlignment = align;
+        row.LayoutNow();
+        Assert.Equal(lefts, kids.Select(k => MathF.Round(Bounds(k).X, 3)));
+        Assert.Equal(bottoms, kids.Select(k => MathF.Round(Bounds(k).Y, 3)));
+    }
+
+    [Fact]
+    public void AColumnRunsTopDownAndCanSizeItsChildren()
+    {
+        using var rt = new Runtime();
+        var (panel, kids) = Panel();
+        var column = panel.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new RectPadding(10, 20, 30, 40);
+        column.Spacing = 5;
+        column.LayoutNow();
+        Assert.Equal([420, 365, 260], kids.Select(k => Bounds(k).Y));
+        Assert.All(kids, k => Assert.Equal(10, Bounds(k).X));
+
+        column.ChildControlWidth = column.ChildControlHeight = true;
+        column.LayoutNow();
+        // 430 of height in three shares with two gaps of 5
+        Assert.All(kids, k => Assert.Equal(new Vector2(970, 140), Bounds(k) is var b ? new Vector2(b.Width, b.Height) : default));
+        Assert.Equal([330, 185, 40], kids.Select(k => Bounds(k).Y));
+    }
+
+    [Fact]
+    public void AGridFillsRowsFromTheUpperLeftWithItsCellSize()
+    {
+        using var rt = new Runtime();
+        var panel = Ui.Box("grid", Ui.Canvas(), 0, 0, 350, 400);
+        var kids = Enumerable.Range(0, 5).Select(i => Ui.Box($"k{i}", panel, 0, 0, 10, 10)).ToArray();
+        var grid = panel.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(100, 80);
+        grid.Spacing = new Vector2(10, 20);
+        grid.Padding = RectPadding.All(5);
+        grid.LayoutNow();
+        // three columns fit in 340
+        Assert.Equal([5, 115, 225, 5, 115], kids.Select(k => Bounds(k).X));
+        Assert.Equal([315, 315, 315, 215, 215], kids.Select(k => Bounds(k).Y));
+        Assert.All(kids, k => Assert.Equal(new Vector2(100, 80), k.RectTransform.Size));
+
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 2;
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        grid.LayoutNow();
+        Assert.Equal([70, 180, 70, 180, 70], kids.Select(k => Bounds(k).X));
+        Assert.Equal(115, Bounds(kids[4]).Y);
+    }
+
+    [Fact]
+    public void LayoutsRunEachFrameBeforeDrawingSkipHiddenChildrenAndNest()
+    {
+        using var rt = new Runtime();
+        var (panel, kids) = Panel();
+        var row = panel.AddComponent<HorizontalLayoutGroup>();
+        kids[0].SetActive(false);
+        // the third child is a column of its own that grows with it
+        var inner = kids[2];
+        var column = inner.AddComponent<VerticalLayoutGroup>();
+        var leaf = Ui.Box("leaf", inner, 0, 0, 40, 40);
+
+        var renderer = new HeadlessRenderer(rt);
+        renderer.Step();
+        Assert.Equal(0, Bounds(kids[1]).X);
+        Assert.Equal(200, Bounds(kids[2]).X);
+        Assert.Equal(new Vector2(200, 460), new Vector2(Bounds(leaf).X, Bounds(leaf).Y));
+
+        kids[0].SetActive(true);
+        renderer.Step();
+        Assert.Equal(100, Bounds(kids[1]).X);
+        Assert.Equal(300, Bounds(leaf).X);
+    }
+
+    [Fact]
+    public void ARowThatFitsItsChildrenGrowsFromItsPivot()
+    {
+        using var rt = new Runtime();
+        var (panel, kids) = Panel();
+        var row = panel.AddComponent<HorizontalLayoutGroup>();
+        row.FitToChildren = true;
+        row.Spacing = 10;
+        row.Padding = new RectPadding(5, 5, 0, 0);
+        row.LayoutNow();
+        Assert.Equal(5 + 100 + 10 + 200 + 10 + 100 + 5, panel.RectTransform.Size.X);
+        Assert.Equal(0, Bounds(panel).X);
+        Assert.Equal(5, Bounds(kids[0]).X);
+    }
+}

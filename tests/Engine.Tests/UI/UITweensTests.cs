@@ -1,0 +1,50 @@
+using Larkfold.Engine.Tweening;
+using Larkfold.Engine.UI;
+
+namespace Larkfold.Engine.Tests.UI;
+
+[Collection("engine")]
+public class UITweensTests
+{
+    [Fact]
+    public void WidgetTweensReachTheirEndsAndTouchOnlyTheirValue()
+    {
+        using var rt = new Runtime();
+        var canvas = Ui.Canvas();
+        var group = canvas.AddComponent<CanvasGroup>();
+        var img = Ui.ImageBox("reveal", canvas, 0, 0, 100, 100);
+        img.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
+        img.Type = ImageType.Filled;
+
+        var fade = group.FadeTo(0f, 0.6f).SetEase(Ease.Linear);
+        img.FillTo(0.25f, 0.3f);
+        img.FadeTo(0.5f, 0.3f);
+        Assert.Same(canvas, fade.Target);
+
+        rt.RunSeconds(0.3);
+        Assert.Equal(0.5f, group.Alpha, 2);
+        Assert.Equal(0.25f, img.FillAmount, 4);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.5f), img.Color);
+
+        var label = Ui.Box("label", canvas, 0, 0, 100, 100).AddComponent<Label>();
+        label.ColorTo(new Color(1, 0, 0), 0.3f);
+        rt.RunSeconds(0.4);
+        Assert.Equal(0f, group.Alpha);
+        Assert.Equal(new Color(1, 0, 0), label.Color);
+    }
+
+    [Fact]
+    public void AWidgetTweenEndsWithItsObject()
+    {
+        using var rt = new Runtime();
+        var canvas = Ui.Canvas();
+        var img = Ui.ImageBox("fruit", canvas, 0, 0, 100, 100);
+        var completed = false;
+        var tween = img.FadeTo(0f, 1f).OnComplete(() => completed = true);
+        rt.RunSeconds(0.2);
+        img.SceneObject.Destroy();
+        rt.RunSeconds(1.5);
+        Assert.False(completed);
+        Assert.False(tween.IsActive);
+    }
+}
