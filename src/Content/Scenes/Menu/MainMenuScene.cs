@@ -1,0 +1,92 @@
+using System.Numerics;
+using Larkfold.Content.Services;
+using Larkfold.Engine;
+using Larkfold.Engine.Audio;
+using Larkfold.Engine.UI;
+using Larkfold.Game;
+using Larkfold.Services;
+
+namespace Larkfold.Content.Scenes;
+
+/// <summary>
+/// Scene 1, the menu: a title, a picture card for every game (its object named with the game's build index),
+/// the rate button, and room in the top corners for the settings, language and share buttons.
+/// </summary>
+public static class MainMenuScene
+{
+    public const int Index = 1;
+
+    static readonly Vector2 CardSize = new(250, 295);
+    static readonly Vector2 PictureSize = new(176, 176);
+    const float CardPitch = 290, TopRowY = 150, BottomRowY = -195;
+    const float CornerButton = 140;
+
+    /// <summary>The picture on each game's card, by build index.</summary>
+    public static readonly IReadOnlyDictionary<int, string> Pictures = new Dictionary<int, string>
+    {
+        [2] = "clock/face",
+        [3] = "objects/rocket",
+        [4] = "numbers/7",
+        [5] = "objects/rainbow",
+        [6] = "hands/open",
+        [7] = "animals/duck",
+        [8] = "animals/rabbit",
+        [9] = "egg/whole",
+        [10] = "ui/card_back",
+        [11] = "objects/basket",
+        [12] = "puzzle/picture",
+    };
+
+    public static void Build()
+    {
+        SceneBasics.Build();
+        UiKit.Add<BannerADViewHandler>("BannerADViewHandler");
+        var taps = UiKit.Add<AudioSource>("TapSound");
+        var tap = AssetCatalog.Clip("sfx/tap");
+
+        var canvas = UiKit.Canvas("Menu");
+        UiKit.Backdrop(canvas, AssetCatalog.Background(Index));
+        var heading = UiKit.Label(canvas, "Title", "Let's play with numbers!", 104, Palette.White, new Vector2(1100, 170), new Vector2(0, 420));
+        var outline = heading.SceneObject.AddComponent<Outline>();
+        outline.EffectColor = Palette.Ink.WithAlpha(0.75f);
+        outline.EffectDistance = new Vector2(5, -5);
+
+        var games = UiKit.Node(canvas, "Games", new Vector2(1800, 700), new Vector2(0, 0));
+        var buttons = new Button[GameList.Games.Count];
+        var topRow = (GameList.Games.Count + 1) / 2;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (index, _, title) = GameList.Games[i];
+            var inRow = i < topRow ? topRow : buttons.Length - topRow;
+            var column = i < topRow ? i : i - topRow;
+            var at = new Vector2((column - (inRow - 1) / 2f) * CardPitch, i < topRow ? TopRowY : BottomRowY);
+            buttons[i] = Card(games, index, title, at);
+            buttons[i].OnClick.Wire(taps, s => s.PlayOneShot(tap));
+        }
+        MenuAds.Build(buttons);
+
+        var rater = UiKit.Add<RateGameHandler>("RateGameHandler");
+        var rate = CornerIcon(canvas, "Rate", "stars/star", new Vector2(680, 430));
+        rate.OnClick.Wire(taps, s => s.PlayOneShot(tap));
+        rate.OnClick.Wire(rater, r => r.RateGame());
+
+        // kept for the settings panel, the language choice and sharing
+        foreach (var (name, picture, x) in new[] { ("Settings", "icons/gear", -840f), ("Language", "icons/globe", -680f), ("Share", "icons/share", 840f) })
+            CornerIcon(canvas, name, picture, new Vector2(x, 430)).SceneObject.SetActive(false);
+    }
+
+    static Button Card(SceneObject parent, int index, string title, Vector2 at)
+    {
+        var button = UiKit.Button(parent, index.ToString(), "", CardSize, at, "ui/number_card");
+        UiKit.Image(button.SceneObject, "Picture", Pictures[index], Palette.White, PictureSize, new Vector2(0, 34));
+        UiKit.Label(button.SceneObject, "Name", title, 50, Palette.Ink, new Vector2(CardSize.X - 20, 70), new Vector2(0, -100));
+        return button;
+    }
+
+    static Button CornerIcon(SceneObject parent, string name, string picture, Vector2 at)
+    {
+        var button = UiKit.Button(parent, name, "", new Vector2(CornerButton, CornerButton), at, "ui/button_round");
+        UiKit.Image(button.SceneObject, "Icon", picture, Palette.White, new Vector2(84, 84), Vector2.Zero);
+        return button;
+    }
+}

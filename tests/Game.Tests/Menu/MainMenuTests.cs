@@ -1,0 +1,96 @@
+using System.Numerics;
+using Larkfold.Content;
+using Larkfold.Content.Scenes;
+using Larkfold.Content.Services;
+using Larkfold.Engine;
+using Larkfold.Engine.UI;
+using Larkfold.Game.Tests.Clock;
+using Larkfold.Game.Tests.Support;
+using Larkfold.Services;
+
+namespace Larkfold.Game.Tests.Menu;
+
+[Collection("engine")]
+public class MainMenuTests
+{
+    /// <summary>The game from its first scene to the menu, ready for taps.</summary>
+    internal static GameRig AtMenu()
+    {
+        var rig = GameRig.Start(SliceScenes.Register);
+        rig.Step();
+        var consent = rig.Rt.FindByPath("ConsentPopup/Panel/DoNotAllow");
+        if (consent != null) rig.Tap(consent);
+        rig.RunUntilScene(MainMenuScene.Index, 15);
+        rig.RunUntil(() => !global::SceneLoader.Instance!.m_UI!.ActiveSelf, 2, "the loading screen gone");
+        return rig;
+    }
+
+    static SceneObject Card(GameRig rig, int index) => rig.Find($"Menu/Games/{index}");
+
+    static RectF Bounds(SceneObject o)
+    {
+        var r = o.RectTransform.Rect;
+        var m = o.Transform.WorldMatrix;
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        return new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+    }
+
+    [Fact]
+    public void Every_game_has_one_big_card_on_screen_named_with_its_scene_and_the_corners_keep_room()
+    {
+        using var rig = AtMenu();
+        var cards = Enumerable.Range(GameList.First, GameList.Last - GameList.First + 1).Select(i => Card(rig, i)).ToList();
+        Assert.Equal(cards.Count, rig.Find("Menu/Games").ChildCount);
+        var corners = new[] { "Settings", "Language", "Rate", "Share" }
+            .Select(n => rig.Rt.SceneRoots.Single(o => o.Name == "Menu").Find(n)!).ToList();
+        Assert.Equal([false, false, true, false], corners.Select(c => c.ActiveSelf));
+
+        var boxes = cards.Concat(corners).Select(Bounds).ToList();
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            var b = boxes[i];
+            Assert.True(b.X >= 0 && b.Y >= 0 && b.XMax <= Canvas.Width && b.YMax <= Canvas.Height, $"{b} leaves the screen");
+            Assert.True(b.Width >= UiKit.MinTapSize && b.Height >= UiKit.MinTapSize, $"{b} is a small target");
+            for (var j = i + 1; j < boxes.Count; j++)
+                Assert.False(b.X < boxes[j].XMax && boxes[j].X < b.XMax && b.Y < boxes[j].YMax && boxes[j].Y < b.YMax,
+                    $"{b} overlaps {boxes[j]}");
+        }
+        Assert.Null(rig.Rt.FindFirst<ScaneLoadHandler>());
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    [InlineData(12)]
+    public void A_card_tapped_clicks_locks_every_card_and_opens_its_game_a_moment_later(int index)
+    {
+        using var rig = AtMenu();
+        var tapped = rig.Time;
+        rig.Tap(Card(rig, index));
+
+        Assert.Contains(rig.Records("audio"), r => r.Str("clip") == "sfx/tap" && r.T >= tapped);
+        Assert.All(rig.Find("Menu/Games").Children(), c => Assert.False(c.GetComponent<Button>()!.Interactable));
+        var loading = global::SceneLoader.Instance!.m_UI!;
+        Assert.False(loading.ActiveSelf);
+        rig.RunUntil(() => loading.ActiveSelf, 1, "the loading screen");
+        Assert.Equal(MenuAds.LoadDelay, rig.Time - tapped, 2 / 30.0 + 1e-3);
+
+        rig.RunUntilScene(index, 10);
+    }
+
+    [Fact]
+    public void The_rate_button_opens_the_star_popup()
+    {
+        using var rig = AtMenu();
+        rig.Tap("Menu/Rate");
+
+        Assert.True(RateManager.Instance!.m_UI!.ActiveInHierarchy);
+    }
+}
+
+static class SceneObjectChildren
+{
+    public static IEnumerable<SceneObject> Children(this SceneObject o) =>
+        Enumerable.Range(0, o.ChildCount).Select(o.GetChild);
+}
