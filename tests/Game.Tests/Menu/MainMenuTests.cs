@@ -14,9 +14,9 @@ namespace Larkfold.Game.Tests.Menu;
 public class MainMenuTests
 {
     /// <summary>The game from its first scene to the menu, ready for taps.</summary>
-    internal static GameRig AtMenu()
+    internal static GameRig AtMenu(int? ratingAfter = null)
     {
-        var rig = GameRig.Start(SliceScenes.Register);
+        var rig = GameRig.Start(rt => SliceScenes.Register(rt, ratingAfter));
         rig.Step();
         var consent = rig.Rt.FindByPath("ConsentPopup/Panel/DoNotAllow");
         if (consent != null) rig.Tap(consent);
@@ -46,6 +46,7 @@ public class MainMenuTests
             .Select(n => rig.Rt.SceneRoots.Single(o => o.Name == "Menu").Find(n)!).ToList();
         Assert.Equal([false, false, true, false], corners.Select(c => c.ActiveSelf));
 
+        Assert.All(cards, c => Assert.True(Bounds(c).Y >= AdsOverlay.BannerHeight, $"the banner covers {c.Name}"));
         var boxes = cards.Concat(corners).Select(Bounds).ToList();
         for (var i = 0; i < boxes.Count; i++)
         {

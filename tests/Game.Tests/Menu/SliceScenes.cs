@@ -7,19 +7,28 @@ using Larkfold.Services;
 namespace Larkfold.Game.Tests.Menu;
 
 /// <summary>
-/// The game's scene list with the real menu and the clock lesson, and a rating manager in the first scene
-/// when that scene does not bring one of its own.
+/// The game's scene list with the real menu and the clock lesson; the first scene gets the rating manager
+/// and the ads facade with its consent question when it does not bring them itself.
 /// </summary>
 static class SliceScenes
 {
-    public static void Register(Runtime rt)
+    public static void Register(Runtime rt) => Register(rt, null);
+
+    /// <param name="ratingAfter">Finished games after which the rating popup opens; the game's own number when null.</param>
+    public static void Register(Runtime rt, int? ratingAfter)
     {
         GameSetup.Register(rt);
         var splash = rt.Scenes.All.First(s => s.Index == GameList.Splash).Build;
         rt.Scenes.Add(GameList.Splash, "Splash", () =>
         {
             splash();
-            if (rt.FindFirst<RateManager>() == null) RatePopup.Build();
+            var rating = rt.FindFirst<RateManager>() ?? RatePopup.Build();
+            if (rt.FindFirst<ADManager>() == null)
+            {
+                ConsentPopup.Build();
+                AdsOverlay.Build();
+            }
+            if (ratingAfter is { } n) rating.requiredEventCounts = n;
         });
         rt.Scenes.Add(MainMenuScene.Index, "Menu", MainMenuScene.Build);
         rt.Scenes.Add(ClockLessonScene.Index, GameList.NameOf(ClockLessonScene.Index), ClockLessonScene.Build);
