@@ -27,7 +27,7 @@ public static class ClockLessonScene
     static readonly Vector2 FigureSize = new(120, 142);
     static readonly Vector2 RowNumberSize = new(106, 121);
     const float RowY = 452, RowPitch = 120;
-    const int ConfettiPieces = 70;
+    const int ConfettiPieces = 110;
 
     /// <summary>The needle's angle about z for hour index i (0 is one o'clock); the last is twelve, its rest.</summary>
     public static float HourAngle(int i) => -30f * ((i + 1) % Hours);
@@ -149,7 +149,7 @@ public static class ClockLessonScene
         shower.pieces = new RectTransform[ConfettiPieces];
         for (var i = 0; i < ConfettiPieces; i++)
         {
-            var size = 34f + i % 5 * 8f;
+            var size = 40f + i % 5 * 10f;
             var piece = UiKit.Image(area, $"Piece{i}", $"party/piece_{i % 8 + 1}", Palette.White, new Vector2(size, size), new Vector2(0, 700));
             shower.pieces[i] = piece.RectTransform;
         }
