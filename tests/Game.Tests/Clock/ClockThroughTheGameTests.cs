@@ -62,6 +62,19 @@ public class ClockThroughTheGameTests
     }
 
     [Fact]
+    public void Home_leaves_the_lesson_for_the_menu_without_counting_it()
+    {
+        using var rig = MainMenuTests.AtMenu();
+        rig.Tap("Menu/Games/2");
+        rig.RunUntilScene(ClockLessonScene.Index, 10);
+        rig.RunUntil(() => !global::SceneLoader.Instance!.m_UI!.ActiveSelf, 2, "the loading screen gone");
+        rig.Tap("Clock/Home");
+
+        rig.RunUntilScene(MainMenuScene.Index, 10);
+        Assert.Null(CountedAt(rig));
+    }
+
+    [Fact]
     public void With_one_game_to_rate_after_the_star_popup_opens_while_the_loading_screen_covers_the_clock()
     {
         using var rig = MainMenuTests.AtMenu(ratingAfter: 1);

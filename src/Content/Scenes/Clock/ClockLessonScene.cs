@@ -20,7 +20,7 @@ public static class ClockLessonScene
     // canvas units from the screen's centre, y up
     static readonly Vector2 ClockCentre = new(0, -60);
     const float FaceSize = 660;
-    // where the art's numeral dots sit, as a part of the face's size
+    // where the art's numeral dots sit, as a fraction of the face's size
     const float NumeralRadius = FaceSize * 0.3036f;
     const float NumeralSize = UiKit.MinTapSize + 4;
     static readonly Vector2 FigureRing = new(600, 392);
