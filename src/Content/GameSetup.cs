@@ -10,8 +10,8 @@ public static class GameSetup
     {
         var scenes = rt.Scenes;
         scenes.Add(GameList.Splash, "Splash", SplashScene.Build);
-        scenes.Add(GameList.Menu, "Menu", MenuScene.Build);
-        scenes.Add(2, GameList.NameOf(2), ClockScene.Build);
+        scenes.Add(GameList.Menu, "Menu", MainMenuScene.Build);
+        scenes.Add(2, GameList.NameOf(2), ClockLessonScene.Build);
         scenes.Add(3, GameList.NameOf(3), RocketScene.Build);
         scenes.Add(4, GameList.NameOf(4), NumbersScene.Build);
         scenes.Add(5, GameList.NameOf(5), ColoursAndShapesScene.Build);
