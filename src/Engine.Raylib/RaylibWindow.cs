@@ -37,7 +37,8 @@ public sealed class RaylibWindow : IDisposable
     {
         if (!HasDisplay()) throw new DisplayUnavailableException("no display: DISPLAY and WAYLAND_DISPLAY are not set");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // no multisampling: the art brings its own soft edges, and it doubles the cost of a frame in software GL
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(StartWidth, StartHeight, title);
         if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the window system would not open a window with OpenGL 3.3");
         RL.SetWindowMinSize(MinWidth, MinHeight);
