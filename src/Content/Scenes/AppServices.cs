@@ -84,6 +84,7 @@ public static class AppServices
         var source = o.AddComponent<AudioSource>();
         source.Clip = AssetCatalog.Clip("music/theme");
         source.Volume = MusicVolume;
+        source.OutputMixerGroup = AppMixers.Music.Master;
         var bgm = o.AddComponent<BGM>();
         var table = new List<BGM.LevelVolume>
         {

@@ -29,7 +29,7 @@ public static class MenuScene
             var inRow = Math.Min(Columns, GameList.Games.Count - row * Columns);
             var x = (i % Columns - (inRow - 1) / 2f) * (ButtonSize.X + Gap.X);
             var y = ((rows - 1) / 2f - row) * (ButtonSize.Y + Gap.Y);
-            var button = UiKit.Button(games, index.ToString(), title, ButtonSize, new Vector2(x, y), fontSize: 64);
+            var button = UiKit.Button(games, index.ToString(), title, ButtonSize, new Vector2(x, y), fontSize: 72);
             var n = index;
             button.OnClick.Wire(loader, l => l.LoadScene(n));
         }

@@ -14,10 +14,9 @@ public static class SplashScene
         var canvas = UiKit.Canvas("Splash");
         canvas.AddComponent<SplashScreenAnimation>();
         UiKit.Backdrop(canvas, AssetCatalog.Background(Index));
-        var logo = UiKit.Image(canvas, "Logo", null, Palette.White, new Vector2(1024, 512), new Vector2(0, 80));
+        var logo = UiKit.Image(canvas, "Logo", null, Palette.White, new Vector2(1024, 512), new Vector2(0, 40));
         logo.PreserveAspect = true;
         logo.SceneObject.AddComponent<SpriteSheetAnimation>().frames = AssetCatalog.Frames("anim/logo");
-        UiKit.Label(canvas, "Studio", "Larkfold", 88, Palette.Ink, new Vector2(1000, 140), new Vector2(0, -280));
 
         AppServices.Build();
     }

@@ -24,8 +24,6 @@ public class SceneLoader : Component
 
     static readonly WaitSeconds StepWait = new(Step);
     Action? _hide;
-    Func<float>? _getAlpha;
-    Action<float>? _setAlpha;
 
     static SceneLoader() => Runtime.RegisterStaticReset(() => Instance = null);
 
@@ -75,13 +73,7 @@ public class SceneLoader : Component
         }
     }
 
-    Tween FadeTo(float alpha)
-    {
-        var group = m_CanvasGroup!;
-        _getAlpha ??= () => group.Alpha;
-        _setAlpha ??= a => group.Alpha = a;
-        return Tweens.To(_getAlpha, _setAlpha, alpha, FadeTime).SetTarget(group.SceneObject);
-    }
+    Tween FadeTo(float alpha) => m_CanvasGroup!.FadeTo(alpha, FadeTime);
 
     void HideUI() => m_UI!.SetActive(false);
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Larkfold.Content;
 using Larkfold.Engine;
-using Larkfold.Engine.UI;
 
 namespace Larkfold.Game.Tests.Support;
 
@@ -62,10 +61,35 @@ public sealed class GameRig : IDisposable
         Find(path).GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"'{path}' has no {typeof(T).Name}");
 
     /// <summary>The centre of an object's rectangle in canvas units.</summary>
-    public static Vector2 CentreOf(SceneObject o)
+    public static Vector2 CentreOf(SceneObject o) => o.RectTransform.WorldCenter;
+
+    /// <summary>Taps the centre of the first active object whose path ends with <paramref name="path"/>.</summary>
+    public void Tap(string path) => TapAt(CentreOf(Find(path)));
+
+    /// <summary>Presses at a canvas point for one frame and releases there, as the script's tap does.</summary>
+    public void TapAt(Vector2 canvasPoint)
     {
-        var rt = o.RectTransform;
-        return Vector2.Transform(rt.Rect.Center, rt.WorldMatrix);
+        Rt.Pointer.Press(canvasPoint);
+        Step();
+        Rt.Pointer.Release(canvasPoint);
+        Step();
+    }
+
+    /// <summary>Presses on one object, moves to the other's centre one step a frame over the time, and releases there.</summary>
+    public void Drag(string fromPath, string toPath, double seconds = 0.5)
+    {
+        var from = CentreOf(Find(fromPath));
+        var to = CentreOf(Find(toPath));
+        Rt.Pointer.Press(from);
+        Step();
+        var steps = Math.Max(1, (int)Math.Round(seconds / FrameStep));
+        for (var i = 1; i <= steps; i++)
+        {
+            Rt.Pointer.MoveTo(Vector2.Lerp(from, to, (float)i / steps));
+            Step();
+        }
+        Rt.Pointer.Release(to);
+        Step();
     }
 
     public IReadOnlyList<TraceRecord> Records(string kind)

@@ -30,8 +30,6 @@ public class SceneManager : Manager<SceneManager>
 
     static readonly WaitSeconds StepWait = new(Step);
     Action? _hide;
-    Func<float>? _getAlpha;
-    Action<float>? _setAlpha;
     SceneLoadOperation? _operation;
 
     public void LoadScene(int sceneBuildIndex)
@@ -80,13 +78,7 @@ public class SceneManager : Manager<SceneManager>
         OnEnd.Invoke();
     }
 
-    Tween FadeTo(float alpha)
-    {
-        var group = m_CanvasGroup!;
-        _getAlpha ??= () => group.Alpha;
-        _setAlpha ??= a => group.Alpha = a;
-        return Tweens.To(_getAlpha, _setAlpha, alpha, FadeTime).SetTarget(group.SceneObject);
-    }
+    Tween FadeTo(float alpha) => m_CanvasGroup!.FadeTo(alpha, FadeTime);
 
     void HideUI() => m_UI!.SetActive(false);
 }

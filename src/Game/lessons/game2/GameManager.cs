@@ -1,0 +1,195 @@
+using System.Collections;
+using System.Numerics;
+using Larkfold.Engine;
+using Larkfold.Engine.Audio;
+using Larkfold.Engine.Tweening;
+using Larkfold.Engine.UI;
+using Larkfold.Services;
+
+namespace Larkfold.Game2;
+
+/// <summary>
+/// The clock lesson: an introduction, then either auto-play through the twelve hours or one hour per tap.
+/// Once every hour has been tapped, a celebration and back to the menu.
+/// </summary>
+public class GameManager : Component
+{
+    const int HourCount = 12;
+    const float StepWait = 1.3f;
+    const float PulseScale = 1.2f;
+
+    bool m_IsPlaying;
+    internal Transform[] m_Numbers = [];
+    internal Transform[] m_ClockNumbers = [];
+    internal Transform[] m_ClockCharacters = [];
+    internal AudioSource m_AudioSource = null!;
+    internal AudioClip[] m_TeacherCountVos = [];
+    internal AudioClip[] m_KidsCountVos = [];
+    internal AudioClip m_IntoInstructionVO = null!;
+    internal AudioClip m_ButtonAutoPlaySFX = null!;
+    internal AudioClip m_ButtonStopSFX = null!;
+    internal AudioClip m_ClockHourNeedleSFX = null!;
+    internal AudioClip m_ConfettiSFX = null!;
+    internal Button m_AutoplayButton = null!;
+    internal Button m_StopButton = null!;
+    internal TweenAnimation hourNeedle = null!;
+    internal float[] hourAngles = [];
+    internal readonly List<int> m_InteractionList = new();
+    public GameEvent OnPlay { get; } = new();
+    public GameEvent OnStop { get; } = new();
+    public GameEvent OnCompletedAllTheInteractions { get; } = new();
+
+    // the shake running on each figure and the rotation it started from
+    Tween?[] _shakes = [];
+    Vector3[] _shakeRest = [];
+
+    float RestAngle => hourAngles[^1];
+
+    protected override void OnFirstFrame() => StartRoutine(OpeningRoutine());
+
+    IEnumerator OpeningRoutine()
+    {
+        m_AudioSource.PlayOneShot(m_IntoInstructionVO);
+        yield return Wait.Seconds(m_IntoInstructionVO.Length);
+        m_AutoplayButton.SceneObject.SetActive(true);
+        m_StopButton.SceneObject.SetActive(false);
+        m_AutoplayButton.OnClick.AddListener(Play);
+        m_StopButton.OnClick.AddListener(StopWithSound);
+    }
+
+    void StopWithSound() => Stop(true);
+
+    void Play()
+    {
+        m_AutoplayButton.SceneObject.SetActive(false);
+        m_StopButton.SceneObject.SetActive(true);
+        m_AudioSource.PlayOneShot(m_ButtonAutoPlaySFX);
+        SwingNeedle(RestAngle);
+        StartRoutine(AutoPlayRoutine());
+    }
+
+    IEnumerator AutoPlayRoutine()
+    {
+        m_IsPlaying = true;
+        OnPlay.Invoke();
+        for (var i = 0; i < m_Numbers.Length; i++)
+        {
+            m_AudioSource.PlayOneShot(m_TeacherCountVos[i]);
+            ScalePulse(m_Numbers[i]);
+            yield return Wait.Seconds(StepWait);
+
+            m_AudioSource.PlayOneShot(m_ClockHourNeedleSFX);
+            SwingNeedle(hourAngles[i]);
+            yield return Wait.Seconds(StepWait);
+
+            m_AudioSource.PlayOneShot(m_KidsCountVos[i]);
+            PopClockNumber(i, 0.3f);
+            yield return Wait.Seconds(1f);
+        }
+        yield return Wait.Seconds(1f);
+        Stop(false);
+    }
+
+    /// <summary>Ends auto-play (the stop button, or the end of the demonstration) and cancels any hour in progress.</summary>
+    public void Stop(bool playSFX)
+    {
+        m_AutoplayButton.SceneObject.SetActive(true);
+        m_StopButton.SceneObject.SetActive(false);
+        if (playSFX) m_AudioSource.PlayOneShot(m_ButtonStopSFX);
+        m_IsPlaying = false;
+        OnStop.Invoke();
+        SwingNeedle(RestAngle);
+        StopAllRoutines();
+    }
+
+    /// <summary>The child tapped the numeral of hour <paramref name="hour"/> (0 is one o'clock).</summary>
+    public void SetHour(int hour)
+    {
+        if (m_IsPlaying) return;
+        StopAllRoutines();
+        StartRoutine(PlayHourRoutine(hour));
+    }
+
+    IEnumerator PlayHourRoutine(int index)
+    {
+        m_AudioSource.PlayOneShot(m_TeacherCountVos[index]);
+        ScalePulse(m_Numbers[index]);
+        yield return Wait.Seconds(StepWait);
+
+        m_AudioSource.PlayOneShot(m_ClockHourNeedleSFX);
+        SwingNeedle(hourAngles[index]);
+        yield return Wait.Seconds(StepWait);
+
+        m_AudioSource.PlayOneShot(m_KidsCountVos[index]);
+        PopClockNumber(index, 0.6f);
+        StartRoutine(InteractionRoutine(index));
+        yield return Wait.Seconds(1f);
+    }
+
+    void OnInteraction(int index) => StartRoutine(InteractionRoutine(index));
+
+    IEnumerator InteractionRoutine(int index)
+    {
+        if (m_InteractionList.Count < HourCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
+        if (m_InteractionList.Count != HourCount) yield break;
+        m_InteractionList.Sort();
+        if (!HasFinishedAllTheInteractions(m_InteractionList)) yield break;
+
+        m_AudioSource.PlayOneShot(m_ConfettiSFX);
+        OnCompletedAllTheInteractions.Invoke();
+        yield return Wait.Seconds(4f);
+
+        ReturnToMenu();
+    }
+
+    void ReturnToMenu()
+    {
+        if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
+        // the rating manager is a service of the first scene; a lesson started without it just goes uncounted
+        if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
+        else Runtime.Log.Warning("Clock lesson: no rating manager, the finished lesson is not counted");
+    }
+
+    internal static bool HasFinishedAllTheInteractions(List<int> list) =>
+        list.Count > 0 && list[^1] == list.Count - 1;
+
+    static void ScalePulse(Transform t) =>
+        t.ScaleTo(PulseScale, 0.3f).SetEase(Ease.OutBack)
+            .OnComplete(() => t.ScaleTo(1f, 0.3f).SetEase(Ease.InBack));
+
+    void PopClockNumber(int index, float grow)
+    {
+        var number = m_ClockNumbers[index];
+        var figure = m_ClockCharacters[index];
+        number.ScaleTo(PulseScale, grow).SetEase(Ease.OutBack).OnComplete(() =>
+        {
+            number.ScaleTo(1f, 0.3f).SetEase(Ease.InBack);
+            ShakeCharacter(index, figure);
+        });
+    }
+
+    void SwingNeedle(float angle) =>
+        hourNeedle.Transform.LocalRotateTo(new Vector3(0f, 0f, angle), 1f, RotateMode.Fast).SetEase(Ease.InOutElastic);
+
+    // A shake moves away from where it starts, so one that starts while another is still running on the
+    // same figure would leave it tilted; the new one takes over from the figure's resting rotation.
+    void ShakeCharacter(int index, Transform figure)
+    {
+        if (_shakes.Length != m_ClockCharacters.Length)
+        {
+            _shakes = new Tween?[m_ClockCharacters.Length];
+            _shakeRest = new Vector3[m_ClockCharacters.Length];
+        }
+        var running = _shakes[index];
+        if (running is { IsActive: true })
+        {
+            running.Kill();
+            figure.LocalEulerAngles = _shakeRest[index];
+        }
+        else _shakeRest[index] = figure.LocalEulerAngles;
+
+        _shakes[index] = figure.ShakeRotation(0.6f, 20f, 0, 90f, true, ShakeRandomnessMode.Full)
+            .SetLoops(3, LoopType.Restart)
+            .SetEase(Ease.InOutElastic);
+    }
+}

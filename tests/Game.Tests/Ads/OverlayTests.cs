@@ -1,0 +1,70 @@
+using Game;
+using Larkfold.Engine.UI;
+using Larkfold.Game.Tests.Support;
+using Larkfold.Services;
+using Larkfold.Services.Mediation;
+
+namespace Larkfold.Game.Tests.Ads;
+
+[Collection("engine")]
+public sealed class OverlayTests
+{
+    [Fact]
+    public void InterstitialCoversTheMenuUntilItsCloseButtonIsTapped()
+    {
+        using var menu = new MenuRig();
+        menu.PlayAndReturn("2");
+        menu.PlayAndReturn("2");
+        var card = menu.Rig.Find("AdsOverlay/Card");
+        var close = menu.Rt.FindByPath("AdsOverlay/Card/Close");
+        Assert.Null(close);
+        Assert.Equal(AdsMediation.Shared.FullScreenPromo!.Title, menu.Rig.Get<Label>("AdsOverlay/Card/Title").Text);
+
+        menu.Tap("Menu/3");
+        Assert.Equal(0, MeunVideoAd.gameSelectionCount);
+
+        menu.Rig.RunUntil(() => menu.Rt.FindByPath("AdsOverlay/Card/Close") != null, 3.1, "close button");
+        Assert.Equal(["You can close this in 3", "You can close this in 2", "You can close this in 1", ""],
+            menu.Rig.Texts("Card/Countdown"));
+        menu.Tap("AdsOverlay/Card/Close");
+        Assert.False(card.ActiveSelf);
+        menu.Rig.Step();
+        Assert.Equal("Interstitial closed from: Larkfold House Ads -> Resume Game ",
+            menu.Rig.Get<Label>("AdsOverlay/DebugLines/Text").Text);
+
+        menu.Tap("Menu/3");
+        Assert.Equal(1, MeunVideoAd.gameSelectionCount);
+    }
+
+    [Fact]
+    public void RewardedCardCountsDownAndCanBeClosedAnyTime()
+    {
+        using var menu = new MenuRig();
+        ADManager.Instance!.ShowRewardedVideo();
+        menu.Rig.Step();
+        menu.Rig.Find("AdsOverlay/Card/Close");
+        menu.Rig.RunSeconds(AdsMediation.RewardedSeconds);
+        Assert.Equal(["Reward in 5", "Reward in 4", "Reward in 3", "Reward in 2", "Reward in 1", "Reward earned!"],
+            menu.Rig.Texts("Card/Countdown").Where(t => t.StartsWith("Reward")));
+        menu.Tap("AdsOverlay/Card/Close");
+        Assert.Contains("Closed rewarded from: Larkfold House Ads -> Completed True", menu.Rig.LogLines("info"));
+    }
+
+    [Theory]
+    [InlineData(BannerPosition.Top, true)]
+    [InlineData(BannerPosition.Bottom, false)]
+    public void BannerStripSitsAtItsEdge(BannerPosition position, bool top)
+    {
+        using var menu = new MenuRig();
+        ADManager.Instance!.ShowBannerAd(position);
+        menu.Rig.Step();
+        var banner = menu.Rig.Find("AdsOverlay/Banner");
+        var y = GameRig.CentreOf(banner).Y;
+        Assert.True(top ? y > 1000 : y < 80, $"banner centre at y = {y}");
+        Assert.Equal(AdsMediation.Shared.BannerPromo!.Title, menu.Rig.Get<Label>("AdsOverlay/Banner/Title").Text);
+
+        ADManager.Instance.HideBannerAd();
+        menu.Rig.Step();
+        Assert.Null(menu.Rt.FindByPath("AdsOverlay/Banner"));
+    }
+}
