@@ -35,7 +35,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window or throws <see cref="DisplayUnavailableException"/>.</summary>
     public static RaylibWindow Open(string title, EngineLog? log = null)
     {
-        if (!HasDisplay()) throw new DisplayUnavailableException("no display: DISPLAY and WAYLAND_DISPLAY are not set");
+        if (X11Probe.Problem() is { } problem) throw new DisplayUnavailableException(problem);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: the art brings its own soft edges, and it doubles the cost of a frame in software GL
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
