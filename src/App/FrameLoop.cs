@@ -21,6 +21,7 @@ public sealed class FrameLoop
     readonly List<double> _frameMs = new();
     readonly List<int> _frameScene = new();
     double _firstFrameMs = -1;
+    string? _soundLine;
 
     public FrameLoop(Runtime rt, AppOptions options, IReadOnlyList<ScriptLine>? script, Func<bool> stopRequested)
     {
@@ -69,6 +70,7 @@ public sealed class FrameLoop
             host.WaitForNextFrame();
         }
         _script?.Abandon();
+        _soundLine = host.HasSound ? $"stats: sound device: {host.VoicesStarted} voices started" : "stats: sound device: none";
         // the last frame again, for the picture asked for at the end
         if (_options.ScreenshotPath != null)
         {
@@ -113,6 +115,7 @@ public sealed class FrameLoop
         var p95 = sorted[(int)Math.Min(sorted.Length - 1, Math.Floor(sorted.Length * 0.95))];
         var first = _firstFrameMs >= 0 ? $", first frame drawn {_firstFrameMs:F0} ms after start" : "";
         to.WriteLine($"stats: {_frameMs.Count} frames{first}, median frame {Median(sorted):F2} ms, 95th percentile {p95:F2} ms, slowest {sorted[^1]:F2} ms");
+        if (_soundLine != null) to.WriteLine(_soundLine);
         foreach (var scene in _frameScene.Distinct())
         {
             var mine = _frameMs.Where((_, i) => _frameScene[i] == scene).ToArray();

@@ -44,12 +44,16 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact]
-    public async Task SoundPlaysThroughALsaNullDeviceWithoutFallingBackToSilence()
+    public async Task SoundPlaysThroughAlsasNullDeviceWithoutFallingBackToSilence()
     {
         var home = Directory.CreateDirectory(_app.PathOf("home")).FullName;
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default {\n  type null\n}\n");
-        var r = await _app.Run(["--seconds", "1"], new Dictionary<string, string> { ["HOME"] = home });
+        var r = await _app.Run(["--seconds", "1", "--stats"], new Dictionary<string, string> { ["HOME"] = home });
         Assert.True(r.Code == 0, r.Err);
+        // the splash's music starts on the device
+        var started = Regex.Match(r.Err, @"sound device: (\d+) voices started");
+        Assert.True(started.Success, r.Err);
+        Assert.True(int.Parse(started.Groups[1].Value) >= 1, r.Err);
         Assert.DoesNotContain(_app.Trace(), x => x.GetProperty("kind").GetString() == "log"
             && x.GetProperty("message").GetString()!.Contains("running without sound"));
     }
