@@ -67,7 +67,7 @@ public sealed class FrameLoop
             DrawWithShots(host);
             if (_options.Stats) Record(watch.Elapsed.TotalMilliseconds - t0);
             if (_firstFrameMs < 0) _firstFrameMs = SinceProcessStart();
-            host.WaitForNextFrame();
+            host.WaitForNextFrame(pointer);
         }
         _script?.Abandon();
         _soundLine = host.HasSound ? $"stats: sound device: {host.VoicesStarted} voices started" : "stats: sound device: none";

@@ -56,7 +56,7 @@ public sealed class RaylibHost : IDisposable
         Window.EndFrame(screenshotPath);
     }
 
-    public void WaitForNextFrame() => Window.WaitForNextFrame();
+    public void WaitForNextFrame(IPointerSink? pointer = null) => Window.WaitForNextFrame(pointer);
 
     public void Dispose()
     {

@@ -82,4 +82,36 @@ public sealed class WindowRunTests : IDisposable
         Assert.NotEqual(pictures[0].At(640, 600), pictures[1].At(640, 600));
         Assert.NotEqual(pictures[1].At(640, 600), pictures[2].At(640, 600));
     }
+
+    [WindowFact]
+    public async Task TheMouseReachesTheGameInCanvasUnits()
+    {
+        var run = _app.Run(["--seconds", "5", "--seed", "1"]);
+        var window = (await Xdotool("search", "--sync", "--onlyvisible", "--name", "^Larkfold Numbers$")).Trim().Split('\n')[0];
+        await Task.Delay(1500);
+        // a tap in the middle shorter than a frame, then a drag from near the top-left corner to near the bottom-right
+        await Xdotool("mousemove", "--window", window, "640", "360", "sleep", "0.1", "mousedown", "1", "sleep", "0.015", "mouseup", "1");
+        await Task.Delay(200);
+        await Xdotool("mousemove", "--window", window, "12", "12", "sleep", "0.1", "mousedown", "1", "sleep", "0.1");
+        await Xdotool("mousemove", "--window", window, "640", "360", "sleep", "0.1");
+        await Xdotool("mousemove", "--window", window, "1268", "708", "sleep", "0.1", "mouseup", "1");
+        var r = await run;
+        Assert.True(r.Code == 0, r.Err);
+        var input = _app.Trace().Where(x => x.GetProperty("kind").GetString() == "input")
+            .Select(x => (x.GetProperty("action").GetString(), (int)Math.Round(x.GetProperty("x").GetDouble()), (int)Math.Round(x.GetProperty("y").GetDouble())))
+            .ToList();
+        Assert.Equal([("press", 960, 540), ("release", 960, 540), ("press", 18, 1062), ("release", 1902, 18)], input);
+    }
+
+    static async Task<string> Xdotool(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var p = System.Diagnostics.Process.Start(start)!;
+        var output = await p.StandardOutput.ReadToEndAsync();
+        var err = await p.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        await p.WaitForExitAsync(limit.Token);
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {err}");
+        return output;
+    }
 }
