@@ -6,7 +6,7 @@ using Larkfold.Services;
 
 namespace Larkfold.Content.Scenes;
 
-/// <summary>The persistent services the first scene brings: both loading screens and the music player.</summary>
+/// <summary>The persistent services the first scene brings: both loading screens, the music player, the rating prompt, the ads and their consent question.</summary>
 public static class AppServices
 {
     /// <summary>Above every scene's canvases.</summary>
@@ -14,11 +14,15 @@ public static class AppServices
     public const float MusicVolume = 0.6f;
     public const float GameMusicVolume = 0.3f;
 
-    public static void Build()
+    /// <summary>Builds them all; tests leave out the rating prompt or the ads facade to stand in their own.</summary>
+    public static void Build(bool rating = true, bool ads = true, bool adsDebug = false)
     {
         RootLoader();
         SceneManagerScreen();
         Music();
+        if (rating) Services.RatePopup.Build();
+        if (ads) Services.ConsentPopup.Build(adsDebug);
+        Services.AdsOverlay.Build();
     }
 
     static void RootLoader()

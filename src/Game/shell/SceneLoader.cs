@@ -24,6 +24,7 @@ public class SceneLoader : Component
 
     static readonly WaitSeconds StepWait = new(Step);
     Action? _hide;
+    readonly List<Tween> _fadeOuts = new();
 
     static SceneLoader() => Runtime.RegisterStaticReset(() => Instance = null);
 
@@ -44,6 +45,7 @@ public class SceneLoader : Component
         var listener = Runtime.FindFirst<AudioListener>();
         if (listener != null) listener.Enabled = false;
 
+        StopFadeOuts();
         m_ProgressImage!.FillAmount = 0f;
         m_Text!.Text = "0%";
         m_UI!.SetActive(true);
@@ -68,12 +70,23 @@ public class SceneLoader : Component
         while (!operation.IsDone && progress >= 1.0f)
         {
             operation.AllowSceneActivation = true;
-            FadeTo(0f).OnComplete(_hide ??= HideUI);
+            _fadeOuts.Add(FadeTo(0f).OnComplete(_hide ??= HideUI));
             yield return null;
         }
     }
 
     Tween FadeTo(float alpha) => m_CanvasGroup!.FadeTo(alpha, FadeTime);
 
-    void HideUI() => m_UI!.SetActive(false);
+    void HideUI()
+    {
+        m_UI!.SetActive(false);
+        _fadeOuts.Clear();
+    }
+
+    // A new load must not be uncovered by the fade-outs of the load before it.
+    void StopFadeOuts()
+    {
+        foreach (var t in _fadeOuts) t.Kill();
+        _fadeOuts.Clear();
+    }
 }

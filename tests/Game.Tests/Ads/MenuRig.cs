@@ -24,9 +24,7 @@ public sealed class MenuRig : IDisposable
         {
             rt.Scenes.Add(0, "services", () =>
             {
-                AppServices.Build();
-                if (withAds) ConsentPopup.Build(debug: true);
-                AdsOverlay.Build();
+                AppServices.Build(ads: withAds, adsDebug: true);
             });
             rt.Scenes.Add(1, "menu", () =>
             {

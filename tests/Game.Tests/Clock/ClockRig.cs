@@ -46,7 +46,7 @@ sealed class ClockRig : IDisposable
             Gm.hourNeedle.AutoPlay = false;
             Gm.hourAngles = Enumerable.Range(1, 12).Select(h => -30f * (h % 12)).ToArray();
             if (!services) return;
-            AppServices.Build();
+            AppServices.Build(rating: false, ads: false);
             if (!rating) return;
             var rate = new SceneObject("RateManager").AddComponent<RateManager>();
             rate.useCustomEventsCount = true;

@@ -66,6 +66,29 @@ public class SceneLoaderTests
     }
 
     [Fact]
+    public void A_load_started_as_the_last_one_fades_out_stays_covered_until_its_own_scene()
+    {
+        using var rig = GameRig.Start(rt => LoaderFixture.Scenes(rt, 4));
+        var loader = global::SceneLoader.Instance!;
+
+        loader.LoadScene(2);
+        rig.RunUntilScene(2, 6);
+        rig.Step(2);
+        // the fade-outs of the first load are running; a tap on a home button starts the next load
+        loader.LoadScene(3);
+        var coveredThroughout = true;
+        rig.RunUntil(() =>
+        {
+            if (rig.Rt.Scenes.ActiveIndex != 3 && !loader.m_UI!.ActiveSelf) coveredThroughout = false;
+            return rig.Rt.Scenes.ActiveIndex == 3;
+        }, 6, "scene 3");
+
+        Assert.True(coveredThroughout);
+        rig.RunSeconds(0.7);
+        Assert.False(loader.m_UI!.ActiveSelf);
+    }
+
+    [Fact]
     public void Two_delayed_loads_within_the_delay_both_run_with_the_index_stored_last()
     {
         ScaneLoadWithDelayHandler? handler = null;

@@ -14,6 +14,8 @@ public class ServicesAcrossScenesTests
         var loader = global::SceneLoader.Instance!;
         var manager = SceneManager.Instance!;
         var music = BGM.Instance!;
+        var rating = RateManager.Instance!;
+        var ads = ADManager.Instance!;
         var source = music.GetComponent<AudioSource>()!;
         rig.RunUntilScene(1);
 
@@ -24,7 +26,10 @@ public class ServicesAcrossScenesTests
         Assert.Same(loader, global::SceneLoader.Instance);
         Assert.Same(manager, SceneManager.Instance);
         Assert.Same(music, BGM.Instance);
-        Assert.Equal(3, rig.Rt.PersistentRoots.Count);
+        Assert.Same(rating, RateManager.Instance);
+        Assert.Same(ads, ADManager.Instance);
+        // both loaders, the music, the rating popup, the consent popup and the ads overlay
+        Assert.Equal(6, rig.Rt.PersistentRoots.Count);
         Assert.True(source.IsPlaying);
         // started once, never again
         Assert.Single(rig.Records("audio"), r => r.Str("mode") == "play");

@@ -12,10 +12,13 @@ public sealed class GameRig : IDisposable
 {
     public const double FrameStep = 1.0 / 30.0;
 
-    GameRig(Action<Runtime> register, int firstScene, int seed)
+    GameRig(Action<Runtime> register, int firstScene, int seed, bool? consent = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "larkfold-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        // an answer from an earlier run, so the consent question does not cover the game
+        if (consent is { } answer)
+            new Larkfold.Services.Mediation.ConsentStore(DataDir, new EngineLog(new TraceWriter(() => (0, 0)))).Save(answer);
         Rt = new Runtime(new RuntimeOptions
         {
             DataDir = DataDir, TraceInMemory = true, Seed = seed, Headless = true, LogOutput = TextWriter.Null,
@@ -27,8 +30,12 @@ public sealed class GameRig : IDisposable
     public Runtime Rt { get; }
     public string DataDir { get; }
 
-    /// <summary>The game's scene list, starting at the given scene (the splash by default).</summary>
-    public static GameRig StartGame(int firstScene = 0, int seed = 1) => new(GameSetup.Register, firstScene, seed);
+    /// <summary>
+    /// The game's scene list, starting at the given scene (the splash by default). The ads consent question
+    /// counts as answered in an earlier run unless <paramref name="consent"/> is null (a first run).
+    /// </summary>
+    public static GameRig StartGame(int firstScene = 0, int seed = 1, bool? consent = true) =>
+        new(GameSetup.Register, firstScene, seed, consent);
 
     /// <summary>A scene list of the test's own; scene <paramref name="firstScene"/> is loaded at once (none when negative).</summary>
     public static GameRig Start(Action<Runtime> register, int firstScene = 0, int seed = 1) => new(register, firstScene, seed);

@@ -30,10 +30,12 @@ public class SceneManager : Manager<SceneManager>
 
     static readonly WaitSeconds StepWait = new(Step);
     Action? _hide;
+    readonly List<Tween> _fadeOuts = new();
     SceneLoadOperation? _operation;
 
     public void LoadScene(int sceneBuildIndex)
     {
+        StopFadeOuts();
         m_Slider!.Value = 0f;
         m_Text!.Text = "0%";
         m_UI!.SetActive(true);
@@ -70,7 +72,7 @@ public class SceneManager : Manager<SceneManager>
         while (!_operation.IsDone && m_Progress >= 1.0f)
         {
             _operation.AllowSceneActivation = true;
-            FadeTo(0f).OnComplete(_hide ??= HideUI);
+            _fadeOuts.Add(FadeTo(0f).OnComplete(_hide ??= HideUI));
             yield return null;
         }
 
@@ -80,5 +82,16 @@ public class SceneManager : Manager<SceneManager>
 
     Tween FadeTo(float alpha) => m_CanvasGroup!.FadeTo(alpha, FadeTime);
 
-    void HideUI() => m_UI!.SetActive(false);
+    void HideUI()
+    {
+        m_UI!.SetActive(false);
+        _fadeOuts.Clear();
+    }
+
+    // A new load must not be uncovered by the fade-outs of the load before it.
+    void StopFadeOuts()
+    {
+        foreach (var t in _fadeOuts) t.Kill();
+        _fadeOuts.Clear();
+    }
 }
