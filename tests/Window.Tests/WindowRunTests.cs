@@ -67,6 +67,9 @@ public sealed class WindowRunTests : IDisposable
             wait-scene 1 timeout 20
             wait 1.5
             screenshot menu.png
+            # a first run asks about ads before anything else
+            tap ConsentPopup/Panel/Allow
+            wait 0.5
             tap Menu/Games/2
             wait-scene 2 timeout 20
             wait 1.5
