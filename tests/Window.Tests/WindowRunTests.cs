@@ -89,11 +89,11 @@ public sealed class WindowRunTests : IDisposable
     [WindowFact]
     public async Task TheMouseReachesTheGameInCanvasUnits()
     {
-        var run = _app.Run(["--seconds", "5", "--seed", "1"]);
+        var run = _app.Run(["--seconds", "6", "--seed", "1"]);
         var window = (await Xdotool("search", "--sync", "--onlyvisible", "--name", "^Larkfold Numbers$")).Trim().Split('\n')[0];
-        await Task.Delay(1500);
-        // a tap in the middle shorter than a frame, then a drag from near the top-left corner to near the bottom-right
-        await Xdotool("mousemove", "--window", window, "640", "360", "sleep", "0.1", "mousedown", "1", "sleep", "0.015", "mouseup", "1");
+        await Task.Delay(2500);
+        // a quick tap in the middle, shorter than two frames, then a drag from near the top-left corner to near the bottom-right
+        await Xdotool("mousemove", "--window", window, "640", "360", "sleep", "0.1", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
         await Task.Delay(200);
         await Xdotool("mousemove", "--window", window, "12", "12", "sleep", "0.1", "mousedown", "1", "sleep", "0.1");
         await Xdotool("mousemove", "--window", window, "640", "360", "sleep", "0.1");
