@@ -38,7 +38,7 @@ public static class AppMain
 
         if (!options.Headless && !RaylibWindow.HasDisplay())
         {
-            stderr.WriteLine(NoDisplayMessage("there is no display (DISPLAY and WAYLAND_DISPLAY are not set)"));
+            stderr.WriteLine(NoDisplayMessage("there is no display (DISPLAY is not set)"));
             return NoDisplay;
         }
         if (options.Headless && options.ScreenshotPath != null)

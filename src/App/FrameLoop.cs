@@ -19,7 +19,9 @@ public sealed class FrameLoop
     readonly ScriptRunner? _script;
     readonly List<string> _pendingShots = new();
     readonly List<double> _frameMs = new();
+    readonly List<int> _frameScene = new();
     double _firstFrameMs = -1;
+    string? _soundLine;
 
     public FrameLoop(Runtime rt, AppOptions options, IReadOnlyList<ScriptLine>? script, Func<bool> stopRequested)
     {
@@ -43,7 +45,7 @@ public sealed class FrameLoop
             _script?.BeforeFrame();
             if (_script is { QuitRequested: true }) break;
             _rt.Step(HeadlessStep);
-            if (_options.Stats) _frameMs.Add(watch.Elapsed.TotalMilliseconds - t0);
+            if (_options.Stats) Record(watch.Elapsed.TotalMilliseconds - t0);
         }
         _script?.Abandon();
         return AppMain.Ok;
@@ -63,11 +65,12 @@ public sealed class FrameLoop
             if (_script is { QuitRequested: true }) break;
             _rt.Step(clock.NextDelta());
             DrawWithShots(host);
-            if (_options.Stats) _frameMs.Add(watch.Elapsed.TotalMilliseconds - t0);
+            if (_options.Stats) Record(watch.Elapsed.TotalMilliseconds - t0);
             if (_firstFrameMs < 0) _firstFrameMs = SinceProcessStart();
-            host.WaitForNextFrame();
+            host.WaitForNextFrame(pointer);
         }
         _script?.Abandon();
+        _soundLine = host.HasSound ? $"stats: sound device: {host.VoicesStarted} voices started" : "stats: sound device: none";
         // the last frame again, for the picture asked for at the end
         if (_options.ScreenshotPath != null)
         {
@@ -84,6 +87,12 @@ public sealed class FrameLoop
         _pendingShots.Clear();
     }
 
+    void Record(double ms)
+    {
+        _frameMs.Add(ms);
+        _frameScene.Add(_rt.Scenes.ActiveIndex);
+    }
+
     bool Over(bool headless)
     {
         if (_stopRequested()) return true;
@@ -94,17 +103,28 @@ public sealed class FrameLoop
 
     static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
-    /// <summary>Frame count, time to the first drawn frame, and the median and slowest frames (work only, no waiting).</summary>
+    /// <summary>
+    /// Frame count, time to the first drawn frame, the median and slowest frames (work only, no waiting),
+    /// then the median of each scene's frames.
+    /// </summary>
     public void PrintStats(TextWriter to)
     {
         if (_frameMs.Count == 0) { to.WriteLine("stats: no frames"); return; }
         var sorted = _frameMs.ToArray();
         Array.Sort(sorted);
-        var median = sorted[sorted.Length / 2];
         var p95 = sorted[(int)Math.Min(sorted.Length - 1, Math.Floor(sorted.Length * 0.95))];
         var first = _firstFrameMs >= 0 ? $", first frame drawn {_firstFrameMs:F0} ms after start" : "";
-        to.WriteLine($"stats: {_frameMs.Count} frames{first}, median frame {median:F2} ms, 95th percentile {p95:F2} ms, slowest {sorted[^1]:F2} ms");
+        to.WriteLine($"stats: {_frameMs.Count} frames{first}, median frame {Median(sorted):F2} ms, 95th percentile {p95:F2} ms, slowest {sorted[^1]:F2} ms");
+        if (_soundLine != null) to.WriteLine(_soundLine);
+        foreach (var scene in _frameScene.Distinct())
+        {
+            var mine = _frameMs.Where((_, i) => _frameScene[i] == scene).ToArray();
+            Array.Sort(mine);
+            to.WriteLine($"stats: scene {scene}: {mine.Length} frames, median frame {Median(mine):F2} ms");
+        }
     }
+
+    static double Median(double[] sorted) => sorted[sorted.Length / 2];
 
     /// <summary>Hands pointer input to the engine in canvas units.</summary>
     sealed class PointerForwarder(Runtime rt) : IPointerSink

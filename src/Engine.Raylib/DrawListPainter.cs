@@ -21,9 +21,12 @@ public sealed class DrawListPainter
         _fonts = fonts;
     }
 
+    readonly List<Texture> _unloaded = new();
+
     public void Paint(DrawList list)
     {
         var commands = list.Commands;
+        PreloadTextures(commands);
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
@@ -35,6 +38,19 @@ public sealed class DrawListPainter
                 case DrawCommandKind.PopClip: _painter.SetClip(c.HasClip ? c.Clip : null); break;
             }
         }
+    }
+
+    // textures not seen before are decoded together, so a new scene's first frame does not load them one by one
+    void PreloadTextures(ReadOnlySpan<DrawCommand> commands)
+    {
+        for (var i = 0; i < commands.Length; i++)
+        {
+            var t = commands[i].Texture;
+            if (t != null && t.BackendHandle == null && t.Path != null && !_unloaded.Contains(t)) _unloaded.Add(t);
+        }
+        if (_unloaded.Count < 2) { _unloaded.Clear(); return; }
+        _textures.Preload(_unloaded);
+        _unloaded.Clear();
     }
 
     void Quad(in DrawCommand c)

@@ -29,6 +29,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     RaylibAudioBackend(EngineLog? log) => _log = log;
 
+    /// <summary>Voices the device has started playing so far.</summary>
+    public int VoicesStarted { get; private set; }
+
     /// <summary>Opens the sound device; null (with the reason) when there is none.</summary>
     public static RaylibAudioBackend? TryOpen(EngineLog? log, out string reason)
     {
@@ -77,6 +80,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         var id = ++_nextId;
         _voices[id] = p;
+        VoicesStarted++;
         return id;
     }
 

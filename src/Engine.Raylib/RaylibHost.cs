@@ -43,6 +43,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>True when sounds go to a real device.</summary>
     public bool HasSound => _audio != null;
 
+    /// <summary>Voices started on the sound device so far.</summary>
+    public int VoicesStarted => _audio?.VoicesStarted ?? 0;
+
     /// <summary>Draws the frame the engine has just stepped; saves it when a path is given. Does not wait.</summary>
     public void Draw(string? screenshotPath = null)
     {
@@ -53,7 +56,7 @@ public sealed class RaylibHost : IDisposable
         Window.EndFrame(screenshotPath);
     }
 
-    public void WaitForNextFrame() => Window.WaitForNextFrame();
+    public void WaitForNextFrame(IPointerSink? pointer = null) => Window.WaitForNextFrame(pointer);
 
     public void Dispose()
     {

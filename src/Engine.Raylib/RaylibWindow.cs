@@ -35,9 +35,10 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window or throws <see cref="DisplayUnavailableException"/>.</summary>
     public static RaylibWindow Open(string title, EngineLog? log = null)
     {
-        if (!HasDisplay()) throw new DisplayUnavailableException("no display: DISPLAY and WAYLAND_DISPLAY are not set");
+        if (X11Probe.Problem() is { } problem) throw new DisplayUnavailableException(problem);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // no multisampling: the art brings its own soft edges, and it doubles the cost of a frame in software GL
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(StartWidth, StartHeight, title);
         if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the window system would not open a window with OpenGL 3.3");
         RL.SetWindowMinSize(MinWidth, MinHeight);
@@ -55,9 +56,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Passes mouse (and touch, which arrives as the mouse) to the sink in canvas units.</summary>
     public void PollPointer(IPointerSink sink)
     {
-        var box = Viewport;
-        var pos = box.ToCanvas(RL.GetMousePosition());
-        if (RL.IsMouseButtonPressed(MouseButton.Left) && !_pointerDown)
+        var pos = Viewport.ToCanvas(RL.GetMousePosition());
+        var down = RL.IsMouseButtonDown(MouseButton.Left);
+        if (down && !_pointerDown)
         {
             _pointerDown = true;
             _lastPointer = pos;
@@ -68,7 +69,7 @@ public sealed class RaylibWindow : IDisposable
             _lastPointer = pos;
             sink.MoveTo(pos);
         }
-        if (_pointerDown && !RL.IsMouseButtonDown(MouseButton.Left))
+        if (_pointerDown && !down)
         {
             _pointerDown = false;
             sink.Release(pos);
@@ -91,15 +92,28 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>Sleeps until the next frame is due at the target frame rate.</summary>
-    public void WaitForNextFrame()
+    /// <summary>
+    /// Sleeps until the next frame is due, reading the window's events every few milliseconds meanwhile, so
+    /// that a tap shorter than a frame still reaches the sink as a press and a release.
+    /// </summary>
+    public void WaitForNextFrame(IPointerSink? sink = null)
     {
         if (TargetFrameRate <= 0) return;
         var period = 1.0 / TargetFrameRate;
-        var now = _pace.Elapsed.TotalSeconds;
         _nextFrame += period;
-        if (_nextFrame < now) _nextFrame = now;
-        else RL.WaitTime(_nextFrame - now);
+        var now = _pace.Elapsed.TotalSeconds;
+        if (_nextFrame < now) { _nextFrame = now; return; }
+        while (sink != null && _nextFrame - now > InputPollSeconds)
+        {
+            RL.WaitTime(InputPollSeconds);
+            RL.PollInputEvents();
+            PollPointer(sink);
+            now = _pace.Elapsed.TotalSeconds;
+        }
+        if (_nextFrame > now) RL.WaitTime(_nextFrame - now);
     }
+
+    const double InputPollSeconds = 0.004;
 
     /// <summary>Saves the picture being drawn (call before the frame ends) as a PNG.</summary>
     public bool SaveScreenshot(string path)

@@ -24,21 +24,53 @@ public sealed class TextureCache : IDisposable
         return t;
     }
 
-    Texture2D Load(Texture texture)
+    /// <summary>
+    /// Decodes several textures at once on worker threads (with their smaller sizes for drawing them small),
+    /// then uploads them; a scene's first frame needs many.
+    /// </summary>
+    public unsafe void Preload(List<Texture> textures)
     {
-        if (!File.Exists(texture.Path))
+        if (textures.Count == 0) return;
+        var images = new Image[textures.Count];
+        Parallel.For(0, textures.Count, i => images[i] = Decode(textures[i]));
+        for (var i = 0; i < textures.Count; i++)
         {
-            _log?.Error($"texture {texture.Name}: no file at {texture.Path}");
+            var texture = textures[i];
+            if (texture.BackendHandle is Texture2D) { if (images[i].Data != null) RL.UnloadImage(images[i]); continue; }
+            texture.BackendHandle = Upload(texture, images[i]);
+            _loaded.Add(texture);
+        }
+    }
+
+    Texture2D Load(Texture texture) => Upload(texture, Decode(texture));
+
+    // CPU work only, safe on any thread
+    static unsafe Image Decode(Texture texture)
+    {
+        if (texture.Path == null || !File.Exists(texture.Path)) return default;
+        var image = RL.LoadImage(texture.Path);
+        if (image.Data == null) return image;
+        RL.ImageMipmaps(&image);
+        return image;
+    }
+
+    unsafe Texture2D Upload(Texture texture, Image image)
+    {
+        if (image.Data == null)
+        {
+            _log?.Error(File.Exists(texture.Path)
+                ? $"texture {texture.Name}: cannot load {texture.Path}"
+                : $"texture {texture.Name}: no file at {texture.Path}");
             return Missing();
         }
-        var t = RL.LoadTexture(texture.Path);
+        var t = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
         if (t.Id == 0)
         {
-            _log?.Error($"texture {texture.Name}: cannot load {texture.Path}");
+            _log?.Error($"texture {texture.Name}: cannot upload {texture.Path}");
             return Missing();
         }
-        RL.GenTextureMipmaps(ref t);
-        RL.SetTextureFilter(t, TextureFilter.Trilinear);
+        RL.SetTextureFilter(t, t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(t, TextureWrap.Clamp);
         return t;
     }

@@ -44,12 +44,16 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact]
-    public async Task SoundPlaysThroughALsaNullDeviceWithoutFallingBackToSilence()
+    public async Task SoundPlaysThroughAlsasNullDeviceWithoutFallingBackToSilence()
     {
         var home = Directory.CreateDirectory(_app.PathOf("home")).FullName;
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default {\n  type null\n}\n");
-        var r = await _app.Run(["--seconds", "1"], new Dictionary<string, string> { ["HOME"] = home });
+        var r = await _app.Run(["--seconds", "1", "--stats"], new Dictionary<string, string> { ["HOME"] = home });
         Assert.True(r.Code == 0, r.Err);
+        // the splash's music starts on the device
+        var started = Regex.Match(r.Err, @"sound device: (\d+) voices started");
+        Assert.True(started.Success, r.Err);
+        Assert.True(int.Parse(started.Groups[1].Value) >= 1, r.Err);
         Assert.DoesNotContain(_app.Trace(), x => x.GetProperty("kind").GetString() == "log"
             && x.GetProperty("message").GetString()!.Contains("running without sound"));
     }
@@ -63,6 +67,9 @@ public sealed class WindowRunTests : IDisposable
             wait-scene 1 timeout 20
             wait 1.5
             screenshot menu.png
+            # a first run asks about ads before anything else
+            tap ConsentPopup/Panel/Allow
+            wait 0.5
             tap Menu/Games/2
             wait-scene 2 timeout 20
             wait 1.5
@@ -77,5 +84,37 @@ public sealed class WindowRunTests : IDisposable
         // each scene looks different from the one before
         Assert.NotEqual(pictures[0].At(640, 600), pictures[1].At(640, 600));
         Assert.NotEqual(pictures[1].At(640, 600), pictures[2].At(640, 600));
+    }
+
+    [WindowFact]
+    public async Task TheMouseReachesTheGameInCanvasUnits()
+    {
+        var run = _app.Run(["--seconds", "6", "--seed", "1"]);
+        var window = (await Xdotool("search", "--sync", "--onlyvisible", "--name", "^Larkfold Numbers$")).Trim().Split('\n')[0];
+        await Task.Delay(2500);
+        // a quick tap in the middle, shorter than two frames, then a drag from near the top-left corner to near the bottom-right
+        await Xdotool("mousemove", "--window", window, "640", "360", "sleep", "0.1", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+        await Task.Delay(200);
+        await Xdotool("mousemove", "--window", window, "12", "12", "sleep", "0.1", "mousedown", "1", "sleep", "0.1");
+        await Xdotool("mousemove", "--window", window, "640", "360", "sleep", "0.1");
+        await Xdotool("mousemove", "--window", window, "1268", "708", "sleep", "0.1", "mouseup", "1");
+        var r = await run;
+        Assert.True(r.Code == 0, r.Err);
+        var input = _app.Trace().Where(x => x.GetProperty("kind").GetString() == "input")
+            .Select(x => (x.GetProperty("action").GetString(), (int)Math.Round(x.GetProperty("x").GetDouble()), (int)Math.Round(x.GetProperty("y").GetDouble())))
+            .ToList();
+        Assert.Equal([("press", 960, 540), ("release", 960, 540), ("press", 18, 1062), ("release", 1902, 18)], input);
+    }
+
+    static async Task<string> Xdotool(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var p = System.Diagnostics.Process.Start(start)!;
+        var output = await p.StandardOutput.ReadToEndAsync();
+        var err = await p.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        await p.WaitForExitAsync(limit.Token);
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {err}");
+        return output;
     }
 }

@@ -80,23 +80,27 @@ public sealed class AppRunTests : IDisposable
         Assert.InRange(records.Last(x => x.GetProperty("kind").GetString() == "input").GetProperty("t").GetDouble(), 60, 60.1);
     }
 
-    [Fact]
-    public async Task WithoutADisplayTheAppSaysHowToRunItAnyway()
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":1999", "cannot connect to the X display :1999")]
+    public async Task WithoutADisplayTheAppSaysHowToRunItAnyway(string? display, string why)
     {
         var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "larkfold-numbers.dll"), "--seconds", "1"])
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var err = await p.StandardError.ReadToEndAsync();
         await output;
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         await p.WaitForExitAsync(limit.Token);
-        Assert.Equal(3, p.ExitCode);
+        Assert.True(p.ExitCode == 3, $"exit {p.ExitCode}: {err}");
+        Assert.Contains(why, err);
         Assert.Contains("--headless", err);
         Assert.Contains("xvfb-run", err);
     }
