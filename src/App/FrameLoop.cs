@@ -62,7 +62,12 @@ public sealed class FrameLoop
             var t0 = watch.Elapsed.TotalMilliseconds;
             host.Window.PollPointer(pointer);
             _script?.BeforeFrame();
-            if (_script is { QuitRequested: true }) break;
+            if (_script is { QuitRequested: true })
+            {
+                // a screenshot asked for just before the quit still gets its picture
+                if (_pendingShots.Count > 0) DrawWithShots(host);
+                break;
+            }
             _rt.Step(clock.NextDelta());
             DrawWithShots(host);
             if (_options.Stats) Record(watch.Elapsed.TotalMilliseconds - t0);
