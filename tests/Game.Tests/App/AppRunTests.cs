@@ -51,6 +51,27 @@ public sealed class AppRunTests : IDisposable
     }
 
     [Fact]
+    public void TheFirstTwelveSecondsGoFromTheSplashThroughTheCountToTheMenu()
+    {
+        var trace = Path.Combine(_dir, "start.jsonl");
+        var r = Run("--headless", "--seconds", "12", "--trace", trace, "--seed", "1");
+        Assert.True(r.Code == 0, r.Err);
+        var records = Trace(trace);
+        string Kind(JsonElement x) => x.GetProperty("kind").GetString()!;
+
+        var scenes = records.Where(x => Kind(x) == "scene").ToList();
+        Assert.Equal(0, scenes[0].GetProperty("index").GetInt32());
+        var menu = scenes.Single(x => x.GetProperty("index").GetInt32() == 1);
+        Assert.InRange(menu.GetProperty("t").GetDouble(), 7.0, 8.5);
+
+        var shown = records
+            .Where(x => Kind(x) == "text" && x.GetProperty("path").GetString() == "SceneLoader/LoadingScreen/Percent")
+            .Select(x => x.GetProperty("text").GetString())
+            .ToList();
+        Assert.Equal(Enumerable.Range(0, 101).Select(i => $"{i}%"), shown);
+    }
+
+    [Fact]
     public void AHeadlessRunStopsAtItsSecondsAndTracesTheScriptsInput()
     {
         var trace = Path.Combine(_dir, "run.jsonl");
