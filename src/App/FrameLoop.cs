@@ -70,6 +70,8 @@ public sealed class FrameLoop
             host.WaitForNextFrame(pointer);
         }
         _script?.Abandon();
+        // pictures asked for just before the script quit
+        if (_pendingShots.Count > 0) DrawWithShots(host);
         _soundLine = host.HasSound ? $"stats: sound device: {host.VoicesStarted} voices started" : "stats: sound device: none";
         // the last frame again, for the picture asked for at the end
         if (_options.ScreenshotPath != null)
