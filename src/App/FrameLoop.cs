@@ -62,12 +62,7 @@ public sealed class FrameLoop
             var t0 = watch.Elapsed.TotalMilliseconds;
             host.Window.PollPointer(pointer);
             _script?.BeforeFrame();
-            if (_script is { QuitRequested: true })
-            {
-                // a screenshot asked for just before the quit still gets its picture
-                if (_pendingShots.Count > 0) DrawWithShots(host);
-                break;
-            }
+            if (_script is { QuitRequested: true }) break;
             _rt.Step(clock.NextDelta());
             DrawWithShots(host);
             if (_options.Stats) Record(watch.Elapsed.TotalMilliseconds - t0);
@@ -75,6 +70,8 @@ public sealed class FrameLoop
             host.WaitForNextFrame(pointer);
         }
         _script?.Abandon();
+        // pictures asked for just before the script quit
+        if (_pendingShots.Count > 0) DrawWithShots(host);
         _soundLine = host.HasSound ? $"stats: sound device: {host.VoicesStarted} voices started" : "stats: sound device: none";
         // the last frame again, for the picture asked for at the end
         if (_options.ScreenshotPath != null)

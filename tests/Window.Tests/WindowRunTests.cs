@@ -26,13 +26,13 @@ public sealed class WindowRunTests : IDisposable
     [WindowFact]
     public async Task AScriptTakesPicturesOnTheWayAndQuitsEarly()
     {
-        var script = _app.Write("play.txt", "wait 0.5\nscreenshot shots/early.png\ntap-at 960 540\nwait 0.5\nscreenshot shots/at-quit.png\nquit\n");
+        var script = _app.Write("play.txt", "wait 0.5\nscreenshot shots/early.png\ntap-at 960 540\nwait 0.5\nscreenshot shots/last.png\nquit\n");
         var r = await _app.Run(["--seconds", "30", "--script", script]);
         Assert.True(r.Code == 0, r.Err);
         Assert.True(r.Took < TimeSpan.FromSeconds(25), $"took {r.Took}");
         Assert.True(new Picture(_app.PathOf("shots/early.png")).DistinctColours() > 1);
-        // the line just before the quit still gets its picture
-        Assert.True(File.Exists(_app.PathOf("shots/at-quit.png")));
+        // the line right before quit still gets its picture
+        Assert.True(new Picture(_app.PathOf("shots/last.png")).DistinctColours() > 1);
         Assert.Contains(_app.Trace(), x => x.GetProperty("kind").GetString() == "input");
     }
 
