@@ -91,7 +91,8 @@ public sealed class ScriptRunner
             case ScriptVerb.Screenshot:
                 if (_screenshot != null) _screenshot(line.File!);
                 else _rt.Log.Warning($"script line {line.Number}: screenshot {line.File} skipped: nothing is drawn without a window");
-                return false;
+                // the picture is this frame's; the lines after it act from the next frame on, headless or not
+                return true;
             case ScriptVerb.Quit:
                 QuitRequested = true;
                 return false;

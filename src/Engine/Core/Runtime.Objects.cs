@@ -256,7 +256,13 @@ public sealed partial class Runtime
         foreach (var o in AllObjects())
         {
             var comps = string.Join(",", o.Components.Select(c => c.GetType().Name));
-            Trace.Write("dump", ("path", o.Path), ("components", comps), ("active", o.ActiveSelf));
+            if (o.Transform is UI.RectTransform rect)
+            {
+                var b = rect.WorldBounds;
+                Trace.Write("dump", ("path", o.Path), ("components", comps), ("active", o.ActiveSelf),
+                    ("x", b.X), ("y", b.Y), ("w", b.Width), ("h", b.Height));
+            }
+            else Trace.Write("dump", ("path", o.Path), ("components", comps), ("active", o.ActiveSelf));
         }
     }
 }
