@@ -1,9 +1,13 @@
 using BenchmarkDotNet.Running;
 using Larkfold.Bench;
 
-if (args.Length > 0 && args[0] == "--quick")
+switch (args.Length > 0 ? args[0] : "")
 {
-    QuickMeasure.Run(args.Length > 1 ? int.Parse(args[1]) : 20000);
-    return;
+    case "--quick":
+        QuickMeasure.Run(args.Length > 1 ? int.Parse(args[1]) : 20000);
+        return;
+    case "--allocations":
+        AllocationList.Run();
+        return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
