@@ -3,8 +3,8 @@ using SkiaSharp;
 namespace Larkfold.Tools.Art;
 
 /// <summary>
-/// The countdown rocket in ten layers of one size, stacked at the same place: part_9 (shown at "ten")
-/// is the bottom of the body, part_0 (shown at "one") the flame. Plus the dashed outline of the whole.
+/// The countdown rocket in ten layers of one size, stacked at the same place: layer_9 (shown at "ten")
+/// is the bottom of the body, layer_0 (shown at "one") the flame. Plus the dashed outline of the whole.
 /// </summary>
 static class Rocket
 {
@@ -13,33 +13,33 @@ static class Rocket
 
     public static void All()
     {
-        Part(9, c => Draw.Sticker(c, Rect(130, 580, 350, 720, bottom: 30), Body, 5));
-        Part(8, c => Draw.Sticker(c, Rect(130, 420, 350, 580), Body, 5));
-        Part(7, c => Draw.Sticker(c, Rect(130, 260, 350, 420), Body, 5));
-        Part(6, c => Draw.Sticker(c, NoseCone(), Nose, 5));
-        Part(5, c =>
+        Layer(9, c => Draw.Sticker(c, Rect(130, 580, 350, 720, bottom: 30), Body, 5));
+        Layer(8, c => Draw.Sticker(c, Rect(130, 420, 350, 580), Body, 5));
+        Layer(7, c => Draw.Sticker(c, Rect(130, 260, 350, 420), Body, 5));
+        Layer(6, c => Draw.Sticker(c, NoseCone(), Nose, 5));
+        Layer(5, c =>
         {
             using var rim = new SKPath(); rim.AddCircle(240, 420, 70);
             Draw.Sticker(c, rim, Draw.Yellow, 5);
             using var glass = new SKPath(); glass.AddCircle(240, 420, 48);
             Draw.Sticker(c, glass, Glass, 4);
         });
-        Part(4, c => Draw.Sticker(c, FinPath(-1), Fin, 5));
-        Part(3, c => Draw.Sticker(c, FinPath(1), Fin, 5));
-        Part(2, c =>
+        Layer(4, c => Draw.Sticker(c, FinPath(-1), Fin, 5));
+        Layer(3, c => Draw.Sticker(c, FinPath(1), Fin, 5));
+        Layer(2, c =>
         {
             using var p = new SKPath();
             p.MoveTo(180, 716); p.LineTo(300, 716); p.LineTo(330, 790); p.LineTo(150, 790); p.Close();
             Draw.Sticker(c, p, SKColor.Parse("#9AA3B5"), 5);
         });
-        Part(1, c =>
+        Layer(1, c =>
         {
             // bands and the little middle fin
             Draw.Sticker(c, Rect(130, 250, 350, 276, radius: 8), Draw.Yellow, 4);
             Draw.Sticker(c, Rect(130, 566, 350, 592, radius: 8), Draw.Yellow, 4);
             Draw.Sticker(c, Rect(226, 600, 254, 760, radius: 12), Fin, 4);
         });
-        Part(0, c =>
+        Layer(0, c =>
         {
             using var outer = Flame(240, 790, 95, 160);
             Draw.Sticker(c, outer, Draw.Orange, 4);
@@ -57,7 +57,7 @@ static class Rocket
         });
     }
 
-    static void Part(int i, Action<SKCanvas> draw) => Draw.Save($"rocket/part_{i}", W, H, draw);
+    static void Layer(int i, Action<SKCanvas> draw) => Draw.Save($"rocket/layer_{i}", W, H, draw);
 
     static SKPath Rect(float l, float t, float r, float b, float radius = 10, float bottom = 10)
     {

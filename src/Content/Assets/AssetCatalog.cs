@@ -68,7 +68,7 @@ public static class AssetCatalog
         ..Of("clock/", "face", "hour_needle", "minute_needle", "hub"),
         ..Range("clock/numerals/", 1, 12),
         ..Range("clock/figures/", 1, 12),
-        ..Range("rocket/part_", 0, 9),
+        ..Range("rocket/layer_", 0, 9),
         "rocket/outline",
         "egg/whole", "egg/cracked",
         ..Range("fingers/", 1, 10),

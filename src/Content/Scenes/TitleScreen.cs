@@ -10,6 +10,8 @@ public static class TitleScreen
     public static void Build(int index)
     {
         SceneBasics.Build();
+        // no banner while a game is on screen
+        UiKit.Add<DestroyBannerADView>("DestroyBannerADView");
         var loader = UiKit.Add<ScaneLoadHandler>("SceneLoadHandler");
         var canvas = UiKit.Canvas(GameList.NameOf(index));
         UiKit.Backdrop(canvas, AssetCatalog.Background(index));

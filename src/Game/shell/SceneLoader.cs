@@ -12,7 +12,6 @@ using Larkfold.Game;
 /// </summary>
 public class SceneLoader : Component
 {
-    const float FadeTime = 0.6f;
     const float Step = 0.01f;
 
     public static SceneLoader? Instance;
@@ -23,8 +22,9 @@ public class SceneLoader : Component
     internal Label? m_Text;
 
     static readonly WaitSeconds StepWait = new(Step);
-    Action? _hide;
-    readonly List<Tween> _fadeOuts = new();
+    LoadingScreenFade? _fade;
+
+    LoadingScreenFade Fade => _fade ??= new LoadingScreenFade(() => m_UI, () => m_CanvasGroup);
 
     static SceneLoader() => Runtime.RegisterStaticReset(() => Instance = null);
 
@@ -45,11 +45,10 @@ public class SceneLoader : Component
         var listener = Runtime.FindFirst<AudioListener>();
         if (listener != null) listener.Enabled = false;
 
-        StopFadeOuts();
         m_ProgressImage!.FillAmount = 0f;
         m_Text!.Text = "0%";
-        m_UI!.SetActive(true);
-        FadeTo(1f).OnComplete(() => StartRoutine(LoadSceneRoutine(sceneBuildIndex)));
+        Fade.Show();
+        Fade.Cover().OnComplete(() => StartRoutine(LoadSceneRoutine(sceneBuildIndex)));
     }
 
     IEnumerator LoadSceneRoutine(int index)
@@ -70,23 +69,8 @@ public class SceneLoader : Component
         while (!operation.IsDone && progress >= 1.0f)
         {
             operation.AllowSceneActivation = true;
-            _fadeOuts.Add(FadeTo(0f).OnComplete(_hide ??= HideUI));
+            Fade.Uncover();
             yield return null;
         }
-    }
-
-    Tween FadeTo(float alpha) => m_CanvasGroup!.FadeTo(alpha, FadeTime);
-
-    void HideUI()
-    {
-        m_UI!.SetActive(false);
-        _fadeOuts.Clear();
-    }
-
-    // A new load must not be uncovered by the fade-outs of the load before it.
-    void StopFadeOuts()
-    {
-        foreach (var t in _fadeOuts) t.Kill();
-        _fadeOuts.Clear();
     }
 }

@@ -21,6 +21,8 @@ public class MenuTests
         using var rig = GameRig.StartGame();
         rig.RunUntilScene(GameList.Menu);
         rig.RunSeconds(0.7);
+        var ads = Larkfold.Services.ADManager.Instance!;
+        Assert.True(ads.IsBannerOnScreen());
 
         var button = rig.Find("Menu/Games/" + index);
         Assert.Equal(GameList.TitleOf(index), button.GetComponentInChildren<Label>()!.Text);
@@ -30,9 +32,13 @@ public class MenuTests
         rig.RunUntilScene(index);
         rig.RunSeconds(0.7);
         Assert.True(rig.Rt.Audio.IsListening);
+        // no banner while a game is on screen
+        Assert.False(ads.IsBannerOnScreen());
 
         rig.Tap("Home");
         rig.RunUntilScene(GameList.Menu);
+        rig.Step(2);
+        Assert.True(ads.IsBannerOnScreen());
         Assert.Empty(rig.Errors);
     }
 

@@ -13,7 +13,6 @@ namespace Larkfold.Services;
 /// </summary>
 public class SceneManager : Manager<SceneManager>
 {
-    const float FadeTime = 0.6f;
     const float Step = 0.01f;
 
     internal SceneObject? m_UI;
@@ -29,23 +28,23 @@ public class SceneManager : Manager<SceneManager>
     public readonly GameEvent OnEnd = new();
 
     static readonly WaitSeconds StepWait = new(Step);
-    Action? _hide;
-    readonly List<Tween> _fadeOuts = new();
     SceneLoadOperation? _operation;
+    LoadingScreenFade? _fade;
+
+    LoadingScreenFade Fade => _fade ??= new LoadingScreenFade(() => m_UI, () => m_CanvasGroup);
 
     public void LoadScene(int sceneBuildIndex)
     {
-        StopFadeOuts();
         m_Slider!.Value = 0f;
         m_Text!.Text = "0%";
-        m_UI!.SetActive(true);
+        Fade.Show();
         OnStart.Invoke();
 
         m_AsyncLoad = false;
         foreach (var index in sceneIndexRequiresProgressbar)
             if (index == sceneBuildIndex) m_AsyncLoad = true;
 
-        FadeTo(1f).OnComplete(() => StartRoutine(LoadSceneRoutine(sceneBuildIndex)));
+        Fade.Cover().OnComplete(() => StartRoutine(LoadSceneRoutine(sceneBuildIndex)));
     }
 
     IEnumerator LoadSceneRoutine(int index)
@@ -72,26 +71,11 @@ public class SceneManager : Manager<SceneManager>
         while (!_operation.IsDone && m_Progress >= 1.0f)
         {
             _operation.AllowSceneActivation = true;
-            _fadeOuts.Add(FadeTo(0f).OnComplete(_hide ??= HideUI));
+            Fade.Uncover();
             yield return null;
         }
 
         _operation = null;
         OnEnd.Invoke();
-    }
-
-    Tween FadeTo(float alpha) => m_CanvasGroup!.FadeTo(alpha, FadeTime);
-
-    void HideUI()
-    {
-        m_UI!.SetActive(false);
-        _fadeOuts.Clear();
-    }
-
-    // A new load must not be uncovered by the fade-outs of the load before it.
-    void StopFadeOuts()
-    {
-        foreach (var t in _fadeOuts) t.Kill();
-        _fadeOuts.Clear();
     }
 }
