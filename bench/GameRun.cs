@@ -66,11 +66,14 @@ sealed class GameRun : IDisposable
         Frames(2);
     }
 
-    /// <summary>Presses the auto-play button as a tap would, in the coming frame.</summary>
-    public void PressAutoPlay()
+    /// <summary>Presses the auto-play button as a tap would, without the frames a tap takes.</summary>
+    public void PressAutoPlay() => Press("AutoPlay");
+
+    /// <summary>Raises the click of the showing button at a path.</summary>
+    public void Press(string path)
     {
-        var button = Rt.FindByPath("AutoPlay")?.GetComponent<Button>()
-            ?? throw new InvalidOperationException("no auto-play button is showing");
+        var button = Rt.FindByPath(path)?.GetComponent<Button>()
+            ?? throw new InvalidOperationException($"no button is showing at {path}");
         button.OnClick.Invoke();
     }
 

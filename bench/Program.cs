@@ -6,6 +6,10 @@ switch (args.Length > 0 ? args[0] : "")
     case "--quick":
         QuickMeasure.Run(args.Length > 1 ? int.Parse(args[1]) : 20000);
         return;
+    case "--window":
+        WindowFrames.Pictures = args.Contains("--pictures");
+        Environment.Exit(WindowFrames.Run(args.Length > 1 && !args[1].StartsWith("--") ? args[1] : "window-frames"));
+        return;
     case "--allocations":
         AllocationList.Run();
         return;
