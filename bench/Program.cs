@@ -10,6 +10,9 @@ switch (args.Length > 0 ? args[0] : "")
         WindowFrames.Pictures = args.Contains("--pictures");
         Environment.Exit(WindowFrames.Run(args.Length > 1 && !args[1].StartsWith("--") ? args[1] : "window-frames"));
         return;
+    case "--simulation":
+        SimulationSpeed.Run();
+        return;
     case "--allocations":
         AllocationList.Run();
         return;
