@@ -10,7 +10,9 @@ namespace Larkfold.Engine.Raylib;
 internal static unsafe class NativeHeap
 {
     const int MmapThreshold = -3;   // M_MMAP_THRESHOLD: blocks from this size on are mapped and unmapped
-    const int LargeBlock = 128 * 1024;
+    // not lower: the GL driver allocates blocks of a few hundred KB every frame, and mapping those each
+    // time made frames about 15 % slower
+    const int LargeBlock = 1024 * 1024;
     static bool _done;
 
     public static void ReturnLargeBlocks()
