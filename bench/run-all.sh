@@ -64,15 +64,19 @@ rm -rf "$out/data-window" "$out/data-headless"
 xvfb "$here/peak-rss.sh" "$out/peak-window" dotnet "$app" --data-dir "$out/data-window" --script "$here/every-scene.txt" --stats
 "$here/peak-rss.sh" "$out/peak-headless" dotnet "$app" --headless --data-dir "$out/data-headless" --script "$here/every-scene.txt"
 xvfb "$here/peak-rss.sh" "$out/peak-bare" dotnet "$bare" "$out/menu.draw" 300
+printf 'frame\n' > "$out/empty.draw"
+xvfb "$here/peak-rss.sh" "$out/peak-empty" dotnet "$bare" "$out/empty.draw" 300
 peak_window=$(cat "$out/peak-window")
 peak_headless=$(cat "$out/peak-headless")
 peak_bare=$(cat "$out/peak-bare")
+peak_empty=$(cat "$out/peak-empty")
 mb() { awk -v k="$1" 'BEGIN { printf "%.0f MB", k / 1024 }'; }
 
+mesa=$(dpkg-query -W -f='${Version}' libgl1-mesa-dri 2> /dev/null || echo "(version unknown)")
 machine="$(nproc) cores, $(awk -F': ' '/model name/ { print $2; exit }' /proc/cpuinfo)"
 cat <<EOF
 
-Measured $(date -u +%Y-%m-%d) on $machine; Mesa $(dpkg-query -W -f="${Version}" libgl1-mesa-dri 2> /dev/null || echo "(version unknown)"); outputs in $out
+Measured $(date -u +%Y-%m-%d) on $machine, Mesa $mesa, software OpenGL under Xvfb; outputs in $out
 
 | what | figure | target | command |
 |---|---|---|---|
@@ -86,7 +90,8 @@ Measured $(date -u +%Y-%m-%d) on $machine; Mesa $(dpkg-query -W -f="${Version}" 
 | start-up to the menu's first frame (median of 5) | $menu_drawn ms | | same runs |
 | peak resident memory, window, splash to every scene | $(mb "$peak_window") | under 150 MB | \`/usr/bin/time -f %M xvfb-run ... larkfold-numbers.dll --script bench/every-scene.txt\` |
 | peak resident memory, headless, the same script | $(mb "$peak_headless") | under 150 MB | \`/usr/bin/time -f %M dotnet larkfold-numbers.dll --headless --script bench/every-scene.txt\` |
-| peak resident memory of the bare raylib replay of the menu alone | $(mb "$peak_bare") | (the floor) | \`/usr/bin/time -f %M xvfb-run ... bare-raylib.dll menu.draw\` |
+| peak resident memory of the bare raylib replay of the menu alone | $(mb "$peak_bare") | (for comparison) | \`/usr/bin/time -f %M xvfb-run ... bare-raylib.dll menu.draw\` |
+| peak resident memory of the bare raylib program drawing nothing | $(mb "$peak_empty") | (the floor of a window) | \`... bare-raylib.dll empty.draw\` |
 | simulation, clock auto-play headless (first pass) | $sim_cold game s per wall s | at least 1000 | \`dotnet bench/bin/Release/net10.0/Larkfold.Bench.dll --simulation\` |
 | simulation, clock auto-play headless (second pass) | $sim game s per wall s | at least 1000 | same run |
 EOF

@@ -1,7 +1,7 @@
 #!/bin/sh
 # The window frame of our engine against the bare raylib replay of the same draw lists, in rounds that take
 # turns, so that a busy moment of the machine falls on both alike. Needs a display (run-all.sh gives it Xvfb).
-# Prints one line per measurement; the last lines are the medians over the rounds and their ratios.
+# Prints one line per measurement; the last two lines sum them up per scene.
 set -e
 here=$(cd "$(dirname "$0")" && pwd)
 out=${1:-$here/out}
@@ -18,21 +18,21 @@ while [ "$r" -le "$rounds" ]; do
     done
     r=$((r + 1))
 done
-# the median of the rounds' medians and 95th percentiles, for each side and scene
+# per scene: the median over the rounds of each side's median and 95th percentile, and the median of the
+# rounds' ratios (each round's engine figure over the bare figure measured right after it)
 awk '
     { key = $1 " " $2; n[key]++; med[key, n[key]] = $6; p95[key, n[key]] = $8 }
-    function middle(a, key, k,   i, j, t, v) {
-        for (i = 1; i <= k; i++) v[i] = a[key, i]
+    function middle(v, k,   i, j, t) {
         for (i = 1; i <= k; i++) for (j = i + 1; j <= k; j++) if (v[j] < v[i]) { t = v[i]; v[i] = v[j]; v[j] = t }
         return v[int((k + 1) / 2)]
     }
+    function over(a, key, k,   i, v) { for (i = 1; i <= k; i++) v[i] = a[key, i]; return middle(v, k) }
+    function ratio(a, e, b, k,   i, v) { for (i = 1; i <= k; i++) v[i] = a[e, i] / a[b, i]; return middle(v, k) }
     END {
         split("menu clock", scenes, " ")
         for (s = 1; s <= 2; s++) {
-            e = "engine " scenes[s]; b = "bare " scenes[s]
-            em = middle(med, e, n[e]); bm = middle(med, b, n[b])
-            ep = middle(p95, e, n[e]); bp = middle(p95, b, n[b])
+            e = "engine " scenes[s]; b = "bare " scenes[s]; k = n[e]
             printf "window %s: engine median %.2f ms, p95 %.2f ms; bare median %.2f ms, p95 %.2f ms; ratio median %.2f, p95 %.2f (%d rounds)\n", \
-                scenes[s], em, ep, bm, bp, em / bm, ep / bp, n[e]
+                scenes[s], over(med, e, k), over(p95, e, k), over(med, b, k), over(p95, b, k), ratio(med, e, b, k), ratio(p95, e, b, k), k
         }
     }' "$out/window.txt"
