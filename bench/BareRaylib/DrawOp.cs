@@ -3,8 +3,6 @@ using Raylib_cs;
 
 namespace BareRaylib;
 
-enum DrawOpKind : byte { Quad, Text, Clip, NoClip }
-
 /// <summary>One recorded command, already in window pixels, ready to hand to raylib.</summary>
 unsafe struct DrawOp
 {

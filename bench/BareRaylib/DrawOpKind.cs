@@ -1,0 +1,3 @@
+namespace BareRaylib;
+
+enum DrawOpKind : byte { Quad, Text, Clip, NoClip }
