@@ -1,9 +1,20 @@
 using BenchmarkDotNet.Running;
 using Larkfold.Bench;
 
-if (args.Length > 0 && args[0] == "--quick")
+switch (args.Length > 0 ? args[0] : "")
 {
-    QuickMeasure.Run(args.Length > 1 ? int.Parse(args[1]) : 20000);
-    return;
+    case "--quick":
+        QuickMeasure.Run(args.Length > 1 ? int.Parse(args[1]) : 20000);
+        return;
+    case "--window":
+        WindowFrames.Pictures = args.Contains("--pictures");
+        Environment.Exit(WindowFrames.Run(args.Length > 1 && !args[1].StartsWith("--") ? args[1] : "window-frames"));
+        return;
+    case "--simulation":
+        SimulationSpeed.Run();
+        return;
+    case "--allocations":
+        AllocationList.Run();
+        return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);

@@ -1,21 +1,35 @@
 using System.Diagnostics;
+using Larkfold.Engine.UI;
 
 namespace Larkfold.Bench;
 
-/// <summary>A fast, rough figure for the busy frame: time and bytes allocated per frame over many frames.</summary>
+/// <summary>A fast, rough figure for each frame benchmark: time and bytes allocated per frame over many frames.</summary>
 static class QuickMeasure
 {
     public static void Run(int frames)
     {
-        using var rt = FrameBenchmarks.BusyScene.Build();
-        var renderer = new Larkfold.Engine.UI.HeadlessRenderer(rt);
-        Measure("busy headless frame", frames, () => FrameBenchmarks.BusyScene.Frame(rt));
-        Measure("busy frame with draw list", frames, () => { FrameBenchmarks.BusyScene.Frame(rt); renderer.Render(); });
+        using (var rt = FrameBenchmarks.BusyScene.Build())
+        {
+            var renderer = new HeadlessRenderer(rt);
+            Measure("busy headless frame", frames, () => FrameBenchmarks.BusyScene.Frame(rt));
+            Measure("busy frame with draw list", frames, () => { FrameBenchmarks.BusyScene.Frame(rt); renderer.Render(); });
+        }
+        using var run = GameRun.Start();
+        var list = new HeadlessRenderer(run.Rt);
+        run.AfterFrame = list.Render;
+        run.ToMenu();
+        Measure("menu frame with draw list", frames, run.Frame);
+        run.ToClockLesson();
+        for (var pass = 1; pass <= 2; pass++)
+        {
+            run.PressAutoPlay();
+            Measure($"clock auto-play frame with draw list (pass {pass})", GameRun.AutoPlayFrames + 2, run.Frame, warmUp: 0);
+        }
     }
 
-    static void Measure(string what, int frames, Action frame)
+    static void Measure(string what, int frames, Action frame, int warmUp = 100)
     {
-        for (var i = 0; i < 100; i++) frame();
+        for (var i = 0; i < warmUp; i++) frame();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++) frame();

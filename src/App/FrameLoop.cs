@@ -21,6 +21,8 @@ public sealed class FrameLoop
     readonly List<double> _frameMs = new();
     readonly List<int> _frameScene = new();
     double _firstFrameMs = -1;
+    // when each scene was first drawn, in ms after the process started
+    readonly Dictionary<int, double> _firstDrawn = new();
     string? _soundLine;
 
     public FrameLoop(Runtime rt, AppOptions options, IReadOnlyList<ScriptLine>? script, Func<bool> stopRequested)
@@ -67,6 +69,8 @@ public sealed class FrameLoop
             DrawWithShots(host);
             if (_options.Stats) Record(watch.Elapsed.TotalMilliseconds - t0);
             if (_firstFrameMs < 0) _firstFrameMs = SinceProcessStart();
+            if (_options.Stats && !_firstDrawn.ContainsKey(_rt.Scenes.ActiveIndex))
+                _firstDrawn[_rt.Scenes.ActiveIndex] = _firstDrawn.Count == 0 ? _firstFrameMs : SinceProcessStart();
             host.WaitForNextFrame(pointer);
         }
         _script?.Abandon();
@@ -122,7 +126,8 @@ public sealed class FrameLoop
         {
             var mine = _frameMs.Where((_, i) => _frameScene[i] == scene).ToArray();
             Array.Sort(mine);
-            to.WriteLine($"stats: scene {scene}: {mine.Length} frames, median frame {Median(mine):F2} ms");
+            var drawn = _firstDrawn.TryGetValue(scene, out var ms) ? $", first drawn {ms:F0} ms after start" : "";
+            to.WriteLine($"stats: scene {scene}: {mine.Length} frames, median frame {Median(mine):F2} ms{drawn}");
         }
     }
 

@@ -10,6 +10,7 @@ public sealed class RaylibHost : IDisposable
     RaylibAudioBackend? _audio;
 
     readonly DrawList _list = new();
+    int _drawnScene = -1;
     readonly DrawListPainter _painter;
 
     RaylibHost(Runtime rt, RaylibWindow window, FontLibrary fonts)
@@ -51,6 +52,12 @@ public sealed class RaylibHost : IDisposable
     {
         Window.TargetFrameRate = _rt.App.TargetFrameRate;
         UIRenderer.Build(_rt, _list, Fonts);
+        // a new scene: the last scene's pictures go before the new ones load
+        if (_rt.Scenes.ActiveIndex != _drawnScene)
+        {
+            _drawnScene = _rt.Scenes.ActiveIndex;
+            Window.Textures.KeepOnly(_list.Commands);
+        }
         Window.BeginFrame();
         _painter.Paint(_list);
         Window.EndFrame(screenshotPath);

@@ -36,6 +36,7 @@ public sealed class RaylibWindow : IDisposable
     public static RaylibWindow Open(string title, EngineLog? log = null)
     {
         if (X11Probe.Problem() is { } problem) throw new DisplayUnavailableException(problem);
+        NativeHeap.ReturnLargeBlocks();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: the art brings its own soft edges, and it doubles the cost of a frame in software GL
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);

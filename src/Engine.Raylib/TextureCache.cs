@@ -42,6 +42,29 @@ public sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Unloads every texture that none of these commands draws; one drawn again later loads again.
+    /// A new scene calls it, so the pictures of scenes left behind do not pile up in memory.
+    /// </summary>
+    public void KeepOnly(ReadOnlySpan<UI.DrawCommand> commands)
+    {
+        for (var i = _loaded.Count - 1; i >= 0; i--)
+        {
+            var t = _loaded[i];
+            if (Draws(commands, t)) continue;
+            if (t.BackendHandle is Texture2D g && g.Id != _white.Id && g.Id != _missing.Id) RL.UnloadTexture(g);
+            t.BackendHandle = null;
+            _loaded.RemoveAt(i);
+        }
+    }
+
+    static bool Draws(ReadOnlySpan<UI.DrawCommand> commands, Texture t)
+    {
+        for (var i = 0; i < commands.Length; i++)
+            if (commands[i].Texture == t) return true;
+        return false;
+    }
+
     Texture2D Load(Texture texture) => Upload(texture, Decode(texture));
 
     // CPU work only, safe on any thread

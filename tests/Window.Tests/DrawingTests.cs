@@ -92,6 +92,33 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     }
 
     [WindowFact]
+    public void TexturesANewSceneDoesNotDrawAreUnloadedAndComeBackWhenDrawnAgain()
+    {
+        Texture Solid(string name, Raylib_cs.Color c)
+        {
+            var file = Path.Combine(_dir, name + ".png");
+            var img = RL.GenImageColor(2, 2, c);
+            Assert.True(RL.ExportImage(img, file));
+            RL.UnloadImage(img);
+            return AssetFiles.LoadTexture(name, file);
+        }
+        var gone = Solid("gone", new Raylib_cs.Color(255, 0, 0, 255));
+        var kept = Solid("kept", new Raylib_cs.Color(0, 0, 255, 255));
+        Rect(new RectF(0, 0, 960, 1080), Color.White, gone, 2, 2);
+        Rect(new RectF(960, 0, 960, 1080), Color.White, kept, 2, 2);
+        Paint("both");
+
+        Rect(new RectF(960, 0, 960, 1080), Color.White, kept, 2, 2);
+        _w.Window!.Textures.KeepOnly(_list.Commands);
+        Assert.Null(gone.BackendHandle);
+        Assert.NotNull(kept.BackendHandle);
+        Rect(new RectF(0, 0, 960, 1080), Color.White, gone, 2, 2);
+        var p = Paint("again");
+        Near((255, 0, 0), At(p, 400, 500));
+        Near((0, 0, 255), At(p, 1500, 500));
+    }
+
+    [WindowFact]
     public void ClipsCutDrawingUntilTheyArePopped()
     {
         ref var push = ref _list.Add(DrawCommandKind.PushClip);
