@@ -91,9 +91,11 @@ public sealed class WindowRunTests : IDisposable
     [WindowFact]
     public async Task TheMouseReachesTheGameInCanvasUnits()
     {
-        var run = _app.Run(["--seconds", "6", "--seed", "1"]);
+        var run = _app.Run(["--seconds", "8", "--seed", "1"]);
         var window = (await Xdotool("search", "--sync", "--onlyvisible", "--name", "^Larkfold Numbers$")).Trim().Split('\n')[0];
-        await Task.Delay(2500);
+        // the splash's first frames load its pictures and are slow; taps wait until its music handler has run
+        await UntilTraced("Updaing BGM Volume");
+        await Task.Delay(500);
         // a quick tap in the middle, shorter than two frames, then a drag from near the top-left corner to near the bottom-right
         await Xdotool("mousemove", "--window", window, "640", "360", "sleep", "0.1", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
         await Task.Delay(200);
@@ -106,6 +108,20 @@ public sealed class WindowRunTests : IDisposable
             .Select(x => (x.GetProperty("action").GetString(), (int)Math.Round(x.GetProperty("x").GetDouble()), (int)Math.Round(x.GetProperty("y").GetDouble())))
             .ToList();
         Assert.Equal([("press", 960, 540), ("release", 960, 540), ("press", 18, 1062), ("release", 1902, 18)], input);
+    }
+
+    async Task UntilTraced(string text)
+    {
+        for (var i = 0; i < 200; i++)
+        {
+            if (File.Exists(_app.TracePath))
+            {
+                using var f = new FileStream(_app.TracePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                if (new StreamReader(f).ReadToEnd().Contains(text)) return;
+            }
+            await Task.Delay(50);
+        }
+        Assert.Fail($"the app never traced '{text}'");
     }
 
     static async Task<string> Xdotool(params string[] args)

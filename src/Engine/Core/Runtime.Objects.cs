@@ -35,7 +35,9 @@ public sealed partial class Runtime
             parent.Children.Add(o);
         }
         else _sceneRoots.Add(o);
-        _batch?.Add(o);
+        if (_batch == null) return;
+        o.Building = true;
+        _batch.Add(o);
     }
 
     internal void ComponentAdded(Component c)
@@ -43,8 +45,9 @@ public sealed partial class Runtime
         c.CreatedFrame = Time.FrameCount;
         _components.Add(c);
         _awaitingFirstFrame.Add(c);
-        if (_batch != null) return;
         var o = c.Owner!;
+        // objects made in a batch get their callbacks when it ends; older ones at once
+        if (o.Building) return;
         if (!o.ActiveInHierarchy) return;
         Callback(c, Callbacks.Create);
         if (c.Enabled && !o.Destroyed && !c.IsDestroyed) Callback(c, Callbacks.Enable);
@@ -60,7 +63,7 @@ public sealed partial class Runtime
 
     internal void HierarchyActivationChanged(SceneObject o, bool active)
     {
-        if (_batch != null) return;
+        if (o.Building) return;
         if (active) Activate(o);
         else Deactivate(o, true);
     }
@@ -195,22 +198,35 @@ public sealed partial class Runtime
         try { build(); }
         catch (Exception e) { Log.Exception(e, "building objects"); }
         finally { created = _batch; _batch = null; }
-        var set = new HashSet<SceneObject>(created);
+        var roots = new List<SceneObject>();
         foreach (var o in created)
-            if (o.ParentObject == null || !set.Contains(o.ParentObject)) AwakeTree(o, set);
+            if (o.ParentObject == null || !o.ParentObject.Building) roots.Add(o);
+        foreach (var o in roots) AwakeTree(o);
     }
 
     internal void BuildScene(Action build) => Batch(build);
 
-    void AwakeTree(SceneObject o, HashSet<SceneObject> set)
+    void AwakeTree(SceneObject o)
     {
-        if (!o.ActiveInHierarchy || o.Removed) return;
+        if (!o.Building) return;
+        o.Building = false;
+        if (!o.ActiveInHierarchy || o.Removed)
+        {
+            ClearBuilding(o);
+            return;
+        }
         foreach (var c in o.Components)
             if (!c.CreatedCalled && !c.IsDestroyed) Callback(c, Callbacks.Create);
         foreach (var c in o.Components)
             if (c.Enabled && !c.EnabledCalled && !c.IsDestroyed && !o.Destroyed) Callback(c, Callbacks.Enable);
-        for (var i = 0; i < o.Children.Count; i++)
-            if (set.Contains(o.Children[i])) AwakeTree(o.Children[i], set);
+        for (var i = 0; i < o.Children.Count; i++) AwakeTree(o.Children[i]);
+    }
+
+    // an inactive part of a batch gets its callbacks when it is first activated
+    static void ClearBuilding(SceneObject o)
+    {
+        o.Building = false;
+        foreach (var c in o.Children) ClearBuilding(c);
     }
 
     /// <summary>The first component of a type on an active object: the scene's objects first, then the persistent ones.</summary>

@@ -12,6 +12,7 @@ public sealed class SceneObject
     internal bool Destroyed;       // marked for removal at the end of the frame
     internal bool Removed;         // gone
     internal bool Persistent;      // survives scene loads
+    internal bool Building;        // made in a batch whose callbacks have not run yet
     internal SceneObject? ParentObject;
 
     /// <summary>Creates an object with a plain transform.</summary>

@@ -66,10 +66,17 @@ public sealed class TraceWriter : IDisposable
             case bool b: w.WriteBoolean(key, b); break;
             case int i: w.WriteNumber(key, i); break;
             case long l: w.WriteNumber(key, l); break;
-            case float f: w.WriteNumber(key, Math.Round(f, 5)); break;
-            case double d: w.WriteNumber(key, Math.Round(d, 6)); break;
+            case float f: WriteReal(w, key, f, 5); break;
+            case double d: WriteReal(w, key, d, 6); break;
             default: w.WriteString(key, v.ToString()); break;
         }
+    }
+
+    // JSON has no NaN or infinity: those go as text, so one odd value cannot break the record
+    static void WriteReal(Utf8JsonWriter w, string key, double v, int digits)
+    {
+        if (double.IsFinite(v)) w.WriteNumber(key, Math.Round(v, digits));
+        else w.WriteString(key, v.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void Flush() { lock (this) { _json?.Flush(); _stream?.Flush(); } }

@@ -38,9 +38,6 @@ internal sealed class LoadingScreenFade
     /// <summary>One more fade-out; each completion hides the screen.</summary>
     public void Uncover() => _fadeOuts.Add(_group()!.FadeTo(0f, FadeTime).OnComplete(_hide));
 
-    void Hide()
-    {
-        _ui()!.SetActive(false);
-        _fadeOuts.Clear();
-    }
+    // the list is kept until the next load, so a fade-out started a frame after this one is still stopped then
+    void Hide() => _ui()!.SetActive(false);
 }

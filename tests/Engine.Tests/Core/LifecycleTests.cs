@@ -1,3 +1,4 @@
+using System.Collections;
 using Larkfold.Engine;
 
 namespace Larkfold.Engine.Tests;
@@ -95,5 +96,38 @@ public class LifecycleTests
         rt.Step(1 / 30.0);
         Assert.True(op.IsDone);
         Assert.Equal(1, rt.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void AnObjectFromBeforeAScenesBuildIsSwitchedOnAndOffAtOnceDuringIt()
+    {
+        using var rt = new Runtime(new RuntimeOptions { TraceInMemory = true });
+        var log = new List<string>();
+        var kept = new SceneObject("kept");
+        kept.KeepAcrossScenes();
+        kept.SetActive(false);
+        var probe = kept.AddComponent<Probe>();
+        probe.Log = log;
+        probe.Tag = "kept";
+        var other = new SceneObject("other").AddComponent<Probe>();
+        var steps = 0;
+        IEnumerator Count() { while (true) { steps++; yield return null; } }
+        other.StartRoutine(Count());
+        other.SceneObject.KeepAcrossScenes();
+
+        rt.Scenes.Add(0, "s", () =>
+        {
+            new SceneObject("made");
+            kept.SetActive(true);
+            kept.AddComponent<Probe>().Tag = "late";
+            other.SceneObject.SetActive(false);
+        });
+        rt.Scenes.LoadNow(0);
+
+        Assert.Equal(["kept.create", "kept.enable"], log);
+        Assert.All(kept.Components, c => Assert.True(c.CreatedCalled && c.EnabledCalled));
+        var before = steps;
+        rt.RunFrames(3);
+        Assert.Equal(before, steps);
     }
 }
