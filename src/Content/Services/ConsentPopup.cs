@@ -14,10 +14,7 @@ public static class ConsentPopup
         var root = UiKit.Canvas("ADManager", ServiceLayers.ConsentPopup);
         var manager = root.AddComponent<ADManager>();
 
-        var ui = UiKit.Fill(root, "ConsentPopup");
-        ServiceLayers.Dim(ui);
-        var panel = UiKit.Node(ui, "Panel", new Vector2(1300, 760), Vector2.Zero);
-        panel.AddComponent<Image>().Sprite = AssetCatalog.Sprite("ui/panel");
+        var (ui, panel) = ServiceLayers.Popup(root, "ConsentPopup", new Vector2(1300, 760));
 
         UiKit.Label(panel, "Title", "A question for grown-ups", 68, Palette.Ink, new Vector2(1100, 120), new Vector2(0, 260));
         UiKit.Label(panel, "Question",

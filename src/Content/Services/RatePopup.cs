@@ -18,10 +18,7 @@ public static class RatePopup
         var root = UiKit.Canvas("RateManager", ServiceLayers.RatePopup);
         var manager = root.AddComponent<RateManager>();
 
-        var ui = UiKit.Fill(root, "RatePopup");
-        ServiceLayers.Dim(ui);
-        var panel = UiKit.Node(ui, "Panel", new Vector2(1200, 640), Vector2.Zero);
-        panel.AddComponent<Image>().Sprite = AssetCatalog.Sprite("ui/panel");
+        var (ui, panel) = ServiceLayers.Popup(root, "RatePopup", new Vector2(1200, 640));
         panel.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         var entrance = panel.AddComponent<TweenAnimation>();
         entrance.Kind = TweenAnimationKind.Scale;

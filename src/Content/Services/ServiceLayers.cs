@@ -1,3 +1,4 @@
+using System.Numerics;
 using Larkfold.Engine;
 using Larkfold.Engine.UI;
 
@@ -14,6 +15,16 @@ public static class ServiceLayers
 
     /// <summary>Soft navy that dims the game behind a popup.</summary>
     public static readonly Color Shade = Palette.Night.WithAlpha(0.55f);
+
+    /// <summary>A popup's root over the whole screen, dimmed, with its centred panel.</summary>
+    internal static (SceneObject Ui, SceneObject Panel) Popup(SceneObject canvas, string name, Vector2 panelSize)
+    {
+        var ui = UiKit.Fill(canvas, name);
+        Dim(ui);
+        var panel = UiKit.Node(ui, "Panel", panelSize, Vector2.Zero);
+        panel.AddComponent<Image>().Sprite = AssetCatalog.Sprite("ui/panel");
+        return (ui, panel);
+    }
 
     /// <summary>A full-screen dim that also keeps taps off whatever is below.</summary>
     internal static Image Dim(SceneObject parent)
