@@ -40,7 +40,7 @@ public class MainMenuTests
     public void Every_game_has_one_big_card_on_screen_named_with_its_scene_and_the_corners_keep_room()
     {
         using var rig = AtMenu();
-        var cards = Enumerable.Range(GameList.First, GameList.Last - GameList.First + 1).Select(i => Card(rig, i)).ToList();
+        var cards = GameScenes.Games.Select(g => Card(rig, g.BuildIndex)).ToList();
         Assert.Equal(cards.Count, rig.Find("Menu/Games").ChildCount);
         var corners = new[] { "Settings", "Language", "Rate", "Share" }
             .Select(n => rig.Rt.SceneRoots.Single(o => o.Name == "Menu").Find(n)!).ToList();
