@@ -309,4 +309,18 @@ public class NumbersLessonTests
         rig.Gm.PlayNumber(1);
         Assert.Equal(["teacher/1", "teacher/2"], rig.Clips().Where(c => c.StartsWith("teacher/")));
     }
+
+    [Fact]
+    public void A_number_tapped_before_the_last_is_drawn_in_finishes_the_last_one_at_once()
+    {
+        using var rig = new NumbersRig(kids: 0.3f); // the drawing takes 0.9 s
+        rig.PastOpening();
+        rig.TapInTurn([0]);
+        Assert.NotEqual(rig.Gm.m_Number1Frames[^1].X, rig.Drawing(0).Sprite!.X);
+        rig.Gm.PlayNumber(1);
+
+        Assert.Equal(rig.Gm.m_Number1Frames[^1].X, rig.Drawing(0).Sprite!.X);
+        rig.Run(rig.Step + 1);
+        Assert.Equal(rig.Gm.m_Number2Frames[^1].X, rig.Drawing(1).Sprite!.X);
+    }
 }

@@ -62,6 +62,9 @@ public class GameManager : Component
     public GameEvent OnStop { get; } = new();
     public GameEvent OnCompletedAllTheInteractions { get; } = new();
 
+    // the drawings still under way, each with its last frame
+    readonly Dictionary<Image, Sprite> _drawing = new();
+
     protected override void OnFirstFrame() => StartRoutine(OpeningRoutine());
 
     IEnumerator OpeningRoutine()
@@ -112,6 +115,7 @@ public class GameManager : Component
         OnStop.Invoke();
         expectedIndex = 0;
         StopAllRoutines();
+        _drawing.Clear();
     }
 
     /// <summary>The child tapped number <paramref name="index"/> + 1.</summary>
@@ -123,6 +127,10 @@ public class GameManager : Component
             ShowHintAt(expectedIndex);
             return;
         }
+        // A short children's clip lets the next number be tapped before the last one is drawn in; it is
+        // finished at once rather than left half drawn, as it cannot be played again in this round.
+        foreach (var (image, last) in _drawing) image.Sprite = last;
+        _drawing.Clear();
         StopAllRoutines();
         StartRoutine(PlayNumberRoutine(index, true));
     }
@@ -176,6 +184,7 @@ public class GameManager : Component
     {
         var step = 0.3 / framesPerSecond;
         var due = Frame.TimeAsDouble;
+        if (frames.Length > 0) _drawing[image] = frames[^1];
         while (currentFrame < frames.Length)
         {
             image.Sprite = frames[currentFrame];
@@ -184,6 +193,7 @@ public class GameManager : Component
             var left = due - Frame.TimeAsDouble;
             if (left > 1e-5) yield return Wait.Seconds((float)left);
         }
+        _drawing.Remove(image);
     }
 
     void HideAllHints() => m_IsShowingHints = false;
