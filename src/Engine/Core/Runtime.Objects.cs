@@ -202,6 +202,8 @@ public sealed partial class Runtime
         foreach (var o in created)
             if (o.ParentObject == null || !o.ParentObject.Building) roots.Add(o);
         foreach (var o in roots) AwakeTree(o);
+        // what was built is laid out before anyone reads a position
+        LayOut();
     }
 
     internal void BuildScene(Action build) => Batch(build);

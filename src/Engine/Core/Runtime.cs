@@ -91,9 +91,23 @@ public sealed partial class Runtime : IDisposable
         // 8. tweens
         Tweens.Tick((float)dt);
         Audio.Tick((float)dt);
-        // 9. removals
+        // 9. layout groups
+        LayOut();
+        // 10. removals
         RemoveDestroyed();
     }
+
+    long _laidOutFrame = -1;
+
+    /// <summary>Lays out every layout group now (the frame does it after its tweens).</summary>
+    public void LayOut()
+    {
+        UI.UILayout.LayoutAll(this);
+        _laidOutFrame = Time.FrameCount;
+    }
+
+    /// <summary>True when no layout ran in this frame yet (objects made outside any frame, in tests).</summary>
+    internal bool LayoutStale => _laidOutFrame != Time.FrameCount;
 
     /// <summary>Runs frames until the condition holds or the time is up; true when it held.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds, IClock? clock = null)
