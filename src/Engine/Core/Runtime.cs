@@ -17,6 +17,9 @@ public sealed partial class Runtime : IDisposable
     List<SceneObject>? _batch;
     bool _componentsRemoved;
 
+    // the engine's own statics that a run changes
+    static Runtime() => RegisterStaticReset(static () => Assets.Texture.White.BackendHandle = null);
+
     /// <summary>The running engine, or null between runs.</summary>
     public static Runtime? Current { get; private set; }
 
@@ -26,12 +29,21 @@ public sealed partial class Runtime : IDisposable
         lock (StaticResets) StaticResets.Add(reset);
     }
 
+    /// <summary>
+    /// Ends the running engine, if any. For test rigs that start a run without knowing whether an earlier one
+    /// was disposed; the game itself never needs it.
+    /// </summary>
+    public static void DisposeCurrent() => Current?.Dispose();
+
+    /// <summary>Starts the engine of this process; throws while another one is running.</summary>
     public Runtime(RuntimeOptions? options = null)
     {
+        if (Current != null)
+            throw new InvalidOperationException(
+                "an engine is already running in this process: dispose it (or call Runtime.DisposeCurrent()) before starting another");
         Options = options ?? new RuntimeOptions();
         lock (StaticResets)
             foreach (var r in StaticResets) r();
-        Current?.Dispose();
         Current = this;
         Trace = new TraceWriter(() => (Time.TimeAsDouble, Time.FrameCount), Options.TracePath, Options.TraceInMemory);
         Log = new EngineLog(Trace);

@@ -190,5 +190,15 @@ public sealed class SceneObject
     /// <summary>Destroys this object, its children and components at the end of the frame.</summary>
     public void Destroy() => Runtime.Destroy(this);
 
+    /// <summary>
+    /// Destroys this object once <paramref name="delay"/> seconds of game time have passed (a delayed call of the
+    /// engine, at the frame's delayed-call step); nothing happens if the object is gone by then.
+    /// </summary>
+    public void Destroy(float delay)
+    {
+        if (Removed || Destroyed) return;
+        Runtime.Calls.ScheduleDestroy(this, delay);
+    }
+
     public override string ToString() => Path;
 }
