@@ -200,4 +200,18 @@ public class LayoutTests
         var copy = TemplateCopier.Instantiate(first, panel);
         Assert.Equal(240, Bounds(copy).X);
     }
+
+    [Fact]
+    public void LayingOutInTheFrameAllocatesNothing()
+    {
+        using var rt = new Runtime();
+        var (panel, _) = Panel();
+        panel.AddComponent<HorizontalLayoutGroup>().FitToChildren = true;
+        var grid = Ui.Box("grid", panel, 0, 0, 300, 300).AddComponent<GridLayoutGroup>();
+        for (var i = 0; i < 6; i++) Ui.Box($"cell{i}", grid.SceneObject, 0, 0, 10, 10);
+        rt.RunFrames(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rt.RunFrames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
