@@ -126,4 +126,92 @@ public class LayoutTests
         Assert.Equal(0, Bounds(panel).X);
         Assert.Equal(5, Bounds(kids[0]).X);
     }
+
+    /// <summary>Reads where its object's children are in its first frame.</summary>
+    sealed class FirstLook : Component
+    {
+        public float[]? Xs, Ys;
+        protected internal override void OnFirstFrame()
+        {
+            Xs = Enumerable.Range(0, SceneObject.ChildCount).Select(i => Bounds(SceneObject.GetChild(i)).X).ToArray();
+            Ys = Enumerable.Range(0, SceneObject.ChildCount).Select(i => Bounds(SceneObject.GetChild(i)).Y).ToArray();
+        }
+    }
+
+    sealed class AddLater : Component
+    {
+        public SceneObject? Added;
+        public System.Collections.IEnumerator AddAfter(float seconds)
+        {
+            yield return new WaitSeconds(seconds);
+            Added = Ui.Box("late", SceneObject, 0, 0, 100, 50);
+        }
+    }
+
+    [Fact]
+    public void ScenesAreLaidOutBeforeTheirFirstFrameWithoutDrawingOrPointer()
+    {
+        using var rt = new Runtime();
+        FirstLook row = null!, column = null!, grid = null!;
+        rt.Scenes.Add(0, "layouts", () =>
+        {
+            var canvas = Ui.Canvas();
+            SceneObject Group(string name, float x)
+            {
+                var g = Ui.Box(name, canvas, x, 0, 300, 300);
+                for (var i = 0; i < 3; i++) Ui.Box($"{name}{i}", g, 0, 0, 50, 40);
+                return g;
+            }
+            var r = Group("row", 0);
+            r.AddComponent<HorizontalLayoutGroup>().Spacing = 10;
+            row = r.AddComponent<FirstLook>();
+            var c = Group("column", 400);
+            c.AddComponent<VerticalLayoutGroup>().Spacing = 10;
+            column = c.AddComponent<FirstLook>();
+            var g = Group("grid", 800);
+            var cells = g.AddComponent<GridLayoutGroup>();
+            cells.CellSize = new Vector2(100, 100);
+            cells.Constraint = GridConstraint.FixedColumnCount;
+            cells.ConstraintCount = 2;
+            grid = g.AddComponent<FirstLook>();
+        });
+        rt.Scenes.LoadNow(0);
+        rt.Step(Ui.Dt);
+        Assert.Equal(0, rt.Pointer.PendingCount);
+        Assert.Equal([0f, 60, 120, 260, 260, 260], row.Xs!.Concat(row.Ys!));
+        Assert.Equal([400f, 400, 400, 260, 210, 160], column.Xs!.Concat(column.Ys!));
+        Assert.Equal([800f, 900, 800, 200, 200, 100], grid.Xs!.Concat(grid.Ys!));
+    }
+
+    [Fact]
+    public void AChildAddedInARoutineOrCopiedFromATemplateIsPlacedInThatFrame()
+    {
+        using var rt = new Runtime();
+        var panel = Ui.Box("panel", Ui.Canvas(), 0, 0, 1000, 100);
+        panel.AddComponent<HorizontalLayoutGroup>().Spacing = 20;
+        var first = Ui.Box("first", panel, 0, 0, 100, 50);
+        var adder = panel.AddComponent<AddLater>();
+        rt.Step(Ui.Dt);
+        adder.StartRoutine(adder.AddAfter(0.1f));
+        rt.RunFrames(3);
+        Assert.NotNull(adder.Added);
+        Assert.Equal(120, Bounds(adder.Added!).X);
+
+        var copy = TemplateCopier.Instantiate(first, panel);
+        Assert.Equal(240, Bounds(copy).X);
+    }
+
+    [Fact]
+    public void LayingOutInTheFrameAllocatesNothing()
+    {
+        using var rt = new Runtime();
+        var (panel, _) = Panel();
+        panel.AddComponent<HorizontalLayoutGroup>().FitToChildren = true;
+        var grid = Ui.Box("grid", panel, 0, 0, 300, 300).AddComponent<GridLayoutGroup>();
+        for (var i = 0; i < 6; i++) Ui.Box($"cell{i}", grid.SceneObject, 0, 0, 10, 10);
+        rt.RunFrames(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rt.RunFrames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
