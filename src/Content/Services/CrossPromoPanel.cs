@@ -11,9 +11,10 @@ namespace Larkfold.Content.Services;
 /// </summary>
 public static class CrossPromoPanel
 {
-    public static readonly Vector2 CornerSize = new(420, 215);
-    public static readonly Vector2 CornerAt = new(730, -425);
-    static readonly Vector2 CardsSize = new(390, 140);
+    // right of the menu's lower row, clear of the banner at the bottom
+    public static readonly Vector2 CornerSize = new(240, 290);
+    public static readonly Vector2 CornerAt = new(832, -195);
+    static readonly Vector2 CardsSize = new(216, 216);
 
     public static MoreGamesCorner Build(SceneObject canvas)
     {
@@ -26,8 +27,8 @@ public static class CrossPromoPanel
         var back = panel.AddComponent<Image>();
         back.Sprite = AssetCatalog.Sprite("ui/panel");
         back.RaycastTarget = false;
-        UiKit.Label(panel, "Heading", "More games", 40, Palette.Ink, new Vector2(CornerSize.X - 40, 50), new Vector2(0, 70));
-        var cards = UiKit.Node(panel, "Cards", CardsSize, new Vector2(0, -22));
+        UiKit.Label(panel, "Heading", "More games", 32, Palette.Ink, new Vector2(CornerSize.X - 20, 44), new Vector2(0, 116));
+        var cards = UiKit.Node(panel, "Cards", CardsSize, new Vector2(0, -24));
 
         var template = CardTemplate(root, corner);
         gameAd.cardsParentTransform = cards.RectTransform;
@@ -44,11 +45,11 @@ public static class CrossPromoPanel
     {
         var card = UiKit.Button(parent, "GameCard", "", CardsSize, Vector2.Zero, "ui/panel_small");
         card.OnClick.Wire(corner, c => c.CardTapped());
-        var iconBox = UiKit.Image(card.SceneObject, "IconBox", "ui/slot", Palette.White, new Vector2(124, 124), new Vector2(-125, 0));
-        var icon = UiKit.Node(iconBox.SceneObject, "Icon", new Vector2(108, 108), Vector2.Zero).AddComponent<RawImage>();
+        var iconBox = UiKit.Node(card.SceneObject, "IconBox", new Vector2(132, 132), new Vector2(0, 30));
+        var icon = UiKit.Node(iconBox, "Icon", new Vector2(112, 112), Vector2.Zero).AddComponent<RawImage>();
         icon.RaycastTarget = false;
-        var nameBox = UiKit.Node(card.SceneObject, "NameBox", new Vector2(240, 124), new Vector2(62, 0));
-        UiKit.FillLabel(nameBox, "Name", "", 36, Palette.Ink);
+        var nameBox = UiKit.Node(card.SceneObject, "NameBox", new Vector2(206, 56), new Vector2(0, -70));
+        UiKit.FillLabel(nameBox, "Name", "", 32, Palette.Ink);
         card.SceneObject.SetActive(false);
         return card.SceneObject;
     }
