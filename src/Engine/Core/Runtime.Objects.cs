@@ -71,8 +71,11 @@ public sealed partial class Runtime
     void Activate(SceneObject o)
     {
         if (!o.ActiveSelf || o.Removed) return;
-        foreach (var c in o.Components)
+        // index loops: switching pieces on and off each frame must not allocate enumerators
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.IsDestroyed) continue;
             if (!c.CreatedCalled) Callback(c, Callbacks.Create);
             if (c.Enabled && !c.EnabledCalled && !o.Destroyed) Callback(c, Callbacks.Enable);
@@ -83,8 +86,9 @@ public sealed partial class Runtime
     void Deactivate(SceneObject o, bool root)
     {
         if ((!root && !o.ActiveSelf) || o.Removed) return;
-        foreach (var c in o.Components)
-            if (c.EnabledCalled) Callback(c, Callbacks.Disable);
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i].EnabledCalled) Callback(comps[i], Callbacks.Disable);
         Routines.StopAllOn(o);
         for (var i = 0; i < o.Children.Count; i++) Deactivate(o.Children[i], false);
     }
@@ -202,6 +206,8 @@ public sealed partial class Runtime
         foreach (var o in created)
             if (o.ParentObject == null || !o.ParentObject.Building) roots.Add(o);
         foreach (var o in roots) AwakeTree(o);
+        // what was built is laid out before anyone reads a position
+        LayOut();
     }
 
     internal void BuildScene(Action build) => Batch(build);
