@@ -1,5 +1,7 @@
 using Larkfold.Engine.Net;
 
+using Larkfold.Tests.Shared;
+
 namespace Larkfold.Engine.Tests.Net;
 
 public sealed class ImageBytesTests

@@ -4,6 +4,8 @@ using IPEndPoint = System.Net.IPEndPoint;
 using System.Net.Sockets;
 using Larkfold.Engine.Net;
 
+using Larkfold.Tests.Shared;
+
 namespace Larkfold.Engine.Tests.Net;
 
 [Collection("engine")]

@@ -1,5 +1,7 @@
 using Larkfold.Game.CrossPromotion;
-using static Larkfold.Game.Tests.CrossPromotion.LocalServer;
+using static Larkfold.Tests.Shared.LocalServer;
+
+using Larkfold.Tests.Shared;
 
 namespace Larkfold.Game.Tests.CrossPromotion;
 

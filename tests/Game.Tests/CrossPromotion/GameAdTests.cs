@@ -1,7 +1,9 @@
 using System.Text;
 using Larkfold.Engine.UI;
 using Larkfold.Game.CrossPromotion;
-using static Larkfold.Game.Tests.CrossPromotion.LocalServer;
+using static Larkfold.Tests.Shared.LocalServer;
+
+using Larkfold.Tests.Shared;
 
 namespace Larkfold.Game.Tests.CrossPromotion;
 

@@ -4,6 +4,8 @@ using Larkfold.Content.Services;
 using Larkfold.Engine;
 using Larkfold.Game.CrossPromotion;
 
+using Larkfold.Tests.Shared;
+
 namespace Larkfold.Game.Tests.CrossPromotion;
 
 /// <summary>

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Larkfold.Engine.Tests.Net;
+namespace Larkfold.Tests.Shared;
 
 /// <summary>Small images made in code: a PNG of one colour, and a hand-written baseline JPEG header for size reading.</summary>
 public static class TestImages

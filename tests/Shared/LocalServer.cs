@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Larkfold.Engine.Tests.Net;
+namespace Larkfold.Tests.Shared;
 
 /// <summary>
 /// A small HTTP/1.1 server on 127.0.0.1 whose routes write raw bytes, so a test can also make it stall,
