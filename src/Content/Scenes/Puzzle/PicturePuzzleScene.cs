@@ -83,7 +83,7 @@ public sealed class PicturePuzzleScene : IScene
 
     static (SceneObject, ImageSplitter) BuildBoard(SceneObject canvas, int index, Texture texture, SceneObject piece)
     {
-        var spec = Boards[index];
+        var layout = Boards[index];
         var board = UiKit.Node(canvas, $"Board{index + 1}", new Vector2(FrameSide, FrameSide), BoardCentre);
         var panel = UiKit.Image(board, "Frame", "ui/panel", Palette.White, new Vector2(FrameSide, FrameSide), Vector2.Zero);
         panel.PreserveAspect = false;
@@ -92,19 +92,19 @@ public sealed class PicturePuzzleScene : IScene
 
         var pieces = UiKit.Node(board, "Pieces", new Vector2(BoardSide, BoardSide), Vector2.Zero);
         var grid = pieces.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(BoardSide / spec.Grid, BoardSide / spec.Grid);
+        grid.CellSize = new Vector2(BoardSide / layout.Grid, BoardSide / layout.Grid);
         grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = spec.Grid;
+        grid.ConstraintCount = layout.Grid;
 
         var splitter = pieces.AddComponent<ImageSplitter>();
         splitter.imageToSplit = texture;
-        splitter.rows = spec.Grid;
-        splitter.columns = spec.Grid;
+        splitter.rows = layout.Grid;
+        splitter.columns = layout.Grid;
         splitter.puzzlePiecePrefab = piece;
-        splitter.trayScale = spec.TrayScale;
+        splitter.trayScale = layout.TrayScale;
         splitter.trayTilt = 8f;
-        splitter.trayPositions = new Vector2[spec.Tray.Length];
-        for (var k = 0; k < spec.Tray.Length; k++) splitter.trayPositions[k] = spec.Tray[k] - BoardCentre;
+        splitter.trayPositions = new Vector2[layout.Tray.Length];
+        for (var k = 0; k < layout.Tray.Length; k++) splitter.trayPositions[k] = layout.Tray[k] - BoardCentre;
 
         board.SetActive(false);
         return (board, splitter);
