@@ -64,7 +64,7 @@ public sealed class NumbersScene : IScene
         (lesson.m_AutoplayButton, lesson.m_StopButton) = GameKit.PlayAndStop(canvas);
 
         var confetti = GameKit.Confetti(canvas);
-        lesson.OnCompletedAllTheInteractions.Wire(confetti, c => c.Show());
+        lesson.OnCompletedAllTheInteractions.Wire(confetti, GameKit.Celebrate);
     });
 
     /// <summary>Each card is a button named with its number: the card, then the image its number is drawn in on, at its first frame.</summary>

@@ -83,7 +83,7 @@ public sealed class RocketScene : IScene
         hop.Elasticity = 0.5f;
         hop.AutoPlay = false;
         var confetti = GameKit.Confetti(canvas);
-        lesson.OnCompletedAllTheInteractions.Wire(confetti, c => c.Show());
+        lesson.OnCompletedAllTheInteractions.Wire(confetti, GameKit.Celebrate);
         lesson.OnCompletedAllTheInteractions.Wire(hop, h => h.Restart());
     });
 
