@@ -68,7 +68,7 @@ public sealed class ColoursAndShapesScene : IScene
         var body = UiKit.Image(canvas, "Podium", "levels/podium_body", Palette.White, new Vector2(560, 240), PodiumCentre);
         body.PreserveAspect = false;
         var circle = UiKit.Image(body.SceneObject, "Circle", "levels/podium_circle", Palette.White, new Vector2(190, 190), Vector2.Zero);
-        var label = UiKit.Label(circle.SceneObject, "Number", "", 120, Palette.Ink, new Vector2(190, 190), new Vector2(0, 4));
+        var label = UiKit.Label(circle.SceneObject, "Number", "", 130, Palette.Ink, new Vector2(190, 190), new Vector2(0, 4));
 
         var shapes = UiKit.Node(canvas, "Shapes", new Vector2(PiecesPerRow * PiecePitch, 3 * PiecePitch), ShapesCentre);
         lesson.m_Levels = new Level[Numbers];

@@ -61,11 +61,10 @@ public sealed class FingerCountingScene : IScene
         var popper = lessonObject.AddComponent<NumberCountingAnimator>();
         popper.m_Animations = numerals;
 
-        var hand = GameKit.HandGuide(canvas);
-        hand.RectTransform.AnchoredPosition = new Vector2(CardX(0) + 10, CardY + 40);
+        var hand = PointingHand(canvas);
         var bob = hand.AddComponent<TweenAnimation>();
-        bob.Kind = TweenAnimationKind.Scale;
-        bob.EndValue = new Vector3(1.12f);
+        bob.Kind = TweenAnimationKind.LocalMove;
+        bob.EndValue = hand.Transform.LocalPosition + new Vector3(0, 30, 0);
         bob.Duration = 0.5f;
         bob.Ease = Ease.InOutSine;
         bob.Loops = -1;
@@ -100,6 +99,20 @@ public sealed class FingerCountingScene : IScene
         counting.OnNumberSelect.Wire(finale, (f, i) => f.NumberShown(i));
         monitor.OnCompletedAllTheInteractions.Wire(finale, f => f.Celebrate());
     });
+
+    /// <summary>A hand above the first card, its fingertip just over the card's top edge; hidden until the cards take taps.</summary>
+    static SceneObject PointingHand(SceneObject canvas)
+    {
+        var hand = UiKit.Image(canvas, "HandGuide", "hands/point_down", Palette.White, GameKit.HandSize, Vector2.Zero);
+        hand.RectTransform.Pivot = new Vector2(0.547f, 0.05f);
+        hand.RectTransform.AnchoredPosition = new Vector2(CardX(0), CardY + CardSize.Y / 2 + 6);
+        // an ink edge, so the yellow hand stands out from the yellow wall
+        var edge = hand.SceneObject.AddComponent<Outline>();
+        edge.EffectColor = Palette.Ink.WithAlpha(0.8f);
+        edge.EffectDistance = new Vector2(3, -3);
+        hand.SceneObject.SetActive(false);
+        return hand.SceneObject;
+    }
 
     static CountNumbersVO Voice(SceneObject parent, string name, AudioSource source, string prefix)
     {
@@ -137,10 +150,11 @@ public sealed class FingerCountingScene : IScene
         for (var i = 0; i < Numbers; i++)
         {
             var card = UiKit.Button(row, (i + 1).ToString(), "", CardSize, new Vector2(CardX(i), 0), "ui/number_card");
-            var outline = card.SceneObject.AddComponent<Outline>();
-            outline.EffectColor = OutlineRest;
-            outline.EffectDistance = new Vector2(8, -8);
             var numeral = UiKit.Image(card.SceneObject, "Numeral", $"numbers/{i + 1}", Palette.White, new Vector2(CardSize.X - 24, 112), Vector2.Zero);
+            // the numeral lights up: its outline glows around it while the card is raised
+            var outline = numeral.SceneObject.AddComponent<Outline>();
+            outline.EffectColor = OutlineRest;
+            outline.EffectDistance = new Vector2(6, -6);
             var pop = numeral.SceneObject.AddComponent<TweenAnimation>();
             pop.Kind = TweenAnimationKind.PunchScale;
             pop.EndValue = new Vector3(0.25f);

@@ -85,7 +85,8 @@ public class NumbersInteractionCountings : Component
 
     static void OutlineTo(Transform button, Color color)
     {
-        if (button.SceneObject.GetComponent<Outline>() is not { } outline) return;
+        // the outline may sit on the button itself or on the picture it carries
+        if (button.SceneObject.GetComponentInChildren<Outline>(true) is not { } outline) return;
         Tweens.To(() => outline.EffectColor, c => outline.EffectColor = c, color, ButtonTime).SetTarget(outline.SceneObject);
     }
 }
