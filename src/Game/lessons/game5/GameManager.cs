@@ -140,6 +140,8 @@ public class GameManager : Component
         var shape = m_Levels[index].m_ShapeObject;
         if (shape != null)
         {
+            // every piece waits out of sight for its turn, so they come into view one by one
+            for (var j = 0; j < shape.ChildCount; j++) Collapse(shape.GetChild(j).Transform);
             shape.SetActive(true);
             for (var j = 0; j < shape.ChildCount; j++)
             {
@@ -165,12 +167,17 @@ public class GameManager : Component
         TintTo(level);
     }
 
+    void Collapse(Transform piece)
+    {
+        _pieceScale.TryAdd(piece, piece.LocalScale);
+        piece.LocalScale = Vector3.Zero;
+    }
+
     void GrowPiece(Transform piece, int count)
     {
         var clip = m_KidsCountVos[count];
-        if (!_pieceScale.TryGetValue(piece, out var scale)) _pieceScale[piece] = scale = piece.LocalScale;
         piece.LocalScale = Vector3.Zero;
-        piece.ScaleTo(scale, 0.3f).SetEase(Ease.OutBack);
+        piece.ScaleTo(_pieceScale[piece], 0.3f).SetEase(Ease.OutBack);
         m_AudioSource.PlayOneShot(clip);
     }
 
