@@ -67,6 +67,8 @@ public static class AssetCatalog
     {
         Language = FallbackLanguage;
         Warn = null;
+        // a texture uploaded by an earlier run's window belongs to that window
+        lock (Gate) store?.ForgetUploads();
     });
 
     /// <summary>The store behind the catalogue; made on first use from <see cref="FindRoot"/>.</summary>

@@ -52,19 +52,39 @@ public static class GameKit
         return image;
     }
 
-    /// <summary>Paper confetti over the whole screen, hidden until shown.</summary>
-    public static ConfettiShower Confetti(SceneObject canvas, string name = "Confetti")
+    /// <summary>Paper confetti over the whole screen, hidden: switching it on lets it rain once.</summary>
+    public static ParticleEffect Confetti(SceneObject canvas, string name = "Confetti")
     {
         var area = UiKit.Fill(canvas, name);
-        var shower = area.AddComponent<ConfettiShower>();
-        shower.pieces = new RectTransform[ConfettiPieces];
-        for (var i = 0; i < ConfettiPieces; i++)
-        {
-            var size = 40f + i % 5 * 10f;
-            var piece = UiKit.Image(area, $"Piece{i}", $"party/piece_{i % 8 + 1}", Palette.White, new Vector2(size, size), new Vector2(0, 700));
-            shower.pieces[i] = piece.RectTransform;
-        }
+        var rain = area.AddComponent<ParticleEffect>();
+        rain.Shape = ParticleShape.Rain;
+        rain.Sprites = Enumerable.Range(1, 8).Select(i => AssetCatalog.Sprite($"party/piece_{i}")).ToArray();
+        rain.Count = ConfettiPieces;
+        rain.Duration = 3.2f;
+        rain.SizeRange = new Vector2(40, 80);
         area.SetActive(false);
-        return shower;
+        return rain;
+    }
+
+    /// <summary>A puff of sparkles from its centre, hidden: switching it on (a drop, a crack) bursts it once.</summary>
+    public static ParticleEffect Burst(SceneObject parent, string name, Vector2 size, int count = 24)
+    {
+        var puff = UiKit.Node(parent, name, size, Vector2.Zero).AddComponent<ParticleEffect>();
+        puff.Shape = ParticleShape.Burst;
+        puff.Sprites = [AssetCatalog.Sprite("stars/star"), AssetCatalog.Sprite("stars/sparkles")];
+        puff.Count = count;
+        puff.Duration = 0.9f;
+        puff.SizeRange = new Vector2(36, 72);
+        puff.Speed = 520f;
+        puff.Gravity = 700f;
+        puff.SceneObject.SetActive(false);
+        return puff;
+    }
+
+    /// <summary>Shows the confetti, or lets it rain again when it already shows.</summary>
+    public static void Celebrate(ParticleEffect confetti)
+    {
+        if (confetti.SceneObject.ActiveSelf) confetti.Play();
+        else confetti.SceneObject.SetActive(true);
     }
 }

@@ -11,6 +11,9 @@ public sealed class Texture
         Height = height;
     }
 
+    /// <summary>A texture known by its size only, made in code (tests, cut sheets without a file).</summary>
+    public Texture(string name, int width, int height) : this(name, null, width, height) { }
+
     public string Name { get; }
     /// <summary>The PNG file, or null for a texture made in code (a plain white square).</summary>
     public string? Path { get; }

@@ -15,6 +15,7 @@ public sealed class DelayedCalls
 
     readonly Runtime _rt;
     readonly List<Call> _calls = new();
+    readonly List<(SceneObject Target, double Due)> _destroys = new();
 
     internal DelayedCalls(Runtime rt) => _rt = rt;
 
@@ -44,10 +45,11 @@ public sealed class DelayedCalls
             if (c.Owner == owner) c.Cancelled = true;
     }
 
-    internal void CancelAllOn(SceneObject obj)
+    /// <summary>Cancels every call whose component has been destroyed.</summary>
+    internal void CancelRemoved()
     {
-        foreach (var c in _calls)
-            if (c.Owner.Owner == obj) c.Cancelled = true;
+        for (var i = 0; i < _calls.Count; i++)
+            if (_calls[i].Owner.IsDestroyed) _calls[i].Cancelled = true;
     }
 
     internal bool IsPending(Component owner, Action op)
@@ -57,9 +59,28 @@ public sealed class DelayedCalls
         return false;
     }
 
+    /// <summary>Destroys an object once the delay has passed, unless it is gone by then.</summary>
+    internal void ScheduleDestroy(SceneObject target, float delay) =>
+        _destroys.Add((target, _rt.Time.TimeAsDouble + Math.Max(0f, delay)));
+
+    void TickDestroys(double now)
+    {
+        if (_destroys.Count == 0) return;
+        var w = 0;
+        for (var i = 0; i < _destroys.Count; i++)
+        {
+            var d = _destroys[i];
+            if (d.Target.Removed || d.Target.Destroyed) continue;
+            if (now + RoutineScheduler.Epsilon < d.Due) { _destroys[w++] = d; continue; }
+            d.Target.Destroy();
+        }
+        _destroys.RemoveRange(w, _destroys.Count - w);
+    }
+
     internal void Tick()
     {
         var now = _rt.Time.TimeAsDouble;
+        TickDestroys(now);
         var n = _calls.Count;
         for (var i = 0; i < n; i++)
         {
@@ -72,5 +93,9 @@ public sealed class DelayedCalls
         _calls.RemoveAll(static c => c.Cancelled);
     }
 
-    internal void Clear() => _calls.Clear();
+    internal void Clear()
+    {
+        _calls.Clear();
+        _destroys.Clear();
+    }
 }

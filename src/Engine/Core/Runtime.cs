@@ -17,6 +17,9 @@ public sealed partial class Runtime : IDisposable
     List<SceneObject>? _batch;
     bool _componentsRemoved;
 
+    // the engine's own statics that a run changes
+    static Runtime() => RegisterStaticReset(static () => Assets.Texture.White.BackendHandle = null);
+
     /// <summary>The running engine, or null between runs.</summary>
     public static Runtime? Current { get; private set; }
 
@@ -26,12 +29,21 @@ public sealed partial class Runtime : IDisposable
         lock (StaticResets) StaticResets.Add(reset);
     }
 
+    /// <summary>
+    /// Ends the running engine, if any. For test rigs that start a run without knowing whether an earlier one
+    /// was disposed; the game itself never needs it.
+    /// </summary>
+    public static void DisposeCurrent() => Current?.Dispose();
+
+    /// <summary>Starts the engine of this process; throws while another one is running.</summary>
     public Runtime(RuntimeOptions? options = null)
     {
+        if (Current != null)
+            throw new InvalidOperationException(
+                "an engine is already running in this process: dispose it (or call Runtime.DisposeCurrent()) before starting another");
         Options = options ?? new RuntimeOptions();
         lock (StaticResets)
             foreach (var r in StaticResets) r();
-        Current?.Dispose();
         Current = this;
         Trace = new TraceWriter(() => (Time.TimeAsDouble, Time.FrameCount), Options.TracePath, Options.TraceInMemory);
         Log = new EngineLog(Trace);
@@ -91,9 +103,23 @@ public sealed partial class Runtime : IDisposable
         // 8. tweens
         Tweens.Tick((float)dt);
         Audio.Tick((float)dt);
-        // 9. removals
+        // 9. layout groups
+        LayOut();
+        // 10. removals
         RemoveDestroyed();
     }
+
+    long _laidOutFrame = -1;
+
+    /// <summary>Lays out every layout group now (the frame does it after its tweens).</summary>
+    public void LayOut()
+    {
+        UI.UILayout.LayoutAll(this);
+        _laidOutFrame = Time.FrameCount;
+    }
+
+    /// <summary>True when no layout ran in this frame yet (objects made outside any frame, in tests).</summary>
+    internal bool LayoutStale => _laidOutFrame != Time.FrameCount;
 
     /// <summary>Runs frames until the condition holds or the time is up; true when it held.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds, IClock? clock = null)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Larkfold.Engine;
 
 /// <summary>A scene object: a name, an active flag, a transform, a parent, ordered children and components.</summary>
@@ -95,6 +97,35 @@ public sealed class SceneObject
     /// <summary>Moves the object under another parent (or to the root), keeping its local values.</summary>
     public void SetParent(SceneObject? parent) => Runtime.Reparent(this, parent);
 
+    /// <summary>
+    /// Moves the object under another parent (or to the root). With <paramref name="worldPositionStays"/> it keeps
+    /// its place on screen: world position, world z rotation and world scale; a rectangle keeps its size and anchors.
+    /// </summary>
+    public void SetParent(SceneObject? parent, bool worldPositionStays)
+    {
+        if (!worldPositionStays || parent == ParentObject)
+        {
+            SetParent(parent);
+            return;
+        }
+        var t = Transform;
+        var position = t.Position;
+        var turn = t.EulerAngles.Z;
+        var scale = t.LossyScale;
+        var rect = t as UI.RectTransform;
+        var size = rect?.Size ?? default;
+        Runtime.Reparent(this, parent);
+        if (rect != null) rect.Size = size;
+        var parentScale = t.Parent?.LossyScale ?? Vector3.One;
+        var local = t.LocalScale;
+        t.LocalScale = new Vector3(
+            parentScale.X != 0 ? scale.X / parentScale.X : local.X,
+            parentScale.Y != 0 ? scale.Y / parentScale.Y : local.Y,
+            parentScale.Z != 0 ? scale.Z / parentScale.Z : local.Z);
+        t.EulerAngles = t.EulerAngles with { Z = turn };
+        t.Position = position;
+    }
+
     /// <summary>Marks the object to survive scene loads; it becomes a root of its own.</summary>
     public void KeepAcrossScenes() => Runtime.MakePersistent(this);
 
@@ -158,6 +189,16 @@ public sealed class SceneObject
 
     /// <summary>Destroys this object, its children and components at the end of the frame.</summary>
     public void Destroy() => Runtime.Destroy(this);
+
+    /// <summary>
+    /// Destroys this object once <paramref name="delay"/> seconds of game time have passed (a delayed call of the
+    /// engine, at the frame's delayed-call step); nothing happens if the object is gone by then.
+    /// </summary>
+    public void Destroy(float delay)
+    {
+        if (Removed || Destroyed) return;
+        Runtime.Calls.ScheduleDestroy(this, delay);
+    }
 
     public override string ToString() => Path;
 }

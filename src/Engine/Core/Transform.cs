@@ -99,6 +99,23 @@ public class Transform
         }
     }
 
+    /// <summary>The scale on screen: the local scales multiplied up the hierarchy (rotations left out).</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = _scale;
+            for (var p = Parent; p != null; p = p.Parent) s *= p._scale;
+            return s;
+        }
+    }
+
+    /// <summary>Moves under another parent (or to the root), keeping the local values.</summary>
+    public void SetParent(Transform? parent) => SceneObject.SetParent(parent?.SceneObject);
+
+    /// <summary>Moves under another parent; with <paramref name="worldPositionStays"/> the place on screen stays.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays) => SceneObject.SetParent(parent?.SceneObject, worldPositionStays);
+
     internal virtual void CopyFrom(Transform other)
     {
         LocalPositionValue = other.LocalPositionValue;

@@ -9,7 +9,7 @@ internal sealed class RotationTween : Tween
     readonly Action<Vector3> _set;
     readonly Vector3 _end;
     readonly RotateMode _mode;
-    Vector3 _start, _change;
+    Vector3 _start, _change, _to;
 
     internal RotationTween(TweenRunner runner, Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration, RotateMode mode)
         : base(runner, duration)
@@ -20,10 +20,15 @@ internal sealed class RotationTween : Tween
         _mode = mode;
     }
 
+    private protected override bool SupportsFrom => true;
+
     private protected override void Begin()
     {
-        _start = _get();
-        var d = _end - _start;
+        var current = _get();
+        _start = IsFrom ? (IsFromRelative ? current + _end : _end) : current;
+        _to = IsFrom ? current : _end;
+        if (IsFrom) _set(_start);
+        var d = _to - _start;
         _change = _mode == RotateMode.Fast ? new Vector3(Shortest(d.X), Shortest(d.Y), Shortest(d.Z)) : d;
     }
 
@@ -37,5 +42,5 @@ internal sealed class RotationTween : Tween
     }
 
     // the end lands on the angles asked for, which the shortest turn reaches modulo 360
-    private protected override void Apply(float e) => _set(e == 1f ? _end : _start + _change * e);
+    private protected override void Apply(float e) => _set(e == 1f ? _to : _start + _change * e);
 }

@@ -94,6 +94,23 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>
+    /// Plays backwards: the given end becomes the start. When the tween starts (after its delay) the value jumps
+    /// to the given one, or to its own value plus it when <paramref name="isRelative"/>, and tweens back to where it was.
+    /// </summary>
+    public Tween From(bool isRelative = false)
+    {
+        if (!SupportsFrom) throw new NotSupportedException($"{GetType().Name} has no from form");
+        if (_begun) throw new InvalidOperationException("From must be set before the tween starts");
+        IsFrom = true;
+        IsFromRelative = isRelative;
+        return this;
+    }
+
+    private protected bool IsFrom { get; private set; }
+    private protected bool IsFromRelative { get; private set; }
+    private protected virtual bool SupportsFrom => false;
+
     /// <summary>Stops the tween where it is, without completing it.</summary>
     public void Kill() => _active = false;
 

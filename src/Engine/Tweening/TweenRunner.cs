@@ -34,8 +34,12 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>While set, every tween made or restarted is also put here (an animator collects its clip's tweens).</summary>
+    internal List<Tween>? Capture;
+
     internal void Add(Tween t)
     {
+        Capture?.Add(t);
         if (t.Listed) return;
         t.Listed = true;
         _tweens.Add(t);

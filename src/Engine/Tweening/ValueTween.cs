@@ -6,7 +6,7 @@ internal sealed class ValueTween<T, TMath> : Tween where T : struct where TMath 
     readonly Func<T> _get;
     readonly Action<T> _set;
     readonly T _end;
-    T _start;
+    T _start, _to;
 
     internal ValueTween(TweenRunner runner, Func<T> get, Action<T> set, T end, float duration) : base(runner, duration)
     {
@@ -15,7 +15,22 @@ internal sealed class ValueTween<T, TMath> : Tween where T : struct where TMath 
         _end = end;
     }
 
-    private protected override void Begin() => _start = _get();
+    private protected override bool SupportsFrom => true;
 
-    private protected override void Apply(float e) => _set(TMath.Lerp(_start, _end, e));
+    private protected override void Begin()
+    {
+        var current = _get();
+        if (!IsFrom)
+        {
+            _start = current;
+            _to = _end;
+            return;
+        }
+        // a from-tween jumps to the given value and comes back to the one it found
+        _start = IsFromRelative ? TMath.Add(current, _end) : _end;
+        _to = current;
+        _set(_start);
+    }
+
+    private protected override void Apply(float e) => _set(TMath.Lerp(_start, _to, e));
 }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Larkfold.Engine.UI;
 
 /// <summary>
-/// Places its active children inside its rectangle. Layouts run each frame before drawing and
-/// before pointer input is dispatched, and at once through <see cref="LayoutNow"/>.
+/// Places its active children inside its rectangle. Layouts run in every frame after the tweens, when objects
+/// have been built (a scene, a template copy), before pointer input is dispatched, and at once through <see cref="LayoutNow"/>.
 /// </summary>
 public abstract class LayoutGroup : Component
 {

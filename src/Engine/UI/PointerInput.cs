@@ -49,7 +49,8 @@ public sealed partial class PointerInput
             if (_queue.Count == 0) return;
             (_queue, _working) = (_working, _queue);
         }
-        UILayout.LayoutAll(_rt);
+        // changes made between frames (by a host or a test) are laid out before the hit test
+        _rt.LayOut();
         for (var i = 0; i < _working.Count; i++)
         {
             var a = _working[i];

@@ -14,7 +14,8 @@ public static partial class UIRenderer
     {
         list.Clear();
         list.ClipStack.Clear();
-        UILayout.LayoutAll(rt);
+        // the frame lays out after its tweens; only objects made outside a frame still need it
+        if (rt.LayoutStale) rt.LayOut();
         CanvasOrder.Collect(rt, list.Canvases);
         for (var i = 0; i < list.Canvases.Count; i++)
             DrawTree(list, measure, list.Canvases[i], Matrix3x2.Identity, 1f);

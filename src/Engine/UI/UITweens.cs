@@ -15,6 +15,17 @@ public static class UITweens
     public static Tween ColorTo(this Graphic graphic, Color color, float duration) =>
         Tweens.To(() => graphic.Color, c => graphic.Color = c, color, duration).SetTarget(graphic.SceneObject);
 
+    /// <summary>Tweens the filled part; the end is kept within 0 to 1, so the motion takes the whole duration.</summary>
     public static Tween FillTo(this Image image, float amount, float duration) =>
-        Tweens.To(() => image.FillAmount, a => image.FillAmount = a, amount, duration).SetTarget(image.SceneObject);
+        Tweens.To(() => image.FillAmount, a => image.FillAmount = a, float.IsNaN(amount) ? 0f : Math.Clamp(amount, 0f, 1f), duration)
+            .SetTarget(image.SceneObject);
+
+    /// <summary>Tweens an outline's colour.</summary>
+    public static Tween ColorTo(this Outline outline, Color color, float duration) =>
+        Tweens.To(() => outline.EffectColor, c => outline.EffectColor = c, color, duration).SetTarget(outline.SceneObject);
+
+    /// <summary>Tweens an outline's alpha only.</summary>
+    public static Tween FadeTo(this Outline outline, float alpha, float duration) =>
+        Tweens.To(() => outline.EffectColor.A, a => outline.EffectColor = outline.EffectColor with { A = a }, alpha, duration)
+            .SetTarget(outline.SceneObject);
 }

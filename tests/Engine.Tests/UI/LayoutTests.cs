@@ -32,7 +32,7 @@ public class LayoutTests
 
     [Theory]
     [MemberData(nameof(RowCases))]
-    public void ARowPlacesChildrenLeftToRightInsideItsPadding(TextAnchor align, float[] lefts, float[] bottoms)
+    public void A_row_places_children_left_to_right_inside_its_padding(TextAnchor align, float[] lefts, float[] bottoms)
     {
         using var rt = new Runtime();
         var (panel, kids) = Panel();
@@ -46,7 +46,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void AColumnRunsTopDownAndCanSizeItsChildren()
+    public void A_column_runs_top_down_and_can_size_its_children()
     {
         using var rt = new Runtime();
         var (panel, kids) = Panel();
@@ -65,7 +65,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void AGridFillsRowsFromTheUpperLeftWithItsCellSize()
+    public void A_grid_fills_rows_from_the_upper_left_with_its_cell_size()
     {
         using var rt = new Runtime();
         var panel = Ui.Box("grid", Ui.Canvas(), 0, 0, 350, 400);
@@ -89,7 +89,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void LayoutsRunEachFrameBeforeDrawingSkipHiddenChildrenAndNest()
+    public void Layouts_run_each_frame_before_drawing_skip_hidden_children_and_nest()
     {
         using var rt = new Runtime();
         var (panel, kids) = Panel();
@@ -113,7 +113,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void ARowThatFitsItsChildrenGrowsFromItsPivot()
+    public void A_row_that_fits_its_children_grows_from_its_pivot()
     {
         using var rt = new Runtime();
         var (panel, kids) = Panel();
@@ -125,5 +125,93 @@ public class LayoutTests
         Assert.Equal(5 + 100 + 10 + 200 + 10 + 100 + 5, panel.RectTransform.Size.X);
         Assert.Equal(0, Bounds(panel).X);
         Assert.Equal(5, Bounds(kids[0]).X);
+    }
+
+    /// <summary>Reads where its object's children are in its first frame.</summary>
+    sealed class FirstLook : Component
+    {
+        public float[]? Xs, Ys;
+        protected internal override void OnFirstFrame()
+        {
+            Xs = Enumerable.Range(0, SceneObject.ChildCount).Select(i => Bounds(SceneObject.GetChild(i)).X).ToArray();
+            Ys = Enumerable.Range(0, SceneObject.ChildCount).Select(i => Bounds(SceneObject.GetChild(i)).Y).ToArray();
+        }
+    }
+
+    sealed class AddLater : Component
+    {
+        public SceneObject? Added;
+        public System.Collections.IEnumerator AddAfter(float seconds)
+        {
+            yield return new WaitSeconds(seconds);
+            Added = Ui.Box("late", SceneObject, 0, 0, 100, 50);
+        }
+    }
+
+    [Fact]
+    public void Scenes_are_laid_out_before_their_first_frame_without_drawing_or_pointer()
+    {
+        using var rt = new Runtime();
+        FirstLook row = null!, column = null!, grid = null!;
+        rt.Scenes.Add(0, "layouts", () =>
+        {
+            var canvas = Ui.Canvas();
+            SceneObject Group(string name, float x)
+            {
+                var g = Ui.Box(name, canvas, x, 0, 300, 300);
+                for (var i = 0; i < 3; i++) Ui.Box($"{name}{i}", g, 0, 0, 50, 40);
+                return g;
+            }
+            var r = Group("row", 0);
+            r.AddComponent<HorizontalLayoutGroup>().Spacing = 10;
+            row = r.AddComponent<FirstLook>();
+            var c = Group("column", 400);
+            c.AddComponent<VerticalLayoutGroup>().Spacing = 10;
+            column = c.AddComponent<FirstLook>();
+            var g = Group("grid", 800);
+            var cells = g.AddComponent<GridLayoutGroup>();
+            cells.CellSize = new Vector2(100, 100);
+            cells.Constraint = GridConstraint.FixedColumnCount;
+            cells.ConstraintCount = 2;
+            grid = g.AddComponent<FirstLook>();
+        });
+        rt.Scenes.LoadNow(0);
+        rt.Step(Ui.Dt);
+        Assert.Equal(0, rt.Pointer.PendingCount);
+        Assert.Equal([0f, 60, 120, 260, 260, 260], row.Xs!.Concat(row.Ys!));
+        Assert.Equal([400f, 400, 400, 260, 210, 160], column.Xs!.Concat(column.Ys!));
+        Assert.Equal([800f, 900, 800, 200, 200, 100], grid.Xs!.Concat(grid.Ys!));
+    }
+
+    [Fact]
+    public void A_child_added_in_a_routine_or_copied_from_a_template_is_placed_in_that_frame()
+    {
+        using var rt = new Runtime();
+        var panel = Ui.Box("panel", Ui.Canvas(), 0, 0, 1000, 100);
+        panel.AddComponent<HorizontalLayoutGroup>().Spacing = 20;
+        var first = Ui.Box("first", panel, 0, 0, 100, 50);
+        var adder = panel.AddComponent<AddLater>();
+        rt.Step(Ui.Dt);
+        adder.StartRoutine(adder.AddAfter(0.1f));
+        rt.RunFrames(3);
+        Assert.NotNull(adder.Added);
+        Assert.Equal(120, Bounds(adder.Added!).X);
+
+        var copy = TemplateCopier.Instantiate(first, panel);
+        Assert.Equal(240, Bounds(copy).X);
+    }
+
+    [Fact]
+    public void Laying_out_in_the_frame_allocates_nothing()
+    {
+        using var rt = new Runtime();
+        var (panel, _) = Panel();
+        panel.AddComponent<HorizontalLayoutGroup>().FitToChildren = true;
+        var grid = Ui.Box("grid", panel, 0, 0, 300, 300).AddComponent<GridLayoutGroup>();
+        for (var i = 0; i < 6; i++) Ui.Box($"cell{i}", grid.SceneObject, 0, 0, 10, 10);
+        rt.RunFrames(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rt.RunFrames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -7,7 +7,7 @@ namespace Larkfold.Engine.Tests.UI;
 public class UITweensTests
 {
     [Fact]
-    public void WidgetTweensReachTheirEndsAndTouchOnlyTheirValue()
+    public void Widget_tweens_reach_their_ends_and_touch_only_their_value()
     {
         using var rt = new Runtime();
         var canvas = Ui.Canvas();
@@ -34,7 +34,7 @@ public class UITweensTests
     }
 
     [Fact]
-    public void AWidgetTweenEndsWithItsObject()
+    public void A_widget_tween_ends_with_its_object()
     {
         using var rt = new Runtime();
         var canvas = Ui.Canvas();
@@ -46,5 +46,48 @@ public class UITweensTests
         rt.RunSeconds(1.5);
         Assert.False(completed);
         Assert.False(tween.IsActive);
+    }
+
+    public static TheoryData<float, float, float> FillCases => new()
+    {
+        // start, asked end, fill halfway through
+        { 0.5f, 2f, 0.75f },
+        { 0.5f, -3f, 0.25f },
+        { 0.2f, 0.6f, 0.4f },
+        { 1f, float.NaN, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(FillCases))]
+    public void A_fill_tween_stays_within_zero_and_one(float start, float end, float halfway)
+    {
+        using var rt = new Runtime();
+        var img = Ui.ImageBox("timer", Ui.Canvas(), 0, 0, 100, 100);
+        img.FillAmount = start;
+        img.FillTo(end, 0.4f).SetEase(Ease.Linear);
+        rt.RunFrames(6);
+        Assert.Equal(halfway, img.FillAmount, 4);
+        rt.RunFrames(10);
+        Assert.Equal(Math.Clamp(float.IsNaN(end) ? 0 : end, 0, 1), img.FillAmount, 4);
+    }
+
+    [Fact]
+    public void An_outline_and_a_label_tween_their_colour_and_alpha()
+    {
+        using var rt = new Runtime();
+        var box = Ui.Box("title", Ui.Canvas(), 0, 0, 300, 100);
+        var label = box.AddComponent<Label>();
+        var outline = box.AddComponent<Outline>();
+        outline.EffectColor = new Color(0, 0, 0, 1);
+        var glow = outline.ColorTo(new Color(1, 1, 0, 1), 0.3f).SetEase(Ease.Linear);
+        label.FadeTo(0.2f, 0.3f);
+        Assert.Same(box, glow.Target);
+        rt.RunFrames(9);
+        Assert.Equal(new Color(1, 1, 0, 1), outline.EffectColor);
+        Assert.Equal(0.2f, label.Color.A, 4);
+        outline.FadeTo(0f, 0.3f);
+        box.Destroy();
+        rt.RunFrames(9);
+        Assert.Equal(1f, outline.EffectColor.A);
     }
 }

@@ -50,11 +50,12 @@ public class ClockSceneTests
         var confetti = rig.Find("Confetti");
         Assert.True(confetti.ActiveInHierarchy);
         rig.RunSeconds(1.5);
-        var onScreen = Enumerable.Range(0, confetti.ChildCount)
-            .Count(i => new RectF(0, 0, Canvas.Width, Canvas.Height).Contains(GameRig.CentreOf(confetti.GetChild(i))));
+        var onScreen = Enumerable.Range(0, confetti.ChildCount).Select(confetti.GetChild)
+            .Count(p => p.ActiveSelf && LayoutCheck.Screen.Contains(GameRig.CentreOf(p)));
         Assert.True(onScreen > confetti.ChildCount / 2, $"only {onScreen} pieces on screen");
         rig.RunSeconds(4);
-        for (var i = 0; i < confetti.ChildCount; i++) Assert.True(GameRig.CentreOf(confetti.GetChild(i)).Y < 0);
+        Assert.False(confetti.GetComponent<ParticleEffect>()!.IsPlaying);
+        for (var i = 0; i < confetti.ChildCount; i++) Assert.False(confetti.GetChild(i).ActiveSelf);
     }
 
     [Fact]

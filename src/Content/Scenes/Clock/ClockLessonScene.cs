@@ -68,7 +68,7 @@ public sealed class ClockLessonScene : IScene
         (lesson.m_AutoplayButton, lesson.m_StopButton) = GameKit.PlayAndStop(canvas);
 
         var confetti = GameKit.Confetti(canvas);
-        lesson.OnCompletedAllTheInteractions.Wire(confetti, c => c.Show());
+        lesson.OnCompletedAllTheInteractions.Wire(confetti, GameKit.Celebrate);
     });
 
     static Transform[] NumberRow(SceneObject canvas)
