@@ -96,7 +96,7 @@ public sealed class ColoursAndShapesScene : IScene
 
         (lesson.m_AutoplayButton, lesson.m_StopButton) = GameKit.PlayAndStop(canvas);
         var confetti = GameKit.Confetti(canvas);
-        lesson.OnCompletedAllTheInteractions.Wire(confetti, c => c.Show());
+        lesson.OnCompletedAllTheInteractions.Wire(confetti, GameKit.Celebrate);
     });
 
     /// <summary>The colours of number n: a pale sky, a deeper ground of the same hue, a warm podium.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Larkfold.Engine;
 using Larkfold.Engine.Audio;
+using Larkfold.Engine.UI;
 
 namespace Larkfold.Game.FingerCountings;
 
@@ -14,7 +15,7 @@ public class FingerCountingFinale : Component
     internal NumbersInteractionMonitor monitor = null!;
     internal AudioSource m_AudioSource = null!;
     internal AudioClip m_ConfettiSFX = null!;
-    internal ConfettiShower? confetti;
+    internal ParticleEffect? confetti;
     internal float menuDelay = 4f;
 
     bool _celebrating;
@@ -32,7 +33,11 @@ public class FingerCountingFinale : Component
         _celebrating = true;
         counting.SetInteractble(false);
         m_AudioSource.PlayOneShot(m_ConfettiSFX);
-        confetti?.Show();
+        if (confetti != null)
+        {
+            if (confetti.SceneObject.ActiveSelf) confetti.Play();
+            else confetti.SceneObject.SetActive(true);
+        }
         StartRoutine(BackToMenuRoutine());
     }
 

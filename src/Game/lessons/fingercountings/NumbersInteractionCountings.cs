@@ -87,6 +87,6 @@ public class NumbersInteractionCountings : Component
     {
         // the outline may sit on the button itself or on the picture it carries
         if (button.SceneObject.GetComponentInChildren<Outline>(true) is not { } outline) return;
-        Tweens.To(() => outline.EffectColor, c => outline.EffectColor = c, color, ButtonTime).SetTarget(outline.SceneObject);
+        outline.ColorTo(color, ButtonTime);
     }
 }
