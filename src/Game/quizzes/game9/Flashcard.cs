@@ -151,6 +151,8 @@ public class Flashcard : Component
         for (var i = 0; i < numberOfImages; i++)
         {
             var animal = TemplateCopier.Instantiate(smallCharacterPrefab, smallCharacterParent.SceneObject);
+            // numbered, so a script can tap each one: "Animals/Animal3"
+            animal.Name = $"{smallCharacterPrefab.Name}{i + 1}";
             animal.GetComponent<Image>()!.Sprite = chracterSprite;
             var button = animal.GetComponent<Button>()!;
             button.OnClick.AddListener(() => CountAnimal(animal));
