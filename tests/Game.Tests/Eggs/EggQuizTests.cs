@@ -220,6 +220,17 @@ public class EggQuizTests
     }
 
     [Fact]
+    public void The_right_egg_found_during_the_instruction_brings_no_hand_guide_after_it()
+    {
+        using var rig = GameRig.StartScene(EggSequenceScene.Index, 4);
+        var gm = Gm(rig);
+        rig.RunSeconds(1.5);
+        TapEgg(rig, EggOf(rig, gm.missingNumber));
+        rig.RunSeconds(4);
+        Assert.False(gm.handGuideObject.ActiveSelf);
+    }
+
+    [Fact]
     public void After_the_last_round_the_menu_is_asked_for_once_and_one_finished_game_is_counted()
     {
         using var rig = Started();

@@ -87,7 +87,8 @@ public class GameManager : Component
         Egg? right = null;
         foreach (var egg in eggs)
             if (egg.m_Text.Text == missingNumber) right = egg;
-        if (right == null) yield break;
+        // a child who found the egg during the instruction needs no hand
+        if (right == null || !right.SceneObject.GetChild(0).GetComponent<Button>()!.Enabled) yield break;
         handGuideObject.Transform.Position = right.m_Text.Transform.Position;
         handGuideObject.SetActive(true);
         handGuideObject.Transform.ScaleTo(0.9f, 0.6f).SetEase(Ease.InBack).SetLoops(-1, LoopType.Yoyo);
