@@ -47,7 +47,7 @@ public class AnimatorTests
 
     [Theory]
     [MemberData(nameof(FrameCases))]
-    public void AFrameClipShowsTheFrameOfItsTime(bool loop, int frames, int shown, string state)
+    public void A_frame_clip_shows_the_frame_of_its_time(bool loop, int frames, int shown, string state)
     {
         using var rt = Engine();
         var (animator, image) = Character(rt, a => a.AddState("walk", AnimationClip.Frames("walk", Walk, 10, loop)));
@@ -57,7 +57,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void AClipThatEndsGoesToItsNextStateAndEveryEntryIsTracedAndRaised()
+    public void A_clip_that_ends_goes_to_its_next_state_and_every_entry_is_traced_and_raised()
     {
         using var rt = Engine();
         var entered = new List<string>();
@@ -83,7 +83,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void ATweenedClipStartsItsMotionOnEntryAndAgainEachLengthWhenLooping()
+    public void A_tweened_clip_starts_its_motion_on_entry_and_again_each_length_when_looping()
     {
         using var rt = Engine();
         var jumps = 0;
@@ -124,7 +124,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void ATweenedClipsTweensDieWithTheObjectEvenWhenTheyNamedNoTarget()
+    public void A_tweened_clips_tweens_die_with_the_object_even_when_they_named_no_target()
     {
         using var rt = Engine();
         var cell = new Tweening.Cell();
@@ -140,7 +140,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void UnknownNamesWarnAndChangeNothing()
+    public void Unknown_names_warn_and_change_nothing()
     {
         using var rt = Engine();
         var (animator, _) = Character(rt, a =>
@@ -166,7 +166,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void StatesAddedAfterTheComponentStartsEnterTheDefaultThen()
+    public void States_added_after_the_component_starts_enter_the_default_then()
     {
         using var rt = Engine();
         rt.RunFrames(1);

@@ -18,7 +18,7 @@ public class SpriteTests
 
     [Theory]
     [MemberData(nameof(QuarterCases))]
-    public void CutsFromTheBottomLeftLandOnTheRightPixels(int index, int x, int y)
+    public void Cuts_from_the_bottom_left_land_on_the_right_pixels(int index, int x, int y)
     {
         var row = index / 2;
         var col = index % 2;
@@ -32,7 +32,7 @@ public class SpriteTests
     }
 
     [Fact]
-    public void ASheetThatDoesNotDivideEvenlyLeavesItsRightAndTopRemainderOut()
+    public void A_sheet_that_does_not_divide_evenly_leaves_its_right_and_top_remainder_out()
     {
         var odd = new Texture("odd", 515, 259);
         var cuts = Sprite.Grid(odd, 257, 129, Vector2.Zero);
@@ -43,7 +43,7 @@ public class SpriteTests
     }
 
     [Fact]
-    public void DefaultsAreTheCentreAndAHundredPixelsAUnit()
+    public void Defaults_are_the_centre_and_a_hundred_pixels_a_unit()
     {
         var s = new Sprite(Sheet);
         Assert.Equal((new Vector2(0.5f, 0.5f), 100f), (s.Pivot, s.PixelsPerUnit));
@@ -56,7 +56,7 @@ public class SpriteTests
     [InlineData(0, 247, 10, 10)]
     [InlineData(0, 0, 0, 10)]
     [InlineData(0, 0, 10, -5)]
-    public void ARectangleOutsideTheTextureIsRefused(int x, int y, int w, int h)
+    public void A_rectangle_outside_the_texture_is_refused(int x, int y, int w, int h)
     {
         Assert.Throws<ArgumentException>(() => Sprite.FromBottomLeft(Sheet, x, y, w, h, Vector2.Zero));
     }

@@ -9,7 +9,7 @@ public class AudioBackendTests
     static readonly AudioClip Music = new("music", 10f);
 
     [Fact]
-    public void SwitchingBackendCarriesPlayingAndPausedSoundsOverAtTheirTime()
+    public void Switching_backend_carries_playing_and_paused_sounds_over_at_their_time()
     {
         using var rig = new AudioRig();
         var playing = rig.Source("A", Music, loop: true);
@@ -36,7 +36,7 @@ public class AudioBackendTests
     }
 
     [Fact]
-    public void FallingBackToSilentWarnsOnce()
+    public void Falling_back_to_silent_warns_once()
     {
         using var rig = new AudioRig();
         rig.Rt.Audio.FallBackToSilent("no audio device");
@@ -47,7 +47,7 @@ public class AudioBackendTests
     }
 
     [Fact]
-    public void ShutdownStopsEverySound()
+    public void Shutdown_stops_every_sound()
     {
         var rig = new AudioRig();
         var s = rig.Source(clip: Music, loop: true);
@@ -60,7 +60,7 @@ public class AudioBackendTests
     }
 
     [Fact]
-    public void TickDoesNotAllocate()
+    public void Tick_does_not_allocate()
     {
         using var rig = new AudioRig();
         var s = rig.Source(clip: Music, loop: true);

@@ -15,7 +15,7 @@ public class AudioMixingTests
     [InlineData(-20f, 0.1f)]
     [InlineData(-80f, 0f)]
     [InlineData(-100f, 0f)]
-    public void DecibelsToGain(float db, float gain)
+    public void Decibels_to_gain(float db, float gain)
     {
         Assert.Equal(gain, AudioMixer.DecibelsToGain(db), 4);
         var mixer = new AudioMixer("m");
@@ -26,7 +26,7 @@ public class AudioMixingTests
     }
 
     [Fact]
-    public void OnlyExposedParametersCanBeSetOrRead()
+    public void Only_exposed_parameters_can_be_set_or_read()
     {
         var mixer = new AudioMixer("Sound");
         Assert.True(mixer.GetFloat("Volume", out var v));
@@ -41,7 +41,7 @@ public class AudioMixingTests
     }
 
     [Fact]
-    public void EffectiveVolumeMultipliesSourceOneShotScaleAndMixerGain()
+    public void Effective_volume_multiplies_source_one_shot_scale_and_mixer_gain()
     {
         using var rig = new AudioRig();
         var mixer = new AudioMixer("Sound");
@@ -64,7 +64,7 @@ public class AudioMixingTests
     }
 
     [Fact]
-    public void MutedMixerSilencesItsSourcesWhileTheyPlayOn()
+    public void Muted_mixer_silences_its_sources_while_they_play_on()
     {
         using var rig = new AudioRig();
         var music = new AudioMixer("Music");
@@ -91,7 +91,7 @@ public class AudioMixingTests
     }
 
     [Fact]
-    public void MuteFlagSilencesTheSource()
+    public void Mute_flag_silences_the_source()
     {
         using var rig = new AudioRig();
         var s = rig.Source(clip: Music);
@@ -110,7 +110,7 @@ public class AudioMixingTests
     [InlineData("listener disabled")]
     [InlineData("listener object inactive")]
     [InlineData("listener destroyed")]
-    public void WithoutAnEnabledListenerNothingIsHeardButTimeGoesOn(string how)
+    public void Without_an_enabled_listener_nothing_is_heard_but_time_goes_on(string how)
     {
         using var rig = new AudioRig(withListener: how != "no listener");
         var s = rig.Source(clip: Music);

@@ -11,7 +11,7 @@ public class AudioSourceTests
     static readonly AudioClip Long = new("long", 1f);
 
     [Fact]
-    public void OneShotsOverlapEachOtherAndTheMainClipAndEndAfterTheirLength()
+    public void One_shots_overlap_each_other_and_the_main_clip_and_end_after_their_length()
     {
         using var rig = new AudioRig();
         var s = rig.Source(clip: Music, loop: true);
@@ -38,7 +38,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void LoopingClipWrapsAndKeepsItsOneVoiceWhileAPlainClipStopsAtItsLength()
+    public void Looping_clip_wraps_and_keeps_its_one_voice_while_a_plain_clip_stops_at_its_length()
     {
         using var rig = new AudioRig();
         var looping = rig.Source("Looping", Music, loop: true);
@@ -58,7 +58,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void LoopSwitchedOnWhilePlayingRestartsTheBackendVoiceAsALoopAtTheWrap()
+    public void Loop_switched_on_while_playing_restarts_the_backend_voice_as_a_loop_at_the_wrap()
     {
         using var rig = new AudioRig();
         var s = rig.Source(clip: Long);
@@ -78,7 +78,7 @@ public class AudioSourceTests
     [Theory]
     [InlineData("UnPause")]
     [InlineData("Play")]
-    public void PauseThenResumeContinuesWhereItStopped(string resume)
+    public void Pause_then_resume_continues_where_it_stopped(string resume)
     {
         using var rig = new AudioRig();
         var s = rig.Source(clip: new AudioClip("song", 10f), loop: true);
@@ -108,7 +108,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void PlayWhilePlayingRestartsFromTheStartAndStopResetsTime()
+    public void Play_while_playing_restarts_from_the_start_and_stop_resets_time()
     {
         using var rig = new AudioRig();
         var s = rig.Source(clip: new AudioClip("song", 10f));
@@ -137,7 +137,7 @@ public class AudioSourceTests
     [InlineData("deactivate object")]
     [InlineData("deactivate parent")]
     [InlineData("destroy object")]
-    public void TakingTheSourceAwayStopsItsSounds(string how)
+    public void Taking_the_source_away_stops_its_sounds(string how)
     {
         using var rig = new AudioRig();
         var parent = new SceneObject("Room");
@@ -162,7 +162,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void PlayOnAwakePlaysAtEnableAndAgainWhenReenabled()
+    public void Play_on_awake_plays_at_enable_and_again_when_reenabled()
     {
         using var rig = new AudioRig();
         var o = new SceneObject("Jingle");
@@ -183,7 +183,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void DisabledSourceRefusesToPlayWithAWarning()
+    public void Disabled_source_refuses_to_play_with_a_warning()
     {
         using var rig = new AudioRig();
         var s = rig.Source(clip: Music);
@@ -199,7 +199,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void PlayAndOneShotWriteTraceRecordsWithClipPathAndMode()
+    public void Play_and_one_shot_write_trace_records_with_clip_path_and_mode()
     {
         using var rig = new AudioRig();
         var s = rig.Source("Teacher", Music, parent: new SceneObject("Lesson"));
@@ -215,7 +215,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void ChangingTheClipStopsOnlyTheMainClip()
+    public void Changing_the_clip_stops_only_the_main_clip()
     {
         using var rig = new AudioRig();
         var s = rig.Source(clip: Music, loop: true);
@@ -246,7 +246,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void ACopyOfAPlayingSourceHasItsOwnSoundAndNeverRestartsTheOriginal()
+    public void A_copy_of_a_playing_source_has_its_own_sound_and_never_restarts_the_original()
     {
         using var rig = new AudioRig();
         var player = new SceneObject("Player");

@@ -23,7 +23,7 @@ public class EventAndCopyTests
     }
 
     [Fact]
-    public void RemovingAllListenersKeepsTheSceneWiredOnes()
+    public void Removing_all_listeners_keeps_the_scene_wired_ones()
     {
         using var rt = new Runtime();
         var c = new SceneObject("c").AddComponent<Counter>();
@@ -46,7 +46,7 @@ public class EventAndCopyTests
     }
 
     [Fact]
-    public void TemplateCopyRemapsReferencesIntoTheCopiedTree()
+    public void Template_copy_remaps_references_into_the_copied_tree()
     {
         using var rt = new Runtime();
         var outside = new SceneObject("outside").AddComponent<Counter>();
@@ -79,7 +79,7 @@ public class EventAndCopyTests
     }
 
     [Fact]
-    public void LookupsByTypeIndexAndName()
+    public void Lookups_by_type_index_and_name()
     {
         using var rt = new Runtime();
         var root = new SceneObject("root");

@@ -7,7 +7,7 @@ namespace Larkfold.Engine.Tests;
 public class LifecycleTests
 {
     [Fact]
-    public void SceneLoadRunsCreationThenEnableObjectByObjectAndFirstFrameNextFrame()
+    public void Scene_load_runs_creation_then_enable_object_by_object_and_first_frame_next_frame()
     {
         using var rt = new Runtime();
         var log = new List<string>();
@@ -26,7 +26,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectDestroyedInItsCreationIsLiveUntilTheFrameEnds()
+    public void Object_destroyed_in_its_creation_is_live_until_the_frame_ends()
     {
         using var rt = new Runtime();
         rt.RunFrames(1);
@@ -45,7 +45,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void CreatedInactiveGetsCreationWhenFirstActivated()
+    public void Created_inactive_gets_creation_when_first_activated()
     {
         using var rt = new Runtime();
         var log = new List<string>();
@@ -64,7 +64,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void PersistentObjectsSurviveSceneLoadsAndOthersAreDestroyed()
+    public void Persistent_objects_survive_scene_loads_and_others_are_destroyed()
     {
         using var rt = new Runtime();
         SceneObject? keep = null, drop = null;
@@ -80,7 +80,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AsyncLoadIsDoneOnlyAfterActivationIsAllowed()
+    public void Async_load_is_done_only_after_activation_is_allowed()
     {
         using var rt = new Runtime();
         rt.Scenes.Add(0, "a", () => new SceneObject("a"));
@@ -99,7 +99,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AnObjectFromBeforeAScenesBuildIsSwitchedOnAndOffAtOnceDuringIt()
+    public void An_object_from_before_a_scenes_build_is_switched_on_and_off_at_once_during_it()
     {
         using var rt = new Runtime(new RuntimeOptions { TraceInMemory = true });
         var log = new List<string>();

@@ -44,7 +44,7 @@ public class RoutineTests
     };
 
     [Theory, MemberData(nameof(SecondWaits))]
-    public void SecondWaitsResumeAtTheFirstFrameAtOrAfterTheirTime(float seconds, int frames)
+    public void Second_waits_resume_at_the_first_frame_at_or_after_their_time(float seconds, int frames)
     {
         var (rt, host) = Start();
         using var _ = rt;
@@ -55,7 +55,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ConditionWaitIsTestedOncePerFrameAndRoutineWaitsForAnother()
+    public void Condition_wait_is_tested_once_per_frame_and_routine_waits_for_another()
     {
         var (rt, host) = Start();
         using var _ = rt;
@@ -72,7 +72,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StoppingEveryRoutineEndsNestedWaitsButLeavesDelayedCalls()
+    public void Stopping_every_routine_ends_nested_waits_but_leaves_delayed_calls()
     {
         var (rt, host) = Start();
         using var _ = rt;
@@ -95,7 +95,7 @@ public class RoutineTests
     [InlineData("deactivate", true)]
     [InlineData("destroy", true)]
     [InlineData("disable", false)]
-    public void RoutinesEndWithTheirObjectButNotWithTheComponent(string how, bool ends)
+    public void Routines_end_with_their_object_but_not_with_the_component(string how, bool ends)
     {
         var (rt, host) = Start();
         using var _ = rt;
@@ -112,7 +112,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void DelayedCallsRunOnceOrRepeatAndDieWithTheirObject()
+    public void Delayed_calls_run_once_or_repeat_and_die_with_their_object()
     {
         var (rt, host) = Start();
         using var _ = rt;
@@ -126,7 +126,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ExceptionsInGameCodeAreLoggedAndEndOnlyThatCall()
+    public void Exceptions_in_game_code_are_logged_and_end_only_that_call()
     {
         var (rt, host) = Start();
         using var _ = rt;

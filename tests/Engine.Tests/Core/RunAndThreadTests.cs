@@ -16,7 +16,7 @@ public class RunAndThreadTests
     }
 
     [Fact]
-    public async Task WorkPostedFromAnotherThreadRunsInOrderOnTheMainThreadBeforeSceneActivationAndPointer()
+    public async Task Work_posted_from_another_thread_runs_in_order_on_the_main_thread_before_scene_activation_and_pointer()
     {
         using var rt = Engine();
         var log = new List<string>();
@@ -53,7 +53,7 @@ public class RunAndThreadTests
     }
 
     [Fact]
-    public async Task AFailingPostedActionIsLoggedAndTheNextStillRuns()
+    public async Task A_failing_posted_action_is_logged_and_the_next_still_runs()
     {
         using var rt = Engine();
         var ran = new List<int>();
@@ -71,7 +71,7 @@ public class RunAndThreadTests
     }
 
     [Fact]
-    public void ASecondEngineWhileOneRunsIsRefused()
+    public void A_second_engine_while_one_runs_is_refused()
     {
         var first = Engine();
         var e = Assert.Throws<InvalidOperationException>(() => new Runtime());
@@ -92,7 +92,7 @@ public class RunAndThreadTests
     static int _resets;
 
     [Fact]
-    public void EveryNewRunClearsTheStaticsARunChanged()
+    public void Every_new_run_clears_the_statics_a_run_changed()
     {
         Runtime.RegisterStaticReset(() => _resets++);
         using (var rt = new Runtime()) Larkfold.Engine.Assets.Texture.White.BackendHandle = "uploaded by a window";
@@ -112,7 +112,7 @@ public class RunAndThreadTests
 
     [Theory]
     [MemberData(nameof(DestroyCases))]
-    public void ADelayedDestroyRemovesTheObjectInTheFrameItsTimeComes(float delay, int goneFrame)
+    public void A_delayed_destroy_removes_the_object_in_the_frame_its_time_comes(float delay, int goneFrame)
     {
         using var rt = Engine();
         rt.Step(Ui.Dt);
@@ -128,7 +128,7 @@ public class RunAndThreadTests
     }
 
     [Fact]
-    public void ADelayedDestroyOfAnObjectAlreadyGoneOrOfAnEndedSceneDoesNothing()
+    public void A_delayed_destroy_of_an_object_already_gone_or_of_an_ended_scene_does_nothing()
     {
         using var rt = Engine();
         rt.Scenes.Add(0, "a", () => new SceneObject("a").Destroy(0.5f));

@@ -6,7 +6,7 @@ namespace Larkfold.Engine.Tests;
 public class TraceWriterTests
 {
     [Fact]
-    public void EveryLineOfTheFileIsOneJsonObjectEvenForValuesJsonCannotHold()
+    public void Every_line_of_the_file_is_one_json_object_even_for_values_json_cannot_hold()
     {
         var path = Path.Combine(Path.GetTempPath(), "larkfold-trace-" + Guid.NewGuid().ToString("N") + ".jsonl");
         try

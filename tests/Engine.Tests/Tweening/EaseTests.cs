@@ -24,7 +24,7 @@ public class EaseTests
 
     [Theory]
     [MemberData(nameof(HalfWay))]
-    public void ValueHalfWayAndExactEnds(Ease ease, float atHalf)
+    public void Value_half_way_and_exact_ends(Ease ease, float atHalf)
     {
         Assert.Equal(atHalf, Eases.Evaluate(ease, 0.5f), 4);
         Assert.Equal(0f, Eases.Evaluate(ease, 0f));
@@ -44,7 +44,7 @@ public class EaseTests
     // a broken branch of a piecewise curve shows as a jump
     [Theory]
     [MemberData(nameof(All))]
-    public void CurveHasNoJumps(Ease ease)
+    public void Curve_has_no_jumps(Ease ease)
     {
         const int steps = 2000;
         var prev = Eases.Evaluate(ease, 0f);
@@ -57,7 +57,7 @@ public class EaseTests
     }
 
     [Fact]
-    public void OutBounceTouchesOneAtEachLanding()
+    public void Out_bounce_touches_one_at_each_landing()
     {
         Assert.Equal(1f, Eases.Evaluate(Ease.OutBounce, 1f / 2.75f), 4);
         Assert.Equal(0.75f, Eases.Evaluate(Ease.OutBounce, 1.5f / 2.75f), 4);

@@ -21,7 +21,7 @@ public class FromTweenTests
 
     [Theory]
     [MemberData(nameof(GrowCases))]
-    public void AFromTweenJumpsToTheGivenValueWhenItStartsAndComesBack(float delay, int frames, float scale)
+    public void A_from_tween_jumps_to_the_given_value_when_it_starts_and_comes_back(float delay, int frames, float scale)
     {
         using var rt = TweenKit.Start();
         var o = new SceneObject("star");
@@ -32,7 +32,7 @@ public class FromTweenTests
     }
 
     [Fact]
-    public void TheValueToComeBackToIsTheOneFoundAtTheStart()
+    public void The_value_to_come_back_to_is_the_one_found_at_the_start()
     {
         using var rt = TweenKit.Start();
         var o = new SceneObject("card");
@@ -50,7 +50,7 @@ public class FromTweenTests
     }
 
     [Fact]
-    public void RestartingAFromTweenPutsTheGivenValueBack()
+    public void Restarting_a_from_tween_puts_the_given_value_back()
     {
         using var rt = TweenKit.Start();
         var cell = new Cell { Value = 5 };
@@ -64,7 +64,7 @@ public class FromTweenTests
     }
 
     [Fact]
-    public void APunchHasNoFromForm()
+    public void A_punch_has_no_from_form()
     {
         using var rt = TweenKit.Start();
         var o = new SceneObject("p");

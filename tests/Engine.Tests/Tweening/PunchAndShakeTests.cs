@@ -24,7 +24,7 @@ public class PunchAndShakeTests
 
     [Theory]
     [MemberData(nameof(PunchCases))]
-    public void PunchSwingsThroughItsPoints(int vibrato, float elasticity, float duration, int frames, float multiple)
+    public void Punch_swings_through_its_points(int vibrato, float elasticity, float duration, int frames, float multiple)
     {
         using var rt = Start();
         var t = new SceneObject("numeral").Transform;
@@ -36,7 +36,7 @@ public class PunchAndShakeTests
     }
 
     [Fact]
-    public void EaseOfAPunchRemapsItsOverallProgress()
+    public void Ease_of_a_punch_remaps_its_overall_progress()
     {
         using var rt = Start();
         var t = new SceneObject("label").Transform;
@@ -66,7 +66,7 @@ public class PunchAndShakeTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void PunchesAndShakesEndExactlyAtTheirStartValue(string kind)
+    public void Punches_and_shakes_end_exactly_at_their_start_value(string kind)
     {
         using var rt = Start();
         var t = new SceneObject(kind).Transform;
@@ -90,7 +90,7 @@ public class PunchAndShakeTests
     }
 
     [Fact]
-    public void CharacterShakeTurnsAboutZOnlyWithinItsStrengthForThreeCycles()
+    public void Character_shake_turns_about_z_only_within_its_strength_for_three_cycles()
     {
         using var rt = Start();
         var figure = new SceneObject("figure").Transform;
@@ -123,7 +123,7 @@ public class PunchAndShakeTests
 
     [Theory]
     [MemberData(nameof(TurnCases))]
-    public void ShakeDirectionsTurnByHalfACirclePlusTheRandomnessAndFadeOut(ShakeRandomnessMode mode, float randomness, float minTurn)
+    public void Shake_directions_turn_by_half_a_circle_plus_the_randomness_and_fade_out(ShakeRandomnessMode mode, float randomness, float minTurn)
     {
         var strength = new Vector3(10f, 10f, 0f);
         for (var seed = 1; seed <= 20; seed++)
@@ -149,7 +149,7 @@ public class PunchAndShakeTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void OneAxisShakeSwingsToEitherSideAtFullStrength(bool fadeOut)
+    public void One_axis_shake_swings_to_either_side_at_full_strength(bool fadeOut)
     {
         var path = TweenPath.Shake(new Vector3(0f, 30f, 0f), 3f, 1, 0f, fadeOut, ShakeRandomnessMode.Full, new RandomSource(4));
         Assert.Equal(3, path.Points.Length);

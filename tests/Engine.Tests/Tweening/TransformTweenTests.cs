@@ -23,7 +23,7 @@ public class TransformTweenTests
 
     [Theory]
     [MemberData(nameof(Rotations))]
-    public void RotationTurnsTheShortestWayUnlessToldAndEndsOnTheAnglesAsked(Vector3 from, Vector3 to, RotateMode mode, Vector3 half)
+    public void Rotation_turns_the_shortest_way_unless_told_and_ends_on_the_angles_asked(Vector3 from, Vector3 to, RotateMode mode, Vector3 half)
     {
         using var rt = Start();
         var t = new SceneObject("needle").Transform;
@@ -36,7 +36,7 @@ public class TransformTweenTests
     }
 
     [Fact]
-    public void WorldTweensWorkThroughTheParent()
+    public void World_tweens_work_through_the_parent()
     {
         using var rt = Start();
         var parent = new SceneObject("basket");
@@ -57,7 +57,7 @@ public class TransformTweenTests
     }
 
     [Fact]
-    public void DestroyedTargetEndsItsTweensSilentlyWhileOthersRunOn()
+    public void Destroyed_target_ends_its_tweens_silently_while_others_run_on()
     {
         using var rt = Start();
         var card = new SceneObject("card");
@@ -77,7 +77,7 @@ public class TransformTweenTests
     }
 
     [Fact]
-    public void SceneChangeEndsTheScenesTweensAndThePersistentOnesRunOn()
+    public void Scene_change_ends_the_scenes_tweens_and_the_persistent_ones_run_on()
     {
         using var rt = Start();
         var completed = new List<string>();
@@ -98,7 +98,7 @@ public class TransformTweenTests
     }
 
     [Fact]
-    public void KillTweensStopsOnlyThoseOfOneObject()
+    public void Kill_tweens_stops_only_those_of_one_object()
     {
         using var rt = Start();
         var hand = new SceneObject("hand").Transform;

@@ -25,7 +25,7 @@ public class TweenAnimationTests
     }
 
     [Fact]
-    public void AutoPlayStartsAtTheFirstFrameAndRestartReplaysFromTheFirstStart()
+    public void Auto_play_starts_at_the_first_frame_and_restart_replays_from_the_first_start()
     {
         using var rt = Start();
         var a = Animation("finger", TweenAnimationKind.LocalMove, new Vector3(100, 0, 0), 0.5f);
@@ -55,7 +55,7 @@ public class TweenAnimationTests
     }
 
     [Fact]
-    public void PausedAnimationLeavesItsValueToOtherTweensUntilPlayed()
+    public void Paused_animation_leaves_its_value_to_other_tweens_until_played()
     {
         using var rt = Start();
         var hand = Animation("hand", TweenAnimationKind.LocalRotate, new Vector3(0, 0, 20), 0.6f, autoPlay: false);
@@ -77,7 +77,7 @@ public class TweenAnimationTests
     }
 
     [Fact]
-    public void FadeDrivesTheAlphaOfItsObject()
+    public void Fade_drives_the_alpha_of_its_object()
     {
         using var rt = Start();
         var a = Animation("popup", TweenAnimationKind.Fade, default, 0.3f);

@@ -9,7 +9,7 @@ namespace Larkfold.Engine.Tests.Tweening;
 public class TweenRunnerTests
 {
     [Fact]
-    public void TickAllocatesNothingWhileTweensRunAndFinish()
+    public void Tick_allocates_nothing_while_tweens_run_and_finish()
     {
         using var rt = Start();
         var cell = new Cell();

@@ -8,7 +8,7 @@ namespace Larkfold.Engine.Tests.Tweening;
 public class TweenTimingTests
 {
     [Fact]
-    public void ZeroLengthMoveThenOneSecondMoveInTheSameFrameStartsFromTheFirstsEnd()
+    public void Zero_length_move_then_one_second_move_in_the_same_frame_starts_from_the_firsts_end()
     {
         using var rt = Start();
         var hook = new SceneObject("sweep").AddComponent<Hook>();
@@ -29,7 +29,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void TweenMadeInAnUpdateEndsInTheFrameAWaitOfTheSameLengthEnds()
+    public void Tween_made_in_an_update_ends_in_the_frame_a_wait_of_the_same_length_ends()
     {
         using var rt = Start();
         var hook = new SceneObject("o").AddComponent<Hook>();
@@ -58,7 +58,7 @@ public class TweenTimingTests
 
     [Theory]
     [MemberData(nameof(LoopCases))]
-    public void CompletesOnceAfterTheLastCycle(int loops, LoopType type, float afterOneAndAQuarter, float end)
+    public void Completes_once_after_the_last_cycle(int loops, LoopType type, float afterOneAndAQuarter, float end)
     {
         using var rt = Start();
         var cell = new Cell();
@@ -89,7 +89,7 @@ public class TweenTimingTests
     [Theory]
     [InlineData(LoopType.Restart)]
     [InlineData(LoopType.Yoyo)]
-    public void EndlessLoopsNeverComplete(LoopType type)
+    public void Endless_loops_never_complete(LoopType type)
     {
         using var rt = Start();
         var cell = new Cell();
@@ -102,7 +102,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void DelayComesOnceAndTheStartValueIsTakenAfterIt()
+    public void Delay_comes_once_and_the_start_value_is_taken_after_it()
     {
         using var rt = Start();
         var t0 = rt.Time.TimeAsDouble;
@@ -125,7 +125,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void StoppingRunsNoCompletionAndLeavesValuesWherePausingHolds()
+    public void Stopping_runs_no_completion_and_leaves_values_where_pausing_holds()
     {
         using var rt = Start();
         var a = new Cell();
@@ -159,7 +159,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void RestartGoesBackToTheFirstStartValueAndWaitsItsDelayAgain()
+    public void Restart_goes_back_to_the_first_start_value_and_waits_its_delay_again()
     {
         using var rt = Start();
         var cell = new Cell { Value = 2f };
@@ -186,7 +186,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void SeveralTweensOnOneValueAllRunAndTheLaterMadeWritesLast()
+    public void Several_tweens_on_one_value_all_run_and_the_later_made_writes_last()
     {
         using var rt = Start();
         var cell = new Cell();
@@ -208,7 +208,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void ErrorInACallbackIsLoggedAndEndsOnlyThatCall()
+    public void Error_in_a_callback_is_logged_and_ends_only_that_call()
     {
         using var rt = Start();
         var a = new Cell();

@@ -19,7 +19,7 @@ public class CanvasViewportTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void FitsTheCanvasCentredAndConvertsBothWays(float w, float h, float scale, float barX, float barY)
+    public void Fits_the_canvas_centred_and_converts_both_ways(float w, float h, float scale, float barX, float barY)
     {
         var v = new CanvasViewport(w, h);
         Assert.Equal(scale, v.Scale, 4);
@@ -41,7 +41,7 @@ public class CanvasViewportTests
     [Theory]
     [InlineData(0, 720)]
     [InlineData(1280, -1)]
-    public void RejectsAnEmptyWindow(float w, float h) =>
+    public void Rejects_an_empty_window(float w, float h) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => new CanvasViewport(w, h));
 
     static void AssertNear(Vector2 expected, Vector2 actual)

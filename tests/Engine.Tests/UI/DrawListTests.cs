@@ -39,7 +39,7 @@ public class DrawListTests
     static Color Tag(int i) => new(i / 10f, 0, 0);
 
     [Fact]
-    public void DrawingFollowsCanvasOrderThenTheHierarchy()
+    public void Drawing_follows_canvas_order_then_the_hierarchy()
     {
         using var rt = new Runtime();
         var main = Ui.Canvas("main");
@@ -68,7 +68,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void AQuadHasExactCornersUnderTurnAndSquashAndTheSpritesPixels()
+    public void A_quad_has_exact_corners_under_turn_and_squash_and_the_sprites_pixels()
     {
         using var rt = new Runtime();
         var tex = new Texture("sheet", null, 256, 128);
@@ -105,7 +105,7 @@ public class DrawListTests
 
     [Theory]
     [MemberData(nameof(CutFills))]
-    public void AStraightFillDrawsTheCutPartOfTheSprite(FillMethod method, int origin, RectF expected, RectF source)
+    public void A_straight_fill_draws_the_cut_part_of_the_sprite(FillMethod method, int origin, RectF expected, RectF source)
     {
         using var rt = new Runtime();
         var img = Ui.ImageBox("bar", Ui.Canvas(), 0, 0, 200, 100);
@@ -131,7 +131,7 @@ public class DrawListTests
     [InlineData(0.75f, 2, false)]
     [InlineData(0.875f, 3, true)]
     [InlineData(1f, 0, false)]
-    public void ARadialFillCoversItsShareOfASquareAsCounterClockwiseTriangles(float amount, int origin, bool clockwise)
+    public void A_radial_fill_covers_its_share_of_a_square_as_counter_clockwise_triangles(float amount, int origin, bool clockwise)
     {
         using var rt = new Runtime();
         var img = Ui.ImageBox("clock", Ui.Canvas(), 100, 100, 200, 200);
@@ -149,7 +149,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void ARadialFillStartsAtItsOriginAndTurnsItsWay()
+    public void A_radial_fill_starts_at_its_origin_and_turns_its_way()
     {
         using var rt = new Runtime();
         var img = Ui.ImageBox("clock", Ui.Canvas(), 0, 0, 200, 200);
@@ -167,7 +167,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void KeepingTheAspectAndNativeSizeFollowTheSprite()
+    public void Keeping_the_aspect_and_native_size_follow_the_sprite()
     {
         using var rt = new Runtime();
         var img = Ui.ImageBox("photo", Ui.Canvas(), 0, 0, 400, 100);
@@ -182,7 +182,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void MasksPushIntersectedClipsAndSkipWhatTheyHide()
+    public void Masks_push_intersected_clips_and_skip_what_they_hide()
     {
         using var rt = new Runtime();
         var canvas = Ui.Canvas();
@@ -206,7 +206,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void GroupAlphaMultipliesDownAndTintsAndOutlinesApply()
+    public void Group_alpha_multiplies_down_and_tints_and_outlines_apply()
     {
         using var rt = new Runtime();
         var canvas = Ui.Canvas();
@@ -240,7 +240,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void RichTextKeepsItsRunsApartInStyleAndPlace()
+    public void Rich_text_keeps_its_runs_apart_in_style_and_place()
     {
         using var rt = new Runtime();
         var label = Ui.Box("title", Ui.Canvas(), 100, 100, 1000, 200).AddComponent<Label>();
@@ -275,7 +275,7 @@ public class DrawListTests
     [InlineData("<color=#FF0000>a<color=#00FF00>b</color>c</color>", "a|b|c")]
     [InlineData("<size=\"50\">big</size></b>", "big")]
     [InlineData("<b></b>", "")]
-    public void TagsBecomeRunsAndAnythingElseStaysText(string text, string runs)
+    public void Tags_become_runs_and_anything_else_stays_text(string text, string runs)
     {
         using var rt = new Runtime();
         var label = Ui.Box("l", Ui.Canvas(), 0, 0, 1900, 200).AddComponent<Label>();
@@ -291,7 +291,7 @@ public class DrawListTests
     [InlineData(TextAnchor.UpperLeft, 0, 200)]
     [InlineData(TextAnchor.MiddleCenter, 400, 100 + 24)]
     [InlineData(TextAnchor.LowerRight, 800, 48)]
-    public void ALineIsPlacedByTheAlignment(TextAnchor anchor, float x, float top)
+    public void A_line_is_placed_by_the_alignment(TextAnchor anchor, float x, float top)
     {
         using var rt = new Runtime();
         // "abcde" at size 40 is 100 wide with the approximate measure; a line is 48 high
@@ -305,7 +305,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void LongTextWrapsAtSpacesToTheBoxWidth()
+    public void Long_text_wraps_at_spaces_to_the_box_width()
     {
         using var rt = new Runtime();
         var label = Ui.Box("l", Ui.Canvas(), 0, 0, 150, 400).AddComponent<Label>();
@@ -320,7 +320,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void TextTakesTheLabelsTurnAndScale()
+    public void Text_takes_the_labels_turn_and_scale()
     {
         using var rt = new Runtime();
         var box = Ui.Box("l", Ui.Canvas(), 0, 0, 200, 100);
@@ -335,7 +335,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void ALabelTracesItsTextOnlyWhenItChanges()
+    public void A_label_traces_its_text_only_when_it_changes()
     {
         using var rt = new Runtime(new RuntimeOptions { TraceInMemory = true });
         var label = Ui.Box("score", Ui.Canvas(), 0, 0, 100, 100).AddComponent<Label>();

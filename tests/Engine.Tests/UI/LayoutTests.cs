@@ -32,7 +32,7 @@ public class LayoutTests
 
     [Theory]
     [MemberData(nameof(RowCases))]
-    public void ARowPlacesChildrenLeftToRightInsideItsPadding(TextAnchor align, float[] lefts, float[] bottoms)
+    public void A_row_places_children_left_to_right_inside_its_padding(TextAnchor align, float[] lefts, float[] bottoms)
     {
         using var rt = new Runtime();
         var (panel, kids) = Panel();
@@ -46,7 +46,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void AColumnRunsTopDownAndCanSizeItsChildren()
+    public void A_column_runs_top_down_and_can_size_its_children()
     {
         using var rt = new Runtime();
         var (panel, kids) = Panel();
@@ -65,7 +65,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void AGridFillsRowsFromTheUpperLeftWithItsCellSize()
+    public void A_grid_fills_rows_from_the_upper_left_with_its_cell_size()
     {
         using var rt = new Runtime();
         var panel = Ui.Box("grid", Ui.Canvas(), 0, 0, 350, 400);
@@ -89,7 +89,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void LayoutsRunEachFrameBeforeDrawingSkipHiddenChildrenAndNest()
+    public void Layouts_run_each_frame_before_drawing_skip_hidden_children_and_nest()
     {
         using var rt = new Runtime();
         var (panel, kids) = Panel();
@@ -113,7 +113,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void ARowThatFitsItsChildrenGrowsFromItsPivot()
+    public void A_row_that_fits_its_children_grows_from_its_pivot()
     {
         using var rt = new Runtime();
         var (panel, kids) = Panel();
@@ -149,7 +149,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void ScenesAreLaidOutBeforeTheirFirstFrameWithoutDrawingOrPointer()
+    public void Scenes_are_laid_out_before_their_first_frame_without_drawing_or_pointer()
     {
         using var rt = new Runtime();
         FirstLook row = null!, column = null!, grid = null!;
@@ -184,7 +184,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void AChildAddedInARoutineOrCopiedFromATemplateIsPlacedInThatFrame()
+    public void A_child_added_in_a_routine_or_copied_from_a_template_is_placed_in_that_frame()
     {
         using var rt = new Runtime();
         var panel = Ui.Box("panel", Ui.Canvas(), 0, 0, 1000, 100);
@@ -202,7 +202,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void LayingOutInTheFrameAllocatesNothing()
+    public void Laying_out_in_the_frame_allocates_nothing()
     {
         using var rt = new Runtime();
         var (panel, _) = Panel();

@@ -33,7 +33,7 @@ public class ParticleEffectTests
     static Vector2 Centre(Image piece) => piece.RectTransform.WorldCenter;
 
     [Fact]
-    public void RainFallsFromAboveTheAreaAcrossItsWidthAndIsGoneAfterItsDuration()
+    public void Rain_falls_from_above_the_area_across_its_width_and_is_gone_after_its_duration()
     {
         using var rt = Engine();
         var fx = Effect(ParticleShape.Rain);
@@ -66,7 +66,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void ABurstFliesOutOfTheCentreFallsAndFades()
+    public void A_burst_flies_out_of_the_centre_falls_and_fades()
     {
         using var rt = Engine();
         var fx = Effect(ParticleShape.Burst);
@@ -90,7 +90,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void SwitchingOnAgainOrPlayingEmitsAFreshSet()
+    public void Switching_on_again_or_playing_emits_a_fresh_set()
     {
         using var rt = Engine();
         var fx = Effect(ParticleShape.Burst);
@@ -114,7 +114,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void LoopingRainKeepsFallingWhileActive()
+    public void Looping_rain_keeps_falling_while_active()
     {
         using var rt = Engine();
         var fx = Effect(ParticleShape.Rain, loop: true);
@@ -125,7 +125,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void TheSameSeedGivesTheSamePiecesAndFramesAllocateNothing()
+    public void The_same_seed_gives_the_same_pieces_and_frames_allocate_nothing()
     {
         List<Vector2> Run(int seed, bool measure)
         {

@@ -35,7 +35,7 @@ public class PointerDispatchTests
     [InlineData(250, "front")]
     [InlineData(450, "front")]
     [InlineData(600, null)]
-    public void AClickReachesTheTopmostImageUnderThePointer(float x, string? expected)
+    public void A_click_reaches_the_topmost_image_under_the_pointer(float x, string? expected)
     {
         using var rt = new Runtime();
         var s = new Stack();
@@ -44,7 +44,7 @@ public class PointerDispatchTests
     }
 
     [Fact]
-    public void WhatDoesNotTakeThePointerLetsTheClickThrough()
+    public void What_does_not_take_the_pointer_lets_the_click_through()
     {
         using var rt = new Runtime();
         var s = new Stack();
@@ -69,7 +69,7 @@ public class PointerDispatchTests
     }
 
     [Fact]
-    public void ALaterSiblingAndAHigherCanvasAreOnTop()
+    public void A_later_sibling_and_a_higher_canvas_are_on_top()
     {
         using var rt = new Runtime();
         var s = new Stack();
@@ -93,7 +93,7 @@ public class PointerDispatchTests
     }
 
     [Fact]
-    public void AClickGoesToTheFirstHandlerUpwardsAndOnlyWhenReleasedOnIt()
+    public void A_click_goes_to_the_first_handler_upwards_and_only_when_released_on_it()
     {
         using var rt = new Runtime();
         var log = new List<string>();
@@ -130,7 +130,7 @@ public class PointerDispatchTests
     }
 
     [Fact]
-    public void DragsGoToTheFirstDragHandlerUpwardsWithPositionsAndDeltas()
+    public void Drags_go_to_the_first_drag_handler_upwards_with_positions_and_deltas()
     {
         using var rt = new Runtime();
         var canvas = Ui.Canvas();
@@ -153,7 +153,7 @@ public class PointerDispatchTests
     }
 
     [Fact]
-    public void HandlersSeeThePointerWhereTheEventHappensAndEventsKeepTheirOrder()
+    public void Handlers_see_the_pointer_where_the_event_happens_and_events_keep_their_order()
     {
         using var rt = new Runtime();
         var canvas = Ui.Canvas();
@@ -171,7 +171,7 @@ public class PointerDispatchTests
     }
 
     [Fact]
-    public void PressesAndReleasesAreTracedAndThePointerKnowsWhatIsUnderIt()
+    public void Presses_and_releases_are_traced_and_the_pointer_knows_what_is_under_it()
     {
         using var rt = new Runtime(new RuntimeOptions { TraceInMemory = true });
         var canvas = Ui.Canvas();
@@ -190,7 +190,7 @@ public class PointerDispatchTests
     }
 
     [Fact]
-    public void AFailingHandlerIsLoggedAndTheNextFrameRunsOn()
+    public void A_failing_handler_is_logged_and_the_next_frame_runs_on()
     {
         using var rt = new Runtime(new RuntimeOptions { TraceInMemory = true, LogOutput = TextWriter.Null });
         var canvas = Ui.Canvas();
@@ -206,7 +206,7 @@ public class PointerDispatchTests
     }
 
     [Fact]
-    public void ObjectsClippedAwayOrDestroyedTakeNoClicks()
+    public void Objects_clipped_away_or_destroyed_take_no_clicks()
     {
         using var rt = new Runtime();
         var log = new List<string>();
@@ -248,7 +248,7 @@ public class PointerDispatchTests
     }
 
     [Fact]
-    public void ADraggedCardThatStopsTakingThePointerKeepsItsDragAndSeesWhatLiesBelow()
+    public void A_dragged_card_that_stops_taking_the_pointer_keeps_its_drag_and_sees_what_lies_below()
     {
         using var rt = new Runtime();
         var canvas = Ui.Canvas();

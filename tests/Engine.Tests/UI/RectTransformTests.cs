@@ -20,7 +20,7 @@ public class RectTransformTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void AnchorsPivotAndSizePlaceTheRectangle(string name, Vector2 min, Vector2 max, Vector2 pivot, Vector2 pos, Vector2 delta, RectF expected)
+    public void Anchors_pivot_and_size_place_the_rectangle(string name, Vector2 min, Vector2 max, Vector2 pivot, Vector2 pos, Vector2 delta, RectF expected)
     {
         using var rt = new Runtime();
         var canvas = Ui.Canvas();
@@ -42,7 +42,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void OffsetsMoveTheEdgesAndKeepTheOthers()
+    public void Offsets_move_the_edges_and_keep_the_others()
     {
         using var rt = new Runtime();
         var parent = Ui.Box("parent", Ui.Canvas(), 0, 0, 400, 200);
@@ -57,7 +57,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void TurningAboutYSquashesAcrossAndHalfATurnMirrors()
+    public void Turning_about_y_squashes_across_and_half_a_turn_mirrors()
     {
         using var rt = new Runtime();
         var card = Ui.Box("card", Ui.Canvas(), 100, 100, 200, 100).RectTransform;

@@ -52,7 +52,7 @@ public class RendererAllocationTests
     }
 
     [Fact]
-    public void RebuildingTheDrawListAllocatesNothingOnceWarm()
+    public void Rebuilding_the_draw_list_allocates_nothing_once_warm()
     {
         using var rt = new Runtime();
         BuildPanel();
@@ -73,7 +73,7 @@ public class RendererAllocationTests
     }
 
     [Fact]
-    public void TheListGrowsPastItsCapacityAndKeepsEveryCommand()
+    public void The_list_grows_past_its_capacity_and_keeps_every_command()
     {
         using var rt = new Runtime();
         var canvas = Ui.Canvas();

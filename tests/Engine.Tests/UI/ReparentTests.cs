@@ -50,7 +50,7 @@ public class ReparentTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void KeepingThePlaceLeavesTheCornersWhereTheyWere(string name, Frame[] from, Frame[] to, Vector2 min, Vector2 max, float turn)
+    public void Keeping_the_place_leaves_the_corners_where_they_were(string name, Frame[] from, Frame[] to, Vector2 min, Vector2 max, float turn)
     {
         using var rt = new Runtime();
         var canvas = Ui.Canvas();
@@ -76,7 +76,7 @@ public class ReparentTests
     }
 
     [Fact]
-    public void APlainTransformKeepsItsWorldPositionTurnAndScaleOrItsLocalValues()
+    public void A_plain_transform_keeps_its_world_position_turn_and_scale_or_its_local_values()
     {
         using var rt = new Runtime();
         var a = new SceneObject("a");

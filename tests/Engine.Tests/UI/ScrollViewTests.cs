@@ -34,7 +34,7 @@ public class ScrollViewTests
     [InlineData(0.5f, -900f)]
     [InlineData(1f, -1900f)]
     [InlineData(2f, -1900f)]
-    public void TheNormalizedPositionPlacesTheContent(float position, float left)
+    public void The_normalized_position_places_the_content(float position, float left)
     {
         using var rt = new Runtime();
         var s = new Strip();
@@ -44,7 +44,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void DraggingScrollsStopsAtTheEndsAndDoesNotClick()
+    public void Dragging_scrolls_stops_at_the_ends_and_does_not_click()
     {
         using var rt = new Runtime();
         var s = new Strip();
@@ -68,7 +68,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void ContentOutsideTheViewIsClippedAndTakesNoTaps()
+    public void Content_outside_the_view_is_clipped_and_takes_no_taps()
     {
         using var rt = new Runtime();
         var s = new Strip();
@@ -86,7 +86,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void AFlungDragCoastsToAStopAndAPositionSetByCodeStays()
+    public void A_flung_drag_coasts_to_a_stop_and_a_position_set_by_code_stays()
     {
         using var rt = new Runtime();
         var s = new Strip();

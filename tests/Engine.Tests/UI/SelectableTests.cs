@@ -7,7 +7,7 @@ namespace Larkfold.Engine.Tests.UI;
 public class SelectableTests
 {
     [Fact]
-    public void AButtonClicksWhileInteractableAndShowsItsState()
+    public void A_button_clicks_while_interactable_and_shows_its_state()
     {
         using var rt = new Runtime();
         var canvas = Ui.Canvas();
@@ -47,7 +47,7 @@ public class SelectableTests
     [InlineData(true, true, new bool[0])]
     [InlineData(false, true, new[] { true })]
     [InlineData(false, false, new bool[0])]
-    public void ATogglesEventFiresOnlyForANewState(bool start, bool set, bool[] expected)
+    public void A_toggles_event_fires_only_for_a_new_state(bool start, bool set, bool[] expected)
     {
         using var rt = new Runtime();
         var toggle = Ui.ImageBox("toggle", Ui.Canvas(), 0, 0, 100, 100).SceneObject.AddComponent<Toggle>();
@@ -60,7 +60,7 @@ public class SelectableTests
     }
 
     [Fact]
-    public void AToggleFlipsOnClickShowsItsCheckmarkAndSetsQuietly()
+    public void A_toggle_flips_on_click_shows_its_checkmark_and_sets_quietly()
     {
         using var rt = new Runtime();
         var canvas = Ui.Canvas();
@@ -95,7 +95,7 @@ public class SelectableTests
     [InlineData(10, 20, 0f, 10f)]
     [InlineData(10, 20, 25f, 20f)]
     [InlineData(10, 20, float.NaN, 10f)]
-    public void ASliderKeepsItsValueInRange(float min, float max, float set, float expected)
+    public void A_slider_keeps_its_value_in_range(float min, float max, float set, float expected)
     {
         using var rt = new Runtime();
         var slider = Ui.Box("slider", Ui.Canvas(), 0, 0, 400, 40).AddComponent<Slider>();
@@ -106,7 +106,7 @@ public class SelectableTests
     }
 
     [Fact]
-    public void ASliderLaysOutItsFillAndHandleAndFollowsThePointer()
+    public void A_slider_lays_out_its_fill_and_handle_and_follows_the_pointer()
     {
         using var rt = new Runtime();
         var root = Ui.Box("slider", Ui.Canvas(), 100, 100, 400, 40);
@@ -140,7 +140,7 @@ public class SelectableTests
     }
 
     [Fact]
-    public void ADropdownShowsItsChoiceSetsQuietlyAndChoosesFromItsList()
+    public void A_dropdown_shows_its_choice_sets_quietly_and_chooses_from_its_list()
     {
         using var rt = new Runtime();
         var canvas = Ui.Canvas();
@@ -187,7 +187,7 @@ public class SelectableTests
     }
 
     [Fact]
-    public void ADropdownNearTheBottomOpensUpwards()
+    public void A_dropdown_near_the_bottom_opens_upwards()
     {
         using var rt = new Runtime();
         var root = Ui.ImageBox("dd", Ui.Canvas(), 100, 20, 300, 80).SceneObject;

@@ -7,7 +7,7 @@ namespace Larkfold.Engine.Tests.UI;
 public class UITweensTests
 {
     [Fact]
-    public void WidgetTweensReachTheirEndsAndTouchOnlyTheirValue()
+    public void Widget_tweens_reach_their_ends_and_touch_only_their_value()
     {
         using var rt = new Runtime();
         var canvas = Ui.Canvas();
@@ -34,7 +34,7 @@ public class UITweensTests
     }
 
     [Fact]
-    public void AWidgetTweenEndsWithItsObject()
+    public void A_widget_tween_ends_with_its_object()
     {
         using var rt = new Runtime();
         var canvas = Ui.Canvas();
@@ -59,7 +59,7 @@ public class UITweensTests
 
     [Theory]
     [MemberData(nameof(FillCases))]
-    public void AFillTweenStaysWithinZeroAndOne(float start, float end, float halfway)
+    public void A_fill_tween_stays_within_zero_and_one(float start, float end, float halfway)
     {
         using var rt = new Runtime();
         var img = Ui.ImageBox("timer", Ui.Canvas(), 0, 0, 100, 100);
@@ -72,7 +72,7 @@ public class UITweensTests
     }
 
     [Fact]
-    public void AnOutlineAndALabelTweenTheirColourAndAlpha()
+    public void An_outline_and_a_label_tween_their_colour_and_alpha()
     {
         using var rt = new Runtime();
         var box = Ui.Box("title", Ui.Canvas(), 0, 0, 300, 100);

@@ -57,6 +57,8 @@ public sealed class MainMenuScene : IScene
         rate.OnClick.Wire(taps, s => s.PlayOneShot(tap));
         rate.OnClick.Wire(rater, r => r.RateGame());
 
+        CrossPromoPanel.Build(canvas);
+
         // kept for the settings panel, the language choice and sharing
         foreach (var (name, picture, x) in new[] { ("Settings", "icons/gear", -840f), ("Language", "icons/globe", -680f), ("Share", "icons/share", 840f) })
             CornerIcon(canvas, name, picture, new Vector2(x, 430)).SceneObject.SetActive(false);
