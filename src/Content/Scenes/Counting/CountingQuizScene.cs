@@ -22,7 +22,7 @@ public sealed class CountingQuizScene : IScene
     };
 
     /// <summary>The animals of the rounds, each with its question.</summary>
-    public static readonly string[] Animals = ["cat", "dog", "rabbit", "duck", "elephant"];
+    public static readonly string[] Animals = ["cat", "dog", "pig", "duck", "elephant"];
     /// <summary>The counts a round draws from.</summary>
     public static readonly int[] Counts = [4, 5, 6, 7, 8];
     public const int MaxCount = 8;
