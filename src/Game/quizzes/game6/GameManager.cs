@@ -1,0 +1,176 @@
+using System.Collections;
+using System.Numerics;
+using Larkfold.Engine;
+using Larkfold.Engine.Assets;
+using Larkfold.Engine.Audio;
+using Larkfold.Engine.Tweening;
+using Larkfold.Engine.UI;
+using Larkfold.Services;
+
+namespace Larkfold.Game6;
+
+/// <summary>
+/// The counting quiz: a character in grey and a row of its copies; each press of the count button counts the next
+/// copy aloud and wears away a slice of the grey, until the whole character shows in colour and its number appears.
+/// </summary>
+public class GameManager : Component
+{
+    /// <summary>One round's character.</summary>
+    public sealed class Level
+    {
+        internal AudioClip introQuestionAudioClip = null!;
+        internal Sprite characterSprite = null!;
+        internal Sprite characterGrayscaleSprite = null!;
+    }
+
+    const float FadeTime = 0.6f;
+
+    internal Transform[] m_NumberWithObjects = [];
+    internal Sprite[] m_Numbers = [];
+    internal SceneObject finalnumber = null!;
+    internal TweenAnimation ObjectAnimation = null!;
+    internal Image objectImage = null!;
+    internal Image revealImage = null!;
+    internal Image levelTransitionImage = null!;
+    internal Button countButton = null!;
+    internal SceneObject confettiObject = null!;
+    internal AudioSource m_AudioSource = null!;
+    internal AudioClip m_ConfettiSFX = null!;
+    internal AudioClip[] m_TeacherCountVos = [];
+    internal AudioClip[] m_KidsCountVos = [];
+    internal Level[] m_Levels = [];
+    internal int[] m_CountingNumbers = [];
+
+    internal bool m_IsPlaying;
+    internal int levelIndex;
+    internal float maxValue;
+    internal int countIndex;
+
+    SceneObject CountButtonHolder => countButton.SceneObject.Parent ?? countButton.SceneObject;
+
+    protected override void OnFirstFrame() => StartRoutine(LoadNextLevel());
+
+    /// <summary>The count button: counts the next copy, unless one is being counted.</summary>
+    public void CountNumber()
+    {
+        if (m_IsPlaying) return;
+        StopAllRoutines();
+        StartRoutine(PlayNumberRoutine());
+    }
+
+    IEnumerator LoadNextLevel()
+    {
+        ShuffleQuestions(m_Levels);
+        ShuffleCountingNumber(m_CountingNumbers);
+        var level = m_Levels[levelIndex];
+        var n = m_CountingNumbers[levelIndex];
+
+        revealImage.Sprite = level.characterGrayscaleSprite;
+        revealImage.SetNativeSize();
+        revealImage.FillAmount = 1f;
+        countIndex = 0;
+        maxValue = n;
+        objectImage.Sprite = level.characterSprite;
+        objectImage.SetNativeSize();
+
+        foreach (var entry in m_NumberWithObjects)
+        {
+            entry.GetChild(0).SceneObject.SetActive(false);
+            entry.SceneObject.SetActive(false);
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var entry = m_NumberWithObjects[i];
+            entry.GetChild(1).GetChild(0).SceneObject.GetComponent<Image>()!.Sprite = level.characterSprite;
+            entry.SceneObject.SetActive(true);
+        }
+        finalnumber.Transform.GetChild(0).SceneObject.GetComponent<Image>()!.Sprite = m_Numbers[n - 4];
+
+        var question = level.introQuestionAudioClip;
+        levelTransitionImage.FadeTo(0f, FadeTime).OnComplete(() =>
+        {
+            levelTransitionImage.RaycastTarget = false;
+            m_AudioSource.PlayOneShot(question);
+        });
+        yield return Wait.Seconds(question.Length);
+
+        var holder = CountButtonHolder;
+        holder.SetActive(true);
+        holder.Transform.LocalScale = Vector3.Zero;
+        holder.Transform.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
+    }
+
+    IEnumerator PlayNumberRoutine()
+    {
+        m_IsPlaying = true;
+        m_AudioSource.PlayOneShot(m_TeacherCountVos[countIndex]);
+        yield return Wait.Seconds(1f);
+
+        var entry = m_NumberWithObjects[countIndex];
+        var marker = entry.GetChild(0);
+        entry.SceneObject.SetActive(true);
+        marker.SceneObject.SetActive(true);
+        var markerScale = marker.LocalScale;
+        marker.LocalScale = Vector3.Zero;
+        marker.ScaleTo(markerScale, 0.6f).SetEase(Ease.OutBack);
+        m_AudioSource.PlayOneShot(m_KidsCountVos[countIndex]);
+        yield return Wait.Seconds(0.3f);
+
+        var holder = revealImage.Transform.Parent ?? revealImage.Transform;
+        holder.PunchScale(new Vector3(0.3f), 0.3f, 0, 1f);
+        revealImage.FillTo(1f - Math.Clamp((countIndex + 1) / maxValue, 0f, 1f), 0.3f).SetEase(Ease.OutSine);
+        yield return Wait.Seconds(0.3f);
+
+        m_IsPlaying = false;
+        countIndex++;
+        if (countIndex == m_CountingNumbers[levelIndex]) StartRoutine(LevelFinished());
+    }
+
+    IEnumerator LevelFinished()
+    {
+        finalnumber.SetActive(true);
+        finalnumber.GetComponent<TweenAnimation>()?.Restart();
+        ObjectAnimation.Restart();
+        m_AudioSource.PlayOneShot(m_ConfettiSFX);
+        confettiObject.SetActive(true);
+        CountButtonHolder.SetActive(false);
+        yield return Wait.Seconds(2f);
+
+        Cover();
+        yield return Wait.Seconds(1f);
+
+        confettiObject.SetActive(false);
+        finalnumber.SetActive(false);
+        levelIndex++;
+        if (levelIndex == m_Levels.Length)
+        {
+            if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
+            if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
+            else Runtime.Log.Warning("Counting quiz: no rating manager, the finished game is not counted");
+        }
+        else StartRoutine(LoadNextLevel());
+    }
+
+    // The cover takes taps only while it covers (it stops taking them once faded out, above), so the count
+    // button under it can be pressed.
+    void Cover()
+    {
+        levelTransitionImage.RaycastTarget = true;
+        levelTransitionImage.FadeTo(1f, FadeTime);
+    }
+
+    void ShuffleQuestions(Level[] array) => Shuffle(array);
+
+    void ShuffleCountingNumber(int[] array) => Shuffle(array);
+
+    // A generator of its own per shuffle, drawn from the engine's, so a seeded run deals the same rounds.
+    void Shuffle<T>(T[] array)
+    {
+        var random = Runtime.Random.Fork();
+        for (var i = array.Length - 1; i > 0; i--)
+        {
+            var k = random.Range(0, i + 1);
+            (array[i], array[k]) = (array[k], array[i]);
+        }
+    }
+}

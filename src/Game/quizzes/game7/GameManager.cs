@@ -1,0 +1,175 @@
+using System.Collections;
+using System.Globalization;
+using Larkfold.Engine;
+using Larkfold.Engine.Animation;
+using Larkfold.Engine.Audio;
+using Larkfold.Engine.Tweening;
+using Larkfold.Engine.UI;
+using Larkfold.Services;
+
+namespace Larkfold.Game7;
+
+/// <summary>
+/// Drag and match: a tiger, a deer and a cat each show a number; the child drags the number cards below them onto
+/// the animal with the same number. Three right matches end a round.
+/// </summary>
+public class GameManager : Component
+{
+    const float PopTime = 0.3f;
+    const float FadeTime = 0.6f;
+
+    internal Label tigerText = null!, deerText = null!, catText = null!;
+    internal Label cardLeftText = null!, cardCenterText = null!, cardRightText = null!;
+    internal Image levelTransitionImage = null!;
+    internal SceneObject handGuideObject = null!;
+    internal SceneObject confettiObject = null!;
+    internal int minNumberRange = 1, maxNumberRange = 10;
+    internal int maxLevelRounds = 3;
+    internal int textCardCount = 3;
+    internal int currentLevelRound;
+    internal int matchedCount;
+    internal AudioSource m_AudioSource = null!;
+    internal AudioClip introInstructionVO = null!;
+    internal AudioClip confettiSFX = null!;
+    internal AudioClip[] rightAnswerVOs = [];
+    internal AudioClip wrongAnswerVO = null!;
+    internal AudioClip bottomNumberAppearSFX = null!;
+    internal AudioClip[] teacherCountingVOs = [];
+    internal Animator tigerAnimator = null!, deerAnimator = null!, catAnimator = null!;
+    internal AnimationClip tigerRight = null!, deerRight = null!, catRight = null!;
+
+    /// <summary>Told when a round's numbers are on the labels and the cards, before they show.</summary>
+    internal Action? RoundDealt;
+
+    protected override void OnFirstFrame() => StartRoutine(LoadNextLevel());
+
+    /// <summary>The two labels show the same text.</summary>
+    public bool CompareTextValues(Label valueA, Label valueB) => string.Equals(valueA.Text, valueB.Text, StringComparison.Ordinal);
+
+    /// <summary>A right drop on the animal at <paramref name="side"/> ("LEFT", "CENTER", "RIGHT"); run it on the card.</summary>
+    public IEnumerator MatchedCorrectly(string side)
+    {
+        if (currentLevelRound == 0) handGuideObject.SetActive(false);
+        matchedCount++;
+        m_AudioSource.PlayOneShot(rightAnswerVOs[Runtime.Random.Range(0, rightAnswerVOs.Length)]);
+        var (animator, right) = AnimalAt(side);
+        animator.SetTrigger("Right");
+        yield return Wait.Seconds(right.Length);
+
+        if (matchedCount != textCardCount) yield break;
+        matchedCount = 0;
+        m_AudioSource.PlayOneShot(confettiSFX);
+        confettiObject.SetActive(true);
+        yield return Wait.Seconds(2f);
+        Cover();
+        yield return Wait.Seconds(1f);
+        confettiObject.SetActive(false);
+        currentLevelRound++;
+        if (currentLevelRound < maxLevelRounds)
+        {
+            StartRoutine(LoadNextLevel());
+            yield break;
+        }
+        if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
+        if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
+        else Runtime.Log.Warning("Drag and match: no rating manager, the finished game is not counted");
+    }
+
+    /// <summary>A wrong drop on the animal at <paramref name="side"/>; run it on the card.</summary>
+    public IEnumerator WrongMatch(string side)
+    {
+        m_AudioSource.PlayOneShot(wrongAnswerVO);
+        AnimalAt(side).Animator.SetTrigger("Wrong");
+        yield break;
+    }
+
+    /// <summary>The teacher says the number written in <paramref name="value"/>.</summary>
+    public void PlayTeacherCountingVO(string value)
+    {
+        var n = int.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        m_AudioSource.PlayOneShot(teacherCountingVOs[n - 1]);
+    }
+
+    IEnumerator LoadNextLevel()
+    {
+        var drawn = DrawNumbers();
+        tigerText.Text = Show(drawn[0]);
+        deerText.Text = Show(drawn[1]);
+        catText.Text = Show(drawn[2]);
+        tigerText.Transform.ScaleTo(1f, PopTime).SetEase(Ease.OutBack);
+        deerText.Transform.ScaleTo(1f, PopTime).SetEase(Ease.OutBack).SetDelay(0.3f);
+        catText.Transform.ScaleTo(1f, PopTime).SetEase(Ease.OutBack).SetDelay(0.6f);
+
+        ShuffleList(drawn);
+        cardLeftText.Text = Show(drawn[0]);
+        cardCenterText.Text = Show(drawn[1]);
+        cardRightText.Text = Show(drawn[2]);
+        foreach (var card in new[] { cardLeftText, cardCenterText, cardRightText }) card.Transform.LocalScale = System.Numerics.Vector3.Zero;
+        RoundDealt?.Invoke();
+
+        levelTransitionImage.FadeTo(0f, FadeTime).OnComplete(() => levelTransitionImage.RaycastTarget = false);
+
+        m_AudioSource.PlayOneShot(introInstructionVO);
+        yield return Wait.Seconds(introInstructionVO.Length);
+
+        PopCard(cardLeftText, 0f);
+        yield return Wait.Seconds(0.3f);
+        PopCard(cardCenterText, 0.3f);
+        yield return Wait.Seconds(0.3f);
+        PopCard(cardRightText, 0.6f);
+
+        if (currentLevelRound != 0) yield break;
+        var target = CompareTextValues(tigerText, cardLeftText) ? tigerText
+            : CompareTextValues(deerText, cardLeftText) ? deerText : catText;
+        handGuideObject.SetActive(true);
+        handGuideObject.Transform.MoveTo(target.Transform.Position, 2f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+    }
+
+    // Every number of the range once, then textCardCount of them taken out at random, so they differ.
+    List<int> DrawNumbers()
+    {
+        var pool = new List<int>();
+        for (var n = minNumberRange; n <= maxNumberRange; n++) pool.Add(n);
+        var random = Runtime.Random.Fork();
+        var drawn = new List<int>();
+        for (var i = 0; i < textCardCount; i++)
+        {
+            var k = random.Range(0, pool.Count);
+            drawn.Add(pool[k]);
+            pool.RemoveAt(k);
+        }
+        return drawn;
+    }
+
+    void ShuffleList(List<int> list)
+    {
+        var n = list.Count;
+        while (n > 1)
+        {
+            var k = Runtime.Random.Range(0, n);
+            n--;
+            (list[k], list[n]) = (list[n], list[k]);
+        }
+    }
+
+    void PopCard(Label card, float delay) =>
+        card.Transform.ScaleTo(1f, PopTime).SetEase(Ease.OutBack).SetDelay(delay)
+            .OnStart(() => m_AudioSource.PlayOneShot(bottomNumberAppearSFX));
+
+    // The cover takes taps only while it covers (it stops once faded out, above), so the cards under it can be dragged.
+    void Cover()
+    {
+        levelTransitionImage.RaycastTarget = true;
+        levelTransitionImage.FadeTo(1f, FadeTime);
+    }
+
+    (Animator Animator, AnimationClip Right) AnimalAt(string side) => side switch
+    {
+        "LEFT" => (tigerAnimator, tigerRight),
+        "CENTER" => (deerAnimator, deerRight),
+        "RIGHT" => (catAnimator, catRight),
+        _ => throw new ArgumentException($"no animal on the side '{side}'", nameof(side)),
+    };
+
+    static string Show(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
