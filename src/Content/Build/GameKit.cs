@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkfold.Engine;
+using Larkfold.Engine.Tweening;
 using Larkfold.Engine.UI;
 using Larkfold.Game;
 
@@ -37,6 +38,28 @@ public static class GameKit
         hand.RectTransform.Pivot = new Vector2(0.375f, 0.95f);
         hand.SceneObject.SetActive(false);
         return hand.SceneObject;
+    }
+
+    /// <summary>
+    /// The hand pointing right with its fingertip at <paramref name="fingertip"/>, shown, nodding towards what it
+    /// points at (a button beside it); it never takes a tap.
+    /// </summary>
+    public static Image HandPointingRight(SceneObject parent, Vector2 fingertip, string name = "HandGuide")
+    {
+        var hand = HandGuide(parent, name);
+        var image = hand.GetComponent<Image>()!;
+        image.Sprite = AssetCatalog.Sprite("hands/point_right");
+        hand.RectTransform.Pivot = new Vector2(0.95f, 0.61f);
+        hand.RectTransform.AnchoredPosition = fingertip - new Vector2(30, 0);
+        var nod = hand.AddComponent<TweenAnimation>();
+        nod.Kind = TweenAnimationKind.LocalMove;
+        nod.EndValue = hand.Transform.LocalPosition + new Vector3(30, 0, 0);
+        nod.Duration = 0.6f;
+        nod.Ease = Ease.InOutSine;
+        nod.Loops = -1;
+        nod.LoopType = LoopType.Yoyo;
+        hand.SetActive(true);
+        return image;
     }
 
     /// <summary>

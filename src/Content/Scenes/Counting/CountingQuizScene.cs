@@ -65,7 +65,7 @@ public sealed class CountingQuizScene : IScene
         }).ToArray();
         game.m_CountingNumbers = (int[])Counts.Clone();
 
-        game.confettiObject = QuizPieces.Confetti(canvas);
+        game.confettiObject = GameKit.Confetti(canvas).SceneObject;
         // the first round fades it out from fully covering
         game.levelTransitionImage = GameKit.LevelTransition(canvas);
     });
@@ -135,7 +135,7 @@ public sealed class CountingQuizScene : IScene
         var button = UiKit.Button(holder, "Count", "", CountButtonSize, Vector2.Zero, "ui/count");
         button.Image!.PreserveAspect = true;
         button.OnClick.Wire(game, g => g.CountNumber());
-        var hand = QuizPieces.HandPointingRight(holder, new Vector2(-CountButtonSize.X / 2 + 10, 0));
+        var hand = GameKit.HandPointingRight(holder, new Vector2(-CountButtonSize.X / 2 + 10, 0));
         button.OnClick.Wire(hand, h => h.SceneObject.SetActive(false));
         holder.SetActive(false);
         return button;

@@ -67,7 +67,7 @@ public sealed class DragAndMatchScene : IScene
         game.handGuideObject = GameKit.HandGuide(canvas);
         game.handGuideObject.RectTransform.AnchoredPosition = new Vector2(-CardPitch, CardY + 30);
         var drop = DropEffect(canvas);
-        game.confettiObject = QuizPieces.Confetti(canvas);
+        game.confettiObject = GameKit.Confetti(canvas).SceneObject;
         foreach (var card in cards)
         {
             card.dropfxObject = drop;
