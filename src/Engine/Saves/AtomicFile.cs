@@ -41,6 +41,7 @@ public static class AtomicFile
     public static byte[]? Read(string path, int maxBytes)
     {
         var info = new FileInfo(path);
+        if (Directory.Exists(path)) throw new IOException($"{path} is a folder");
         if (!info.Exists)
             return info.LinkTarget != null ? throw new IOException($"{path} is a dangling link") : null;
         if (info.LinkTarget != null || (info.Attributes & (FileAttributes.Device | FileAttributes.ReparsePoint)) != 0)
