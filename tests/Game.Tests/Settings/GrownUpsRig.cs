@@ -18,10 +18,11 @@ public sealed class GrownUpsRig : IDisposable
     public Runtime Rt { get; private set; } = null!;
     public RecordingUrlLauncher Urls => (RecordingUrlLauncher)Rt.UrlLauncher;
 
-    public GrownUpsRig Start(string lang = "en_GB.UTF-8", string key = Key, int seed = 1, RuntimePlatform platform = RuntimePlatform.Desktop)
+    public GrownUpsRig Start(string lang = "en_GB.UTF-8", string key = Key, int seed = 1, RuntimePlatform platform = RuntimePlatform.Desktop,
+        bool consentAnswered = true)
     {
         Rt?.Dispose();
-        new Larkfold.Services.Mediation.ConsentStore(Dir, new EngineLog(new TraceWriter(() => (0, 0)))).Save(false);
+        if (consentAnswered) new Larkfold.Services.Mediation.ConsentStore(Dir, new EngineLog(new TraceWriter(() => (0, 0)))).Save(false);
         Rt = new Runtime(new RuntimeOptions
         {
             DataDir = Dir, TraceInMemory = true, Seed = seed, LogOutput = TextWriter.Null, Platform = platform,
