@@ -13,6 +13,9 @@ switch (args.Length > 0 ? args[0] : "")
     case "--simulation":
         SimulationSpeed.Run();
         return;
+    case "--unload":
+        SceneUnload.Run();
+        return;
     case "--allocations":
         AllocationList.Run();
         return;

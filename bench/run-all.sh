@@ -39,6 +39,11 @@ dotnet "$bench" --simulation > "$out/simulation.txt"
 sim_cold=$(awk '/pass 1/ { print $(NF-5) }' "$out/simulation.txt")
 sim=$(awk '/pass 2/ { print $(NF-5) }' "$out/simulation.txt")
 
+say "scene unload"
+dotnet "$bench" --unload > "$out/unload.txt"
+unload=$(awk '/50000/ { print $5 }' "$out/unload.txt")
+frames_at=$(awk '{ printf "%s%s: %s ms", (NR > 1 ? ", " : ""), $3, $(NF-1) }' "$out/unload.txt")
+
 say "window frames against the bare replay (Xvfb)"
 rounds=5
 [ -n "$QUICK" ] && rounds=3
@@ -94,4 +99,6 @@ Measured $(date -u +%Y-%m-%d) on $machine, Mesa $mesa, software OpenGL under Xvf
 | peak resident memory of the bare raylib program drawing nothing | $(mb "$peak_empty") | (the floor of a window) | \`... bare-raylib.dll empty.draw\` |
 | simulation, clock auto-play headless (first pass) | $sim_cold game s per wall s | at least 1000 | \`dotnet bench/bin/Release/net10.0/Larkfold.Bench.dll --simulation\` |
 | simulation, clock auto-play headless (second pass) | $sim game s per wall s | at least 1000 | same run |
+| scene unload, 50,000 children of one parent with a routine and a call each | $unload ms | well under 100 ms | \`dotnet bench/bin/Release/net10.0/Larkfold.Bench.dll --unload\` |
+| headless frame with 500, 5,000 and 50,000 such objects | $frames_at | (reported) | same run |
 EOF

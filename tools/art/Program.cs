@@ -24,6 +24,7 @@ if (mode is "all" or "drawn")
     if (Want("ui")) Ui.All();
     if (Want("logo")) Logo.All();
     if (Want("puzzle")) Puzzle.All();
+    if (Want("basket")) Basket.All();
 }
 if (mode is "all" or "contact") ContactSheet.Write(Draw.ArtRoot, Path.Combine(repo, "out"));
 Console.WriteLine($"wrote {Draw.Written.Count} images");

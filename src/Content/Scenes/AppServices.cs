@@ -24,6 +24,7 @@ public static class AppServices
         if (rating) Services.RatePopup.Build();
         if (ads) Services.ConsentPopup.Build(adsDebug);
         Services.AdsOverlay.Build();
+        Services.AnalyticsStartup.Build();
     }
 
     static void RootLoader()

@@ -45,10 +45,11 @@ public sealed class DelayedCalls
             if (c.Owner == owner) c.Cancelled = true;
     }
 
-    internal void CancelAllOn(SceneObject obj)
+    /// <summary>Cancels every call whose component has been destroyed.</summary>
+    internal void CancelRemoved()
     {
-        foreach (var c in _calls)
-            if (c.Owner.Owner == obj) c.Cancelled = true;
+        for (var i = 0; i < _calls.Count; i++)
+            if (_calls[i].Owner.IsDestroyed) _calls[i].Cancelled = true;
     }
 
     internal bool IsPending(Component owner, Action op)

@@ -39,8 +39,15 @@ public sealed class RoutineScheduler
 
     internal void StopAllOn(SceneObject obj)
     {
-        foreach (var r in _running)
-            if (r.Owner.Owner == obj) r.IsDone = true;
+        for (var i = 0; i < _running.Count; i++)
+            if (_running[i].Owner.Owner == obj) _running[i].IsDone = true;
+    }
+
+    /// <summary>Ends every routine whose component has been destroyed.</summary>
+    internal void StopRemoved()
+    {
+        for (var i = 0; i < _running.Count; i++)
+            if (_running[i].Owner.IsDestroyed) _running[i].IsDone = true;
     }
 
     /// <summary>Resumes every routine whose wait is over. Routines started meanwhile wait for a later frame.</summary>

@@ -154,33 +154,39 @@ public sealed partial class Runtime
         if (_toRemove.Count > 0)
         {
             // removal may destroy more objects; those go in the same pass
-            for (var i = 0; i < _toRemove.Count; i++) RemoveNow(_toRemove[i]);
+            for (var i = 0; i < _toRemove.Count; i++) RemoveNow(_toRemove[i], true);
             _toRemove.Clear();
         }
-        if (_componentsRemoved)
-        {
-            _components.RemoveAll(static c => c.IsDestroyed);
-            _awaitingFirstFrame.RemoveAll(static c => c.IsDestroyed);
-            _componentsRemoved = false;
-        }
+        if (_componentsRemoved) SweepRemoved();
     }
 
-    void RemoveNow(SceneObject o)
+    // Routines, calls and component lists are swept once per removal pass, not once per object,
+    // so removing n objects costs n and not n times everything that runs.
+    void SweepRemoved()
+    {
+        Routines.StopRemoved();
+        Calls.CancelRemoved();
+        _components.RemoveAll(static c => c.IsDestroyed);
+        _awaitingFirstFrame.RemoveAll(static c => c.IsDestroyed);
+        _componentsRemoved = false;
+    }
+
+    /// <param name="detach">Take it out of its parent's children (a child of an object removed with it stays, and goes with the list).</param>
+    void RemoveNow(SceneObject o, bool detach)
     {
         if (o.Removed) return;
         var wasActive = o.ActiveInHierarchy;
-        for (var i = o.Children.Count - 1; i >= 0; i--) RemoveNow(o.Children[i]);
+        for (var i = o.Children.Count - 1; i >= 0; i--) RemoveNow(o.Children[i], false);
         foreach (var c in o.Components)
         {
             if (wasActive && c.EnabledCalled) Callback(c, Callbacks.Disable);
             if (c.CreatedCalled) Callback(c, Callbacks.Destroy);
             c.IsDestroyed = true;
         }
-        Routines.StopAllOn(o);
-        Calls.CancelAllOn(o);
         o.Destroyed = true;
         o.Removed = true;
         _componentsRemoved = true;
+        if (!detach) return;
         if (o.ParentObject != null) o.ParentObject.Children.Remove(o);
         else RootList(o).Remove(o);
     }
@@ -188,9 +194,8 @@ public sealed partial class Runtime
     /// <summary>Destroys every object of the current scene at once; persistent objects stay.</summary>
     internal void UnloadScene()
     {
-        for (var i = _sceneRoots.Count - 1; i >= 0; i--) RemoveNow(_sceneRoots[i]);
-        _components.RemoveAll(static c => c.IsDestroyed);
-        _awaitingFirstFrame.RemoveAll(static c => c.IsDestroyed);
+        for (var i = _sceneRoots.Count - 1; i >= 0; i--) RemoveNow(_sceneRoots[i], true);
+        SweepRemoved();
     }
 
     /// <summary>Creates objects with their callbacks held back, then runs creation and enable callbacks in hierarchy order.</summary>

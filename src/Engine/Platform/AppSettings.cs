@@ -16,6 +16,13 @@ public sealed class AppSettings
     public string SupportEmail { get; set; } = "support@larkfold.example";
     public string GamesListUrl { get; set; } = "https://files.larkfold.example/uc?export=download&id=larkfold-games";
     public string ConnectivityUrl { get; set; } = "http://www.larkfold.example/";
+    public int HttpConnectTimeoutMs { get; set; } = 10000;
+    /// <summary>From sending a request to the last byte of its body.</summary>
+    public int HttpTimeoutMs { get; set; } = 30000;
+    /// <summary>A response body over this many bytes ends its request with an error.</summary>
+    public int HttpMaxBodyBytes { get; set; } = 4 * 1024 * 1024;
+    /// <summary>Whether the local analytics recorder reports itself ready; false runs the unavailable path.</summary>
+    public bool AnalyticsAvailable { get; set; } = true;
 
     /// <summary>Key for the save file's encryption. Comes only from the file or the environment.</summary>
     public string SaveFileKey { get; set; } = "";
@@ -96,6 +103,20 @@ public sealed class AppSettings
             return true;
         });
 
+    static Entry Flag(string name, string envName, Action<AppSettings, bool> set) => new(name, envName,
+        (s, text) =>
+        {
+            if (!bool.TryParse(text, out var b)) return false;
+            set(s, b);
+            return true;
+        },
+        (s, json) =>
+        {
+            if (json.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
+            set(s, json.GetBoolean());
+            return true;
+        });
+
     static readonly Entry[] Entries =
     {
         Text(nameof(AndroidStoreHost), "ANDROID_STORE_HOST", (s, v) => s.AndroidStoreHost = v),
@@ -107,5 +128,9 @@ public sealed class AppSettings
         Text(nameof(ConnectivityUrl), "CONNECTIVITY_URL", (s, v) => s.ConnectivityUrl = v),
         Text(nameof(SaveFileKey), "SAVE_FILE_KEY", (s, v) => s.SaveFileKey = v),
         Number(nameof(RandomSeed), "RANDOM_SEED", (s, v) => s.RandomSeed = v),
+        Number(nameof(HttpConnectTimeoutMs), "HTTP_CONNECT_TIMEOUT_MS", (s, v) => s.HttpConnectTimeoutMs = v),
+        Number(nameof(HttpTimeoutMs), "HTTP_TIMEOUT_MS", (s, v) => s.HttpTimeoutMs = v),
+        Number(nameof(HttpMaxBodyBytes), "HTTP_MAX_BODY_BYTES", (s, v) => s.HttpMaxBodyBytes = v),
+        Flag(nameof(AnalyticsAvailable), "ANALYTICS_AVAILABLE", (s, v) => s.AnalyticsAvailable = v),
     };
 }

@@ -58,6 +58,8 @@ public sealed class MainMenuScene : IScene
         rate.OnClick.Wire(taps, s => s.PlayOneShot(tap));
         rate.OnClick.Wire(rater, r => r.RateGame());
 
+        CrossPromoPanel.Build(canvas);
+
         // the grown-ups' corners, each behind the gate
         var corners = new[] { ("Settings", "icons/gear", -840f), ("Language", "icons/globe", -680f), ("Share", "icons/share", 840f) }
             .Select(c => CornerIcon(canvas, c.Item1, c.Item2, new Vector2(c.Item3, 430))).ToArray();

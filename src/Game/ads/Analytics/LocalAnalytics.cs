@@ -1,0 +1,80 @@
+using System.Text;
+using System.Text.Json;
+using Larkfold.Engine;
+
+namespace Larkfold.Analytics;
+
+/// <summary>
+/// The analytics recorder: it keeps events on this machine only, as JSON lines in the data folder and as
+/// trace records of kind "analytics". Whether it reports itself available is a setting.
+/// </summary>
+public static class LocalAnalytics
+{
+    public const string FileName = "analytics.jsonl";
+    public const string EventJoinGroup = "join_group";
+    public const string ParameterGroupId = "group_id";
+    const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>Completes on a worker thread with the recorder's status.</summary>
+    public static Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        var rt = Runtime.Current ?? throw new InvalidOperationException("No engine is running.");
+        var available = rt.Settings.AnalyticsAvailable;
+        var folder = rt.App.PersistentDataPath;
+        return Task.Run(() =>
+        {
+            if (!available) return DependencyStatus.UnavailableDisabled;
+            return Directory.Exists(folder) ? DependencyStatus.Available : DependencyStatus.UnavailableMissing;
+        });
+    }
+
+    /// <summary>Runs the continuation on the engine's main thread once the task has ended.</summary>
+    public static void ContinueWithOnMainThread<T>(this Task<T> task, Action<Task<T>> continuation)
+    {
+        var queue = (Runtime.Current ?? throw new InvalidOperationException("No engine is running.")).MainThread;
+        task.ContinueWith(t => queue.Post(() => continuation(t)), TaskScheduler.Default);
+    }
+
+    /// <summary>Records one event with one text parameter.</summary>
+    public static void LogEvent(this AnalyticsApp app, string name, string parameter, string value)
+    {
+        var rt = app.Runtime;
+        rt.Trace.Write("analytics", ("event", name), ("parameter", parameter), ("value", value));
+        var line = JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["time"] = DateTimeOffset.UtcNow.ToString("O"), ["event"] = name, ["parameters"] = new Dictionary<string, string> { [parameter] = value },
+        });
+        try { Append(app.EventsFile, line); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            rt.Log.Warning($"Could not keep the analytics event in {app.EventsFile}: {e.Message}");
+        }
+    }
+
+    // written whole under a fresh name, then renamed over the old file
+    static void Append(string path, string line)
+    {
+        var before = "";
+        var info = new FileInfo(path);
+        if (info.Exists && info.LinkTarget == null && info.Length <= MaxFileBytes) before = File.ReadAllText(path);
+        var folder = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(folder);
+        var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            var create = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) create.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(temp, create))
+            {
+                stream.Write(Encoding.UTF8.GetBytes(before + line + "\n"));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { }
+            throw;
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using Larkfold.Engine;
+using Larkfold.Services;
+
+namespace Larkfold.Game.FingerCountings;
+
+/// <summary>Records the numbers the child has seen; once all ten are in, raises its event a moment later and counts the lesson.</summary>
+public class NumbersInteractionMonitor : Component
+{
+    const int NumberCount = 10;
+
+    internal float m_DelayInInvokingEvent = 1f;
+    internal readonly List<int> m_InteractionList = new();
+    public GameEvent OnCompletedAllTheInteractions { get; } = new();
+
+    public void OnInteraction(int index)
+    {
+        if (m_InteractionList.Count < NumberCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
+        if (m_InteractionList.Count != NumberCount) return;
+        m_InteractionList.Sort();
+        if (HasFinishedAllTheInteractions(m_InteractionList)) CallLater(InvokeEvent, m_DelayInInvokingEvent);
+    }
+
+    void InvokeEvent()
+    {
+        OnCompletedAllTheInteractions.Invoke();
+        if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
+        else Runtime.Log.Warning("Finger counting: no rating manager, the finished lesson is not counted");
+    }
+
+    static bool HasFinishedAllTheInteractions(List<int> list) =>
+        list.Count > 0 && list[^1] == list.Count - 1;
+}

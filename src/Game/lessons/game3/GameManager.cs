@@ -1,0 +1,212 @@
+using System.Collections;
+using Larkfold.Engine;
+using Larkfold.Engine.Audio;
+using Larkfold.Engine.Tweening;
+using Larkfold.Engine.UI;
+using Larkfold.Game;
+using Larkfold.Services;
+
+namespace Larkfold.Game3;
+
+/// <summary>
+/// The rocket countdown: ten numerals from the top down, each adding one part to the rocket. An introduction,
+/// then auto-play or one numeral per tap in countdown order; when all ten are counted, a celebration and the menu.
+/// </summary>
+public class GameManager : Component
+{
+    const int StageCount = 10;
+    const float TeacherWait = 1.3f;
+    const float StageInterval = 2f;
+    const float IntroWait = 2f;
+    const float OutlineFade = 0.3f;
+    const int OutlineGoesAt = 3;
+    const int HintChild = 2;
+
+    internal bool m_IsPlaying;
+    internal bool m_IsShowingHints;
+    internal Transform[] m_Numbers = [];
+    internal Transform[] m_RocketParts = [];
+    internal Transform m_RocketOutline = null!;
+    internal AudioSource m_AudioSource = null!;
+    internal AudioClip m_IntroInstructionVO = null!;
+    internal AudioClip m_ButtonAutoPlaySFX = null!;
+    internal AudioClip m_ButtonStopSFX = null!;
+    internal AudioClip m_ConfettiSFX = null!;
+    internal AudioClip[] m_TeacherCountVos = [];
+    internal AudioClip[] m_KidsCountVos = [];
+    internal Button m_AutoplayButton = null!;
+    internal Button m_StopButton = null!;
+    internal readonly List<int> m_InteractionList = new();
+    internal int expectedIndex;
+    public GameEvent OnPlay { get; } = new();
+    public GameEvent OnStop { get; } = new();
+    public GameEvent OnCompletedAllTheInteractions { get; } = new();
+
+    Routine? _autoPlay;
+    Tween? _outlineFadeOut;
+
+    int TopIndex => m_Numbers.Length - 1;
+    Image OutlineImage => m_RocketOutline.SceneObject.GetComponent<Image>()!;
+
+    protected override void OnFirstFrame() => StartRoutine(OpeningRoutine());
+
+    IEnumerator OpeningRoutine()
+    {
+        m_AudioSource.PlayOneShot(m_IntroInstructionVO);
+        yield return Wait.Seconds(IntroWait);
+        for (var i = TopIndex; i >= 0; i--)
+        {
+            Motions.EntryPunch(m_Numbers[i]);
+            yield return Wait.Seconds(Motions.CascadeStep);
+        }
+        m_AutoplayButton.SceneObject.SetActive(true);
+        m_StopButton.SceneObject.SetActive(false);
+        m_AutoplayButton.OnClick.AddListener(Play);
+        m_StopButton.OnClick.AddListener(StopWithSound);
+        ResetRocket();
+    }
+
+    void StopWithSound() => Stop(true);
+
+    /// <summary>The outline back, every part hidden, the countdown at the top again.</summary>
+    void ResetRocket()
+    {
+        // a fade-out still running would hide the outline after it has come back
+        _outlineFadeOut?.Kill();
+        _outlineFadeOut = null;
+        m_RocketOutline.SceneObject.SetActive(true);
+        OutlineImage.FadeTo(1f, OutlineFade);
+        for (var i = 0; i < m_Numbers.Length; i++) m_RocketParts[i].SceneObject.SetActive(false);
+        expectedIndex = TopIndex;
+    }
+
+    void Play()
+    {
+        ResetRocket();
+        m_AutoplayButton.SceneObject.SetActive(false);
+        m_StopButton.SceneObject.SetActive(true);
+        m_AudioSource.PlayOneShot(m_ButtonAutoPlaySFX);
+        _autoPlay = StartRoutine(AutoPlayRoutine());
+    }
+
+    IEnumerator AutoPlayRoutine()
+    {
+        m_IsPlaying = true;
+        OnPlay.Invoke();
+        for (var i = TopIndex; i >= 0; i--)
+        {
+            StartRoutine(PlayRocketStageRoutine(i, false));
+            yield return Wait.Seconds(StageInterval);
+        }
+        yield return Wait.Seconds(StageInterval);
+        Stop(false);
+    }
+
+    /// <summary>Ends auto-play (the stop button, or the end of the countdown) and cancels whatever is in progress.</summary>
+    public void Stop(bool playSFX)
+    {
+        m_AutoplayButton.SceneObject.SetActive(true);
+        m_StopButton.SceneObject.SetActive(false);
+        if (playSFX) m_AudioSource.PlayOneShot(m_ButtonStopSFX);
+        m_IsPlaying = false;
+        OnStop.Invoke();
+        ResetRocket();
+        StopAllRoutines();
+    }
+
+    void HideAllHints()
+    {
+        foreach (var number in m_Numbers) number.GetChild(HintChild).SceneObject.SetActive(false);
+        m_IsShowingHints = false;
+    }
+
+    void ShowHintAt(int index)
+    {
+        HideAllHints();
+        // below the bottom numeral there is nothing left to point at
+        if (index < 0 || index >= m_Numbers.Length) return;
+        var hint = m_Numbers[index].GetChild(HintChild).SceneObject;
+        hint.SetActive(true);
+        hint.GetComponent<TweenAnimation>()?.Restart();
+        m_IsShowingHints = true;
+    }
+
+    /// <summary>The child tapped numeral <paramref name="index"/> (0 is the numeral 1).</summary>
+    public void SetRocketStage(int index)
+    {
+        if (m_IsPlaying) return;
+        // Counted down to the bottom with numerals still missing (a tap during the opening, or one in a
+        // pause of auto-play): nothing could be accepted any more, so the countdown starts again from the top.
+        if (expectedIndex < 0 && m_InteractionList.Count < StageCount && _autoPlay is not { IsDone: false })
+            ResetRocket();
+        if (index != expectedIndex)
+        {
+            ShowHintAt(expectedIndex);
+            return;
+        }
+        StopAllRoutines();
+        StartRoutine(PlayRocketStageRoutine(index, true));
+    }
+
+    IEnumerator PlayRocketStageRoutine(int index, bool monitorInteraction)
+    {
+        m_IsPlaying = true;
+        try
+        {
+            if (m_IsShowingHints) HideAllHints();
+            expectedIndex = index - 1;
+            m_AudioSource.PlayOneShot(m_TeacherCountVos[index]);
+            Motions.ScalePulse(m_Numbers[index]);
+            yield return Wait.Seconds(TeacherWait);
+
+            var kids = m_KidsCountVos[index];
+            m_AudioSource.PlayOneShot(kids);
+            yield return Wait.Seconds(kids.Length);
+
+            var part = m_RocketParts[index];
+            part.SceneObject.SetActive(true);
+            part.SceneObject.GetComponent<TweenAnimation>()?.Restart();
+            if (index == OutlineGoesAt) FadeOutline();
+            if (monitorInteraction) StartRoutine(InteractionRoutine(index));
+        }
+        finally
+        {
+            // also when the stage fails part-way, or the lesson would ignore every tap from then on
+            m_IsPlaying = false;
+        }
+    }
+
+    void FadeOutline()
+    {
+        var outline = m_RocketOutline.SceneObject;
+        _outlineFadeOut = OutlineImage.FadeTo(0f, OutlineFade).OnComplete(() =>
+        {
+            _outlineFadeOut = null;
+            outline.SetActive(false);
+        });
+    }
+
+    void OnInteraction(int index) => StartRoutine(InteractionRoutine(index));
+
+    IEnumerator InteractionRoutine(int index)
+    {
+        if (m_InteractionList.Count < StageCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
+        if (m_InteractionList.Count != StageCount) yield break;
+        m_InteractionList.Sort();
+        if (!HasFinishedAllTheInteractions(m_InteractionList)) yield break;
+
+        m_AudioSource.PlayOneShot(m_ConfettiSFX);
+        OnCompletedAllTheInteractions.Invoke();
+        yield return Wait.Seconds(3f);
+        ResetRocket();
+        yield return Wait.Seconds(1f);
+
+        if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
+        // the rating manager is a service of the first scene; a lesson started without it just goes uncounted
+        if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
+        else Runtime.Log.Warning("Rocket lesson: no rating manager, the finished lesson is not counted");
+    }
+
+    internal static bool HasFinishedAllTheInteractions(List<int> list) =>
+        list.Count > 0 && list[^1] == list.Count - 1;
+}

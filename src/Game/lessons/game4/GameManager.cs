@@ -1,0 +1,232 @@
+using System.Collections;
+using Larkfold.Engine;
+using Larkfold.Engine.Assets;
+using Larkfold.Engine.Audio;
+using Larkfold.Engine.Tweening;
+using Larkfold.Engine.UI;
+using Larkfold.Game;
+using Larkfold.Services;
+
+namespace Larkfold.Game4;
+
+/// <summary>
+/// The numbers 1 to 20, each drawn in frame by frame while the children say it. An introduction, then
+/// auto-play or one number per tap in ascending order; when all twenty are done, a celebration and the menu.
+/// </summary>
+public class GameManager : Component
+{
+    const int NumberCount = 20;
+    const float TeacherWait = 1.3f;
+    const float NumberInterval = 2f;
+    const float IntroWait = 0.6f;
+    const int DrawingChild = 1;
+
+    internal bool m_IsPlaying;
+    internal bool m_IsShowingHints;
+    internal Transform[] m_Numbers = [];
+    internal AudioSource m_AudioSource = null!;
+    internal AudioClip m_IntroInstructionVO = null!;
+    internal AudioClip m_ButtonAutoPlaySFX = null!;
+    internal AudioClip m_ButtonStopSFX = null!;
+    internal AudioClip m_ConfettiSFX = null!;
+    internal AudioClip[] m_TeacherCountVos = [];
+    internal AudioClip[] m_KidsCountVos = [];
+    internal Sprite[] m_Number1Frames = [];
+    internal Sprite[] m_Number2Frames = [];
+    internal Sprite[] m_Number3Frames = [];
+    internal Sprite[] m_Number4Frames = [];
+    internal Sprite[] m_Number5Frames = [];
+    internal Sprite[] m_Number6Frames = [];
+    internal Sprite[] m_Number7Frames = [];
+    internal Sprite[] m_Number8Frames = [];
+    internal Sprite[] m_Number9Frames = [];
+    internal Sprite[] m_Number10Frames = [];
+    internal Sprite[] m_Number11Frames = [];
+    internal Sprite[] m_Number12Frames = [];
+    internal Sprite[] m_Number13Frames = [];
+    internal Sprite[] m_Number14Frames = [];
+    internal Sprite[] m_Number15Frames = [];
+    internal Sprite[] m_Number16Frames = [];
+    internal Sprite[] m_Number17Frames = [];
+    internal Sprite[] m_Number18Frames = [];
+    internal Sprite[] m_Number19Frames = [];
+    internal Sprite[] m_Number20Frames = [];
+    internal Sprite[]? currentSpriteFrames;
+    internal float framesPerSecond = 10f;
+    internal int currentFrame;
+    internal Button m_AutoplayButton = null!;
+    internal Button m_StopButton = null!;
+    internal readonly List<int> m_InteractionList = new();
+    internal int expectedIndex;
+    public GameEvent OnPlay { get; } = new();
+    public GameEvent OnStop { get; } = new();
+    public GameEvent OnCompletedAllTheInteractions { get; } = new();
+
+    // the drawings still under way, each with its last frame
+    readonly Dictionary<Image, Sprite> _drawing = new();
+
+    protected override void OnFirstFrame() => StartRoutine(OpeningRoutine());
+
+    IEnumerator OpeningRoutine()
+    {
+        m_AudioSource.PlayOneShot(m_IntroInstructionVO);
+        yield return Wait.Seconds(IntroWait);
+        for (var i = 0; i < m_Numbers.Length; i++)
+        {
+            Motions.EntryPunch(m_Numbers[i]);
+            yield return Wait.Seconds(Motions.CascadeStep);
+        }
+        m_AutoplayButton.SceneObject.SetActive(true);
+        m_StopButton.SceneObject.SetActive(false);
+        m_AutoplayButton.OnClick.AddListener(Play);
+        m_StopButton.OnClick.AddListener(StopWithSound);
+    }
+
+    void StopWithSound() => Stop(true);
+
+    void Play()
+    {
+        m_AutoplayButton.SceneObject.SetActive(false);
+        m_StopButton.SceneObject.SetActive(true);
+        m_AudioSource.PlayOneShot(m_ButtonAutoPlaySFX);
+        StartRoutine(AutoPlayRoutine());
+    }
+
+    IEnumerator AutoPlayRoutine()
+    {
+        m_IsPlaying = true;
+        OnPlay.Invoke();
+        for (var i = 0; i < m_Numbers.Length; i++)
+        {
+            StartRoutine(PlayNumberRoutine(i, false));
+            yield return Wait.Seconds(NumberInterval);
+        }
+        yield return Wait.Seconds(NumberInterval);
+        Stop(false);
+    }
+
+    /// <summary>Ends auto-play (the stop button, or the end of the demonstration); the next tap starts again at 1.</summary>
+    public void Stop(bool playSFX)
+    {
+        m_AutoplayButton.SceneObject.SetActive(true);
+        m_StopButton.SceneObject.SetActive(false);
+        if (playSFX) m_AudioSource.PlayOneShot(m_ButtonStopSFX);
+        m_IsPlaying = false;
+        OnStop.Invoke();
+        expectedIndex = 0;
+        StopAllRoutines();
+        _drawing.Clear();
+    }
+
+    /// <summary>The child tapped number <paramref name="index"/> + 1.</summary>
+    public void PlayNumber(int index)
+    {
+        if (m_IsPlaying) return;
+        if (index != expectedIndex)
+        {
+            ShowHintAt(expectedIndex);
+            return;
+        }
+        // A short children's clip lets the next number be tapped before the last one is drawn in; it is
+        // finished at once rather than left half drawn, as it cannot be played again in this round.
+        foreach (var (image, last) in _drawing) image.Sprite = last;
+        _drawing.Clear();
+        StopAllRoutines();
+        StartRoutine(PlayNumberRoutine(index, true));
+    }
+
+    IEnumerator PlayNumberRoutine(int index, bool monitorInteraction)
+    {
+        m_IsPlaying = true;
+        try
+        {
+            if (m_IsShowingHints) HideAllHints();
+            expectedIndex = index + 1;
+            m_AudioSource.PlayOneShot(m_TeacherCountVos[index]);
+            Motions.ScalePulse(m_Numbers[index]);
+            yield return Wait.Seconds(TeacherWait);
+
+            var kids = m_KidsCountVos[index];
+            m_AudioSource.PlayOneShot(kids);
+            PlayNumberSpritesheet(index);
+            yield return Wait.Seconds(kids.Length);
+
+            if (monitorInteraction) StartRoutine(InteractionRoutine(index));
+        }
+        finally
+        {
+            // also when the number fails part-way, or the lesson would ignore every tap from then on
+            m_IsPlaying = false;
+        }
+    }
+
+    /// <summary>Draws number <paramref name="index"/> + 1 in on its numeral, frame by frame.</summary>
+    public void PlayNumberSpritesheet(int index)
+    {
+        if (index >= 0 && index < NumberCount) currentSpriteFrames = FramesOf(index);
+        currentFrame = 0;
+        var image = m_Numbers[index].GetChild(DrawingChild).SceneObject.GetComponent<Image>()!;
+        StartRoutine(PlaySpritesheetAnimationRoutine(currentSpriteFrames ?? [], image));
+    }
+
+    Sprite[] FramesOf(int index) => index switch
+    {
+        0 => m_Number1Frames, 1 => m_Number2Frames, 2 => m_Number3Frames, 3 => m_Number4Frames,
+        4 => m_Number5Frames, 5 => m_Number6Frames, 6 => m_Number7Frames, 7 => m_Number8Frames,
+        8 => m_Number9Frames, 9 => m_Number10Frames, 10 => m_Number11Frames, 11 => m_Number12Frames,
+        12 => m_Number13Frames, 13 => m_Number14Frames, 14 => m_Number15Frames, 15 => m_Number16Frames,
+        16 => m_Number17Frames, 17 => m_Number18Frames, 18 => m_Number19Frames, _ => m_Number20Frames,
+    };
+
+    // Frames are due every 0.3 s / framesPerSecond from the start. A frame of the game is longer than that at
+    // the usual rate, so a frame already overdue is passed over rather than held: 30 frames take 0.9 s.
+    IEnumerator PlaySpritesheetAnimationRoutine(Sprite[] frames, Image image)
+    {
+        var step = 0.3 / framesPerSecond;
+        var due = Frame.TimeAsDouble;
+        if (frames.Length > 0) _drawing[image] = frames[^1];
+        while (currentFrame < frames.Length)
+        {
+            image.Sprite = frames[currentFrame];
+            currentFrame++;
+            due += step;
+            var left = due - Frame.TimeAsDouble;
+            if (left > 1e-5) yield return Wait.Seconds((float)left);
+        }
+        _drawing.Remove(image);
+    }
+
+    void HideAllHints() => m_IsShowingHints = false;
+
+    void ShowHintAt(int index)
+    {
+        if (m_IsShowingHints || index < 0 || index >= m_Numbers.Length) return;
+        m_IsShowingHints = true;
+        var number = m_Numbers[index];
+        number.ScaleTo(1f, 0f);
+        Motions.HintPunch(number, HideAllHints);
+    }
+
+    void OnInteraction(int index) => StartRoutine(InteractionRoutine(index));
+
+    IEnumerator InteractionRoutine(int index)
+    {
+        if (m_InteractionList.Count < NumberCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
+        if (m_InteractionList.Count != NumberCount) yield break;
+        m_InteractionList.Sort();
+        if (!HasFinishedAllTheInteractions(m_InteractionList)) yield break;
+
+        m_AudioSource.PlayOneShot(m_ConfettiSFX);
+        OnCompletedAllTheInteractions.Invoke();
+        yield return Wait.Seconds(3f);
+        yield return Wait.Seconds(1f);
+
+        if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
+        // the rating manager is a service of the first scene; a lesson started without it just goes uncounted
+        if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
+        else Runtime.Log.Warning("Numbers lesson: no rating manager, the finished lesson is not counted");
+    }
+
+    internal static bool HasFinishedAllTheInteractions(List<int> list) =>
+        list.Count > 0 && list[^1] == list.Count - 1;
+}

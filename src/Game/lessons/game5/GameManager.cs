@@ -1,0 +1,240 @@
+using System.Collections;
+using System.Numerics;
+using Larkfold.Engine;
+using Larkfold.Engine.Audio;
+using Larkfold.Engine.Tweening;
+using Larkfold.Engine.UI;
+using Larkfold.Game;
+using Larkfold.Services;
+
+namespace Larkfold.Game5;
+
+/// <summary>
+/// Numbers with colours and shapes: twenty levels played in ascending order. Each number is said, shown on the
+/// podium in its colours, and its shapes grow in one by one while the children count them.
+/// </summary>
+public class GameManager : Component
+{
+    const int LevelCount = 20;
+    const float ColourTime = 0.6f;
+    const float CountStep = 0.6f;
+    const float GapBetweenNumbers = 0.6f;
+    const float SecondPage = -2325f, ThirdPage = -3687f;
+
+    internal bool m_IsPlaying;
+    internal bool m_IsShowingHints;
+    internal Transform[] m_Numbers = [];
+    internal Label m_Text = null!;
+    internal Image m_PodiumBodyImage = null!;
+    internal Image m_PodiumSmallCircleImage = null!;
+    internal Image m_BackgroundImage = null!;
+    internal Image m_GroundImage = null!;
+    internal RectTransform m_ScrollViewContenteRectT = null!;
+    internal Level[] m_Levels = [];
+    internal AudioSource m_AudioSource = null!;
+    internal AudioClip m_IntroInstructionVO = null!;
+    internal AudioClip m_ButtonAutoPlaySFX = null!;
+    internal AudioClip m_ButtonStopSFX = null!;
+    internal AudioClip m_ConfettiSFX = null!;
+    internal AudioClip[] m_TeacherCountVos = [];
+    internal AudioClip[] m_KidsCountVos = [];
+    internal Button m_AutoplayButton = null!;
+    internal Button m_StopButton = null!;
+    internal readonly List<int> m_InteractionList = new();
+    internal int expectedIndex;
+    public GameEvent OnPlay { get; } = new();
+    public GameEvent OnStop { get; } = new();
+    public GameEvent OnCompletedAllTheInteractions { get; } = new();
+
+    // each counted piece's own scale, taken the first time it grows
+    readonly Dictionary<Transform, Vector3> _pieceScale = new();
+
+    protected override void OnFirstFrame() => StartRoutine(OpeningRoutine());
+
+    IEnumerator OpeningRoutine()
+    {
+        m_AudioSource.PlayOneShot(m_IntroInstructionVO);
+        yield return Wait.Seconds(m_IntroInstructionVO.Length);
+        for (var i = 0; i < m_Numbers.Length; i++)
+        {
+            Motions.EntryPunch(m_Numbers[i]);
+            yield return Wait.Seconds(Motions.CascadeStep);
+        }
+        m_AutoplayButton.SceneObject.SetActive(true);
+        m_StopButton.SceneObject.SetActive(false);
+        m_AutoplayButton.OnClick.AddListener(Play);
+        m_StopButton.OnClick.AddListener(StopWithSound);
+    }
+
+    void StopWithSound() => Stop(true);
+
+    void Play()
+    {
+        m_AutoplayButton.SceneObject.SetActive(false);
+        m_StopButton.SceneObject.SetActive(true);
+        m_AudioSource.PlayOneShot(m_ButtonAutoPlaySFX);
+        StartRoutine(AutoPlayRoutine());
+    }
+
+    IEnumerator AutoPlayRoutine()
+    {
+        m_IsPlaying = true;
+        OnPlay.Invoke();
+        ResetLevel();
+        for (var i = 0; i < m_Numbers.Length; i++)
+        {
+            StartRoutine(PlayNumberRoutine(i, false));
+            yield return Wait.Until(() => !m_IsPlaying);
+            yield return Wait.Seconds(GapBetweenNumbers);
+        }
+        yield return Wait.Seconds(2f);
+        Stop(false);
+    }
+
+    /// <summary>Ends auto-play (the stop button, or the end of the demonstration) and puts the level display back.</summary>
+    public void Stop(bool playSFX)
+    {
+        m_AutoplayButton.SceneObject.SetActive(true);
+        m_StopButton.SceneObject.SetActive(false);
+        if (playSFX) m_AudioSource.PlayOneShot(m_ButtonStopSFX);
+        m_IsPlaying = false;
+        OnStop.Invoke();
+        expectedIndex = 0;
+        ResetLevel();
+        StopAllRoutines();
+    }
+
+    void ResetLevel()
+    {
+        m_Text.Text = "";
+        TintTo(m_Levels[0]);
+        foreach (var level in m_Levels)
+            if (level.m_ShapeObject is { ActiveSelf: true } shape) shape.SetActive(false);
+        ScrollTo(0f);
+    }
+
+    /// <summary>The child tapped numeral <paramref name="index"/> (0 is one); only the next number in order plays.</summary>
+    public void PlayNumber(int index)
+    {
+        if (m_IsPlaying) return;
+        if (index != expectedIndex)
+        {
+            ShowHintAt(expectedIndex);
+            return;
+        }
+        StopAllRoutines();
+        StartRoutine(PlayNumberRoutine(index, true));
+    }
+
+    IEnumerator PlayNumberRoutine(int index, bool monitorInteraction)
+    {
+        m_IsPlaying = true;
+        if (m_IsShowingHints) HideAllHints();
+        expectedIndex = index + 1;
+
+        // a number the scene has no level or voice for must not leave the lesson deaf to taps
+        if (!Safely(() => Present(index), index)) yield break;
+        if (index > 0 && m_Levels[index - 1].m_ShapeObject is { ActiveSelf: true } previous) previous.SetActive(false);
+        yield return Wait.Seconds(1f);
+
+        var shape = m_Levels[index].m_ShapeObject;
+        if (shape != null)
+        {
+            // every piece waits out of sight for its turn, so they come into view one by one
+            for (var j = 0; j < shape.ChildCount; j++) Collapse(shape.GetChild(j).Transform);
+            shape.SetActive(true);
+            for (var j = 0; j < shape.ChildCount; j++)
+            {
+                var piece = shape.GetChild(j).Transform;
+                var k = j;
+                if (!Safely(() => GrowPiece(piece, k), index)) yield break;
+                yield return Wait.Seconds(CountStep);
+            }
+        }
+
+        if (index == 7) ScrollTo(SecondPage);
+        else if (index == 14) ScrollTo(ThirdPage);
+        if (monitorInteraction) StartRoutine(InteractionRoutine(index));
+        m_IsPlaying = false;
+    }
+
+    void Present(int index)
+    {
+        var level = m_Levels[index];
+        m_AudioSource.PlayOneShot(m_TeacherCountVos[index]);
+        m_Text.Text = level.m_Text;
+        m_Text.Transform.PunchScale(Vector3.One, 0.6f, 0, 1f).SetEase(Ease.OutBounce);
+        TintTo(level);
+    }
+
+    void Collapse(Transform piece)
+    {
+        _pieceScale.TryAdd(piece, piece.LocalScale);
+        piece.LocalScale = Vector3.Zero;
+    }
+
+    void GrowPiece(Transform piece, int count)
+    {
+        var clip = m_KidsCountVos[count];
+        piece.LocalScale = Vector3.Zero;
+        piece.ScaleTo(_pieceScale[piece], 0.3f).SetEase(Ease.OutBack);
+        m_AudioSource.PlayOneShot(clip);
+    }
+
+    bool Safely(Action step, int index)
+    {
+        try
+        {
+            step();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Runtime.Log.Exception(e, $"colours lesson, number {index + 1}");
+            m_IsPlaying = false;
+            return false;
+        }
+    }
+
+    void OnInteraction(int index) => StartRoutine(InteractionRoutine(index));
+
+    IEnumerator InteractionRoutine(int index)
+    {
+        if (m_InteractionList.Count < LevelCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
+        if (m_InteractionList.Count != LevelCount) yield break;
+        m_InteractionList.Sort();
+        if (!HasFinishedAllTheInteractions(m_InteractionList)) yield break;
+
+        m_AudioSource.PlayOneShot(m_ConfettiSFX);
+        OnCompletedAllTheInteractions.Invoke();
+        yield return Wait.Seconds(3f);
+        yield return Wait.Seconds(1f);
+
+        if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
+        // the rating manager is a service of the first scene; a lesson started without it just goes uncounted
+        if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
+        else Runtime.Log.Warning("Colours lesson: no rating manager, the finished lesson is not counted");
+    }
+
+    internal static bool HasFinishedAllTheInteractions(List<int> list) =>
+        list.Count > 0 && list[^1] == list.Count - 1;
+
+    void HideAllHints() => m_IsShowingHints = false;
+
+    void ShowHintAt(int index)
+    {
+        if (m_IsShowingHints || index < 0 || index >= m_Numbers.Length) return;
+        m_IsShowingHints = true;
+        Motions.HintPunch(m_Numbers[index], () => m_IsShowingHints = false);
+    }
+
+    void TintTo(Level level)
+    {
+        m_PodiumBodyImage.ColorTo(level.m_PodiumBodyColor, ColourTime);
+        m_PodiumSmallCircleImage.ColorTo(level.m_PodiumSmallCircleColor, ColourTime);
+        m_BackgroundImage.ColorTo(level.m_BackgroundColor, ColourTime);
+        m_GroundImage.ColorTo(level.m_GroundColor, ColourTime);
+    }
+
+    void ScrollTo(float x) => m_ScrollViewContenteRectT.LocalMoveX(x, 0.6f).SetEase(Ease.OutSine);
+}

@@ -1,0 +1,205 @@
+using System.Collections;
+using System.Globalization;
+using Larkfold.Engine;
+using Larkfold.Engine.Audio;
+using Larkfold.Engine.Tweening;
+using Larkfold.Engine.UI;
+using Larkfold.Services;
+
+namespace Larkfold.Game8;
+
+/// <summary>
+/// The egg quiz: four numbers in a row with one missing, four eggs holding them in any order. The child taps
+/// the egg with the missing number; the right one cracks, its number flies into the gap and is spoken.
+/// </summary>
+public class GameManager : Component
+{
+    public const int SequenceLength = 4;
+    /// <summary>The first number <see cref="numbersVOs"/> says.</summary>
+    public const int FirstVoicedNumber = 11;
+    /// <summary>How far a wrong egg's number shakes, in canvas units: enough to be seen on a tablet.</summary>
+    public const float WrongShakeStrength = 24f;
+
+    internal Label question1Text = null!;
+    internal Label question2Text = null!;
+    internal Label question3Text = null!;
+    internal Label question4Text = null!;
+    internal SceneObject questionPanel = null!;
+    internal Egg[] eggs = [];
+    internal Image levelTransitionImage = null!;
+    internal SceneObject handGuideObject = null!;
+    internal SceneObject confettiObject = null!;
+    internal int minNumberRange;
+    internal int maxNumberRange;
+    internal int maxLevelRounds;
+    internal int missingSibling;
+    internal int currentLevelRound;
+    internal string missingNumber = "";
+    internal AudioSource m_AudioSource = null!;
+    internal AudioClip introInstructionVO = null!;
+    internal AudioClip confettiSFX = null!;
+    internal AudioClip[] correctEggAnsVOs = [];
+    internal AudioClip wrongEggSFX = null!;
+    internal AudioClip eggCrackSFX = null!;
+    internal AudioClip[] numbersVOs = [];
+    internal bool checkingAnswer;
+
+    Label[] QuestionTexts => [question1Text, question2Text, question3Text, question4Text];
+
+    protected override void OnFirstFrame() => StartRoutine(LoadNextLevel());
+
+    IEnumerator LoadNextLevel()
+    {
+        var sequence = GenerateSequence(SequenceLength, minNumberRange, maxNumberRange);
+        var texts = QuestionTexts;
+        for (var i = 0; i < texts.Length; i++) texts[i].Text = Decimal(sequence[i]);
+
+        for (var i = 0; i < SequenceLength; i++)
+        {
+            var slot = questionPanel.GetChild(i);
+            slot.GetChild(0).SetActive(true);
+            slot.GetChild(1).SetActive(false);
+        }
+
+        missingSibling = Runtime.Random.Range(0, SequenceLength);
+        var missing = questionPanel.GetChild(missingSibling);
+        missingNumber = missing.GetChild(0).GetComponent<Label>()!.Text;
+        missing.GetChild(0).SetActive(false);
+        missing.GetChild(1).SetActive(true);
+
+        ShuffleList(sequence);
+        for (var i = 0; i < eggs.Length; i++) eggs[i].SetText(Decimal(sequence[i]));
+        foreach (var egg in eggs) egg.Reset();
+        // the eggs are whole again, whatever was cracking when the last round ended
+        checkingAnswer = false;
+
+        var sweep = levelTransitionImage.Transform;
+        sweep.LocalMoveX(-4000f, 0f);
+        sweep.LocalMoveX(4000f, 1f);
+        levelTransitionImage.FadeTo(1f, 0.6f).OnComplete(() =>
+        {
+            levelTransitionImage.RaycastTarget = false;
+            m_AudioSource.PlayOneShot(introInstructionVO);
+        });
+        yield return Wait.Seconds(introInstructionVO.Length);
+
+        if (currentLevelRound != 0) yield break;
+        Egg? right = null;
+        foreach (var egg in eggs)
+            if (egg.m_Text.Text == missingNumber) right = egg;
+        // a child who found the egg during the instruction needs no hand
+        if (right == null || !right.SceneObject.GetChild(0).GetComponent<Button>()!.Enabled) yield break;
+        handGuideObject.Transform.Position = right.m_Text.Transform.Position;
+        handGuideObject.SetActive(true);
+        handGuideObject.Transform.ScaleTo(0.9f, 0.6f).SetEase(Ease.InBack).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    /// <summary>Bound to every egg's <see cref="Egg.OnEggCracked"/>: the missing number is right, any other wrong.</summary>
+    public void OnEggCracked(string value)
+    {
+        if (value == missingNumber) StartRoutine(CorrectAnswerRoutine(value));
+        else StartRoutine(WrongAnswerRoutine(value));
+    }
+
+    public IEnumerator CorrectAnswerRoutine(string value)
+    {
+        var praise = correctEggAnsVOs[Runtime.Random.Range(0, correctEggAnsVOs.Length)];
+        m_AudioSource.PlayOneShot(praise);
+        yield return Wait.Seconds(praise.Length);
+
+        foreach (var egg in eggs)
+        {
+            if (egg.m_Text.Text != value) continue;
+            var label = egg.m_Text;
+            foreach (var slotText in QuestionTexts)
+                if (slotText.Text == missingNumber) label.Transform.MoveTo(slotText.Transform.Position, 1f);
+            label.FadeTo(0f, 1f).SetDelay(0.3f).OnComplete(() => FillTheGap(value));
+            yield return Wait.Seconds(2f);
+        }
+
+        m_AudioSource.PlayOneShot(confettiSFX);
+        confettiObject.SetActive(true);
+        yield return Wait.Seconds(2f);
+
+        levelTransitionImage.RaycastTarget = true;
+        levelTransitionImage.FadeTo(1f, 0.6f);
+        yield return Wait.Seconds(1f);
+
+        confettiObject.SetActive(false);
+        currentLevelRound++;
+        if (currentLevelRound < maxLevelRounds)
+        {
+            StartRoutine(LoadNextLevel());
+            yield break;
+        }
+        if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
+        // the rating manager is a service of the first scene; a quiz started without it just goes uncounted
+        if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
+        else Runtime.Log.Warning("Egg sequence: no rating manager, the finished quiz is not counted");
+    }
+
+    void FillTheGap(string value)
+    {
+        var slot = questionPanel.GetChild(missingSibling);
+        var number = slot.GetChild(0);
+        number.Transform.LocalScale = System.Numerics.Vector3.Zero;
+        number.SetActive(true);
+        number.Transform.ScaleTo(1f, 0.6f).SetEase(Ease.OutBack);
+        slot.GetChild(1).SetActive(false);
+        var voice = int.Parse(value, CultureInfo.InvariantCulture) - FirstVoicedNumber;
+        if (voice >= 0 && voice < numbersVOs.Length) m_AudioSource.PlayOneShot(numbersVOs[voice]);
+        else Runtime.Log.Warning($"Egg sequence: no voice for the number {value}");
+        checkingAnswer = false;
+    }
+
+    public IEnumerator WrongAnswerRoutine(string value)
+    {
+        m_AudioSource.PlayOneShot(wrongEggSFX);
+        foreach (var egg in eggs)
+        {
+            if (egg.m_Text.Text != value) continue;
+            var label = egg.m_Text;
+            label.Transform.ShakePosition(0.6f, WrongShakeStrength, 3, 90f, true, ShakeRandomnessMode.Full)
+                .OnComplete(() => checkingAnswer = false);
+            label.FadeTo(0f, 0.6f).SetDelay(0.6f);
+        }
+        yield break;
+    }
+
+    /// <summary>Hides the hand guide in the first round; later rounds have none.</summary>
+    public void HideHandGuide()
+    {
+        if (currentLevelRound != 0) return;
+        handGuideObject.Transform.KillTweens();
+        handGuideObject.SetActive(false);
+    }
+
+    public void PlayEggCrackSound() => m_AudioSource.PlayOneShot(eggCrackSFX);
+
+    /// <summary><paramref name="length"/> numbers in a row, all from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    int[] GenerateSequence(int length, int min, int max)
+    {
+        var top = max - length + 2;
+        if (top <= min)
+        {
+            // too narrow a range: the row still counts on from the smallest number
+            Runtime.Log.Warning($"Egg sequence: the range {min} to {max} holds fewer than {length} numbers");
+            top = min + 1;
+        }
+        var sequence = new int[length];
+        var first = Runtime.Random.Range(min, top);
+        for (var i = 0; i < length; i++) sequence[i] = first + i;
+        return sequence;
+    }
+
+    void ShuffleList(int[] arr)
+    {
+        for (var n = arr.Length; n >= 2; n--)
+        {
+            var k = Runtime.Random.Range(0, n);
+            (arr[k], arr[n - 1]) = (arr[n - 1], arr[k]);
+        }
+    }
+
+    static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
