@@ -5,7 +5,7 @@ namespace Larkfold.App;
 
 /// <summary>
 /// Reads input scripts: wait S, wait-scene N [timeout S], tap PATH, tap-at X Y, drag PATH to PATH [S],
-/// drag PATH to X Y [S], screenshot FILE, quit. Lines starting with # and blank lines are skipped.
+/// drag PATH to X Y [S], screenshot FILE, tap-answer QUESTION in ANSWERS, quit. Lines starting with # and blank lines are skipped.
 /// </summary>
 public static class ScriptParser
 {
@@ -68,6 +68,10 @@ public static class ScriptParser
             case "screenshot":
                 Count(args, 1, int.MaxValue, "screenshot needs a file name");
                 return line with { Verb = ScriptVerb.Screenshot, File = Rest(text, verb) };
+            case "tap-answer":
+                // tap-answer QUESTION in ANSWERS: the question label reads "A X B ="
+                if (args.Length != 3 || args[1] != "in") throw new FormatException("tap-answer needs 'QUESTION in ANSWERS'");
+                return line with { Verb = ScriptVerb.TapAnswer, Path = args[0], TargetPath = args[2] };
             case "quit":
                 Count(args, 0, 0, "quit takes nothing after it");
                 return line with { Verb = ScriptVerb.Quit };

@@ -93,6 +93,11 @@ public sealed class ScriptRunner
                 else _rt.Log.Warning($"script line {line.Number}: screenshot {line.File} skipped: nothing is drawn without a window");
                 // the picture is this frame's; the lines after it act from the next frame on, headless or not
                 return true;
+            case ScriptVerb.TapAnswer:
+                if (!Answer(line, out _from)) return false;
+                Trace("tap", line.TargetPath!, _from);
+                _pointer.Press(_from);
+                return true;
             case ScriptVerb.Quit:
                 QuitRequested = true;
                 return false;
@@ -114,7 +119,7 @@ public sealed class ScriptRunner
                 if (elapsed < line.Seconds - Epsilon) return false;
                 Fail(line, $"scene {line.Scene} did not become active within {line.Seconds} s (active: {_rt.Scenes.ActiveIndex})");
                 return true;
-            case ScriptVerb.Tap or ScriptVerb.TapAt:
+            case ScriptVerb.Tap or ScriptVerb.TapAt or ScriptVerb.TapAnswer:
                 _pointer.Release(_from);
                 return true;
             case ScriptVerb.Drag:
@@ -137,6 +142,38 @@ public sealed class ScriptRunner
         _pressed = false;
         _current = null;
         _next = _lines.Count;
+    }
+
+    // reads "A X B =" off the question label and finds the child of the answers whose label shows the product
+    bool Answer(ScriptLine line, out Vector2 centre)
+    {
+        centre = default;
+        var question = _rt.FindByPath(line.Path!)?.GetComponent<Engine.UI.Label>();
+        var answers = _rt.FindByPath(line.TargetPath!);
+        if (question == null || answers == null)
+        {
+            Fail(line, $"no active label at '{line.Path}' or no answers at '{line.TargetPath}'");
+            return false;
+        }
+        var parts = question.Text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 3 || !int.TryParse(parts[0], out var a) || !parts[1].Equals("X", StringComparison.OrdinalIgnoreCase)
+            || !int.TryParse(parts[2], out var b))
+        {
+            Fail(line, $"'{question.Text}' is not a question of the form 'A X B ='");
+            return false;
+        }
+        var product = (a * b).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (var i = 0; i < answers.ChildCount; i++)
+        {
+            var option = answers.GetChild(i);
+            if (option.ActiveInHierarchy && option.GetComponentInChildren<Engine.UI.Label>()?.Text == product)
+            {
+                centre = CentreOf(option);
+                return true;
+            }
+        }
+        Fail(line, $"no answer shows {product}");
+        return false;
     }
 
     bool Centre(ScriptLine line, string path, out Vector2 centre)

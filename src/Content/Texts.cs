@@ -8,6 +8,10 @@ public static class Texts
 {
     static Dictionary<string, Dictionary<string, string>>? table;
     static readonly Lock Gate = new();
+    static readonly List<(Larkfold.Engine.UI.Label Label, string Key, object[] Values)> Bound = new();
+
+    // labels belong to their run
+    static Texts() => Larkfold.Engine.Runtime.RegisterStaticReset(() => { lock (Bound) Bound.Clear(); });
 
     /// <summary>The text of a key in the current language, else in English, else the key itself.</summary>
     public static string Get(string key) => Get(key, AssetCatalog.Language);
@@ -25,6 +29,27 @@ public static class Texts
 
     /// <summary>The text of a key with its {0}, {1}... filled in.</summary>
     public static string Format(string key, params object[] values) => string.Format(Get(key), values);
+
+    /// <summary>Shows a key's text on a label and keeps it in the current language when the language changes in place.</summary>
+    public static Larkfold.Engine.UI.Label Bind(Larkfold.Engine.UI.Label label, string key, params object[] values)
+    {
+        label.Text = values.Length == 0 ? Get(key) : Format(key, values);
+        lock (Bound) Bound.Add((label, key, values));
+        return label;
+    }
+
+    /// <summary>Sets every bound label that still lives to its text in the current language.</summary>
+    public static void Refresh()
+    {
+        (Larkfold.Engine.UI.Label Label, string Key, object[] Values)[] all;
+        lock (Bound)
+        {
+            Bound.RemoveAll(b => !b.Label.IsLive());
+            all = Bound.ToArray();
+        }
+        foreach (var (label, key, values) in all)
+            label.Text = values.Length == 0 ? Get(key) : Format(key, values);
+    }
 
     /// <summary>Every key with its texts by language.</summary>
     public static IReadOnlyDictionary<string, Dictionary<string, string>> Table

@@ -27,7 +27,7 @@ public static class AdsOverlay
         var bannerArt = UiKit.Image(banner, "Art", null, Palette.White, new Vector2(120, 120), new Vector2(-800, 0));
         bannerArt.PreserveAspect = true;
         var bannerTitle = UiKit.Label(banner, "Title", "", 56, Palette.Ink, new Vector2(1300, 120), Vector2.Zero);
-        UiKit.Label(banner, "AdTag", "Ad", 36, Palette.Ink, new Vector2(120, 60), new Vector2(870, 30));
+        Texts.Bind(UiKit.Label(banner, "AdTag", "", 36, Palette.Ink, new Vector2(120, 60), new Vector2(870, 30)), "ads.tag");
         banner.SetActive(false);
 
         var card = UiKit.Fill(root, "Card");
@@ -36,7 +36,7 @@ public static class AdsOverlay
         cardArt.PreserveAspect = true;
         var cardTitle = UiKit.Label(card, "Title", "", 84, Palette.Ink, new Vector2(1500, 140), new Vector2(0, -220));
         var countdown = UiKit.Label(card, "Countdown", "", 48, Palette.Ink, new Vector2(1200, 90), new Vector2(0, -360));
-        UiKit.Label(card, "AdTag", "Ad", 44, Palette.Ink, new Vector2(160, 80), new Vector2(-850, 480));
+        Texts.Bind(UiKit.Label(card, "AdTag", "", 44, Palette.Ink, new Vector2(160, 80), new Vector2(-850, 480)), "ads.tag");
         var close = UiKit.Button(card, "Close", "", new Vector2(CloseSize, CloseSize), new Vector2(840, 420), sprite: "ui/close");
         close.OnClick.Wire(overlay, o => o.CloseCard());
         card.SetActive(false);

@@ -16,16 +16,13 @@ public static class ConsentPopup
 
         var (ui, panel) = ServiceLayers.Popup(root, "ConsentPopup", new Vector2(1300, 760));
 
-        UiKit.Label(panel, "Title", "A question for grown-ups", 68, Palette.Ink, new Vector2(1100, 120), new Vector2(0, 260));
-        UiKit.Label(panel, "Question",
-            "This game shows small ads for our other number games. " +
-            "May those ads use data from this device? The game works the same either way.",
-            46, Palette.Ink, new Vector2(1100, 300), new Vector2(0, 40));
+        GrownUps.Text(panel, "Title", "consent.title", 68, new Vector2(1100, 120), new Vector2(0, 260));
+        GrownUps.Text(panel, "Question", "consent.question", 46, new Vector2(1100, 300), new Vector2(0, 40));
 
         // both answers the same size and weight: no nudging
-        var yes = UiKit.Button(panel, "Allow", "Allow", AnswerSize, new Vector2(-280, -230), fontSize: 56);
+        var yes = GrownUps.Button(panel, "Allow", "consent.allow", AnswerSize, new Vector2(-280, -230), 56);
         yes.OnClick.Wire(manager, m => m.SetUserConsent(true));
-        var no = UiKit.Button(panel, "DoNotAllow", "Don't allow", AnswerSize, new Vector2(280, -230), fontSize: 56);
+        var no = GrownUps.Button(panel, "DoNotAllow", "consent.deny", AnswerSize, new Vector2(280, -230), 56);
         no.Image!.Color = Palette.Grape;
         no.OnClick.Wire(manager, m => m.SetUserConsent(false));
         ui.SetActive(false);

@@ -27,8 +27,8 @@ public static class RatePopup
         entrance.Ease = Ease.OutBack;
         entrance.AutoPlay = false;
 
-        UiKit.Label(panel, "Title", "Do you enjoy our game?", 72, Palette.Ink, new Vector2(1000, 140), new Vector2(0, 190));
-        UiKit.Label(panel, "Hint", "Tap a star to rate it", 46, Palette.Ink, new Vector2(1000, 90), new Vector2(0, 90));
+        GrownUps.Text(panel, "Title", "rate.title", 72, new Vector2(1000, 140), new Vector2(0, 190));
+        GrownUps.Text(panel, "Hint", "rate.hint", 46, new Vector2(1000, 90), new Vector2(0, 90));
 
         var row = UiKit.Node(panel, "Stars", new Vector2(Stars * 200, StarSize), new Vector2(0, -110));
         var buttons = new Button[Stars];
@@ -43,6 +43,8 @@ public static class RatePopup
         var close = UiKit.Button(panel, "Close", "", new Vector2(140, 140), new Vector2(560, 280), sprite: "ui/close");
         close.OnClick.Wire(manager, m => m.HidePopup());
         ui.SetActive(false);
+        // the store page after a high rating opens only behind the gate
+        root.AddComponent<PrentalGateHandler>();
 
         manager.iOSAppId = rt.Settings.IosAppId;
         manager.m_UI = ui;

@@ -70,8 +70,26 @@ public class RateManager : Manager<RateManager>
     void RatedHigh()
     {
         var url = StorePage();
-        if (url != null) Runtime.Urls.Open(url);
+        if (url != null) OpenBehindGate(url);
         OnHighRatings.Invoke();
+    }
+
+    string? _storePage;
+
+    // the store is a way out of the game: only a grown-up who answers the gate gets there
+    void OpenBehindGate(string url)
+    {
+        var gate = GetComponent<PrentalGateHandler>();
+        if (gate == null) return;
+        _storePage = url;
+        if (gate.OnCorrectAnswer.ListenerCount == 0) gate.OnCorrectAnswer.AddListener(OpenStorePage);
+        gate.ShowParentalGate();
+    }
+
+    void OpenStorePage()
+    {
+        if (_storePage != null) Runtime.Urls.Open(_storePage);
+        _storePage = null;
     }
 
     void RatedLow()

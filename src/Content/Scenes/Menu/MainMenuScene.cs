@@ -32,7 +32,8 @@ public sealed class MainMenuScene : IScene
 
         var canvas = UiKit.Canvas("Menu");
         UiKit.Backdrop(canvas, Record.Background);
-        var heading = UiKit.Label(canvas, "Title", Texts.Get("menu.title"), 104, Palette.White, new Vector2(1100, 170), new Vector2(0, 420));
+        var heading = UiKit.Label(canvas, "Title", "", 104, Palette.White, new Vector2(1100, 170), new Vector2(0, 420));
+        Texts.Bind(heading, "menu.title");
         var outline = heading.SceneObject.AddComponent<Outline>();
         outline.EffectColor = Palette.Ink.WithAlpha(0.75f);
         outline.EffectDistance = new Vector2(5, -5);
@@ -59,16 +60,17 @@ public sealed class MainMenuScene : IScene
 
         CrossPromoPanel.Build(canvas);
 
-        // kept for the settings panel, the language choice and sharing
-        foreach (var (name, picture, x) in new[] { ("Settings", "icons/gear", -840f), ("Language", "icons/globe", -680f), ("Share", "icons/share", 840f) })
-            CornerIcon(canvas, name, picture, new Vector2(x, 430)).SceneObject.SetActive(false);
+        // the grown-ups' corners, each behind the gate
+        var corners = new[] { ("Settings", "icons/gear", -840f), ("Language", "icons/globe", -680f), ("Share", "icons/share", 840f) }
+            .Select(c => CornerIcon(canvas, c.Item1, c.Item2, new Vector2(c.Item3, 430))).ToArray();
+        CornerServices.Build(canvas, corners[0], corners[1], corners[2]);
     }
 
     static Button Card(SceneObject parent, SceneRecord record, Vector2 at)
     {
         var button = UiKit.Button(parent, record.BuildIndex.ToString(), "", CardSize, at, "ui/number_card");
         UiKit.Image(button.SceneObject, "Picture", record.MenuPicture, Palette.White, PictureSize, new Vector2(0, 34));
-        UiKit.Label(button.SceneObject, "Name", record.MenuTitle, 50, Palette.Ink, new Vector2(CardSize.X - 20, 70), new Vector2(0, -100));
+        Texts.Bind(UiKit.Label(button.SceneObject, "Name", "", 50, Palette.Ink, new Vector2(CardSize.X - 20, 70), new Vector2(0, -100)), record.MenuTitleKey!);
         return button;
     }
 

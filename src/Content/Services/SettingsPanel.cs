@@ -1,0 +1,79 @@
+using System.Numerics;
+using Larkfold.Engine;
+using Larkfold.Engine.UI;
+using Larkfold.Services;
+
+namespace Larkfold.Content.Services;
+
+/// <summary>The settings manager with its panel: four big switches, the language, the two mail links and the version.</summary>
+public static class SettingsPanel
+{
+    public static readonly Vector2 ToggleSize = new(240, 120);
+    const float RowPitch = 150, TopRow = 190;
+
+    public static SettingsManager Build()
+    {
+        var root = UiKit.Canvas("SettingsManager", GrownUps.SettingsLayer);
+        var manager = root.AddComponent<SettingsManager>();
+
+        var ui = UiKit.Fill(root, "SettingsPanel");
+        var shade = ServiceLayers.Dim(ui);
+        GrownUps.FadeIn(shade);
+        var panel = UiKit.Node(ui, "Panel", new Vector2(1560, 960), Vector2.Zero);
+        panel.AddComponent<Image>().Sprite = AssetCatalog.Sprite("ui/panel");
+        GrownUps.PopIn(panel);
+
+        UiKit.Image(panel, "Icon", "icons/gear", Palette.White, new Vector2(110, 110), new Vector2(-640, 370));
+        GrownUps.Text(panel, "Title", "settings.title", 84, new Vector2(900, 130), new Vector2(0, 370));
+        var close = UiKit.Button(panel, "Close", "", new Vector2(140, 140), new Vector2(680, 380), sprite: "ui/close");
+        close.OnClick.Wire(manager, m => m.Close());
+
+        var toggles = UiKit.Node(panel, "Switches", new Vector2(760, 4 * RowPitch), new Vector2(-340, TopRow - 1.5f * RowPitch));
+        var rows = new[] { ("Music", "icons/music", "settings.music"), ("Sounds", "icons/sound", "settings.sfx"),
+            ("Vibration", "icons/vibrate", "settings.vibration"), ("Notifications", "icons/bell", "settings.notifications") };
+        var made = new Toggle[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var (name, icon, key) = rows[i];
+            var row = UiKit.Node(toggles, name, new Vector2(760, RowPitch - 10), new Vector2(0, (1.5f - i) * RowPitch));
+            UiKit.Image(row, "Icon", icon, Palette.White, new Vector2(96, 96), new Vector2(-320, 0));
+            GrownUps.Text(row, "Label", key, 56, new Vector2(380, 110), new Vector2(-60, 0), TextAnchor.MiddleLeft);
+            made[i] = Switch(row);
+        }
+
+        GrownUps.Text(panel, "LanguageLabel", "settings.language", 52, new Vector2(520, 80), new Vector2(400, 280));
+        var language = GrownUps.LanguageDropdown(panel, "Language", new Vector2(520, 130), new Vector2(400, 180));
+        language.SceneObject.AddComponent<LanguageDropdownRichText>();
+        var support = GrownUps.Button(panel, "Support", "settings.support", new Vector2(520, 140), new Vector2(400, 10));
+        support.OnClick.Wire(manager, m => m.HandlePrivacySupportPressed());
+        var feedback = GrownUps.Button(panel, "Feedback", "settings.feedback", new Vector2(520, 140), new Vector2(400, -160));
+        feedback.OnClick.Wire(manager, m => m.HandleFeedbackButtonPressed());
+        var version = UiKit.Label(panel, "Version", "", 44, Palette.Ink, new Vector2(520, 80), new Vector2(400, -340));
+        manager.AppVersionEvent.Wire(version, (l, v) => l.Text = v);
+        ui.SetActive(false);
+
+        manager.m_UI = ui;
+        manager.m_Background = shade;
+        manager.m_Popup = panel.Transform;
+        manager.musicToggle = made[0];
+        manager.sfxToggle = made[1];
+        manager.vibrationToggle = made[2];
+        manager.notificationToggle = made[3];
+        manager.musicAudioMixer = AppMixers.Music;
+        manager.sfxAudioMixer = AppMixers.Sound;
+        return manager;
+    }
+
+    // a wide switch: the off track, with the on track shown over it while on
+    static Toggle Switch(SceneObject row)
+    {
+        var o = UiKit.Node(row, "Toggle", ToggleSize, new Vector2(260, 0));
+        o.AddComponent<Image>().Sprite = AssetCatalog.Sprite("ui/toggle_off");
+        var on = UiKit.Fill(o, "On").AddComponent<Image>();
+        on.Sprite = AssetCatalog.Sprite("ui/toggle_on");
+        on.RaycastTarget = false;
+        var toggle = o.AddComponent<Toggle>();
+        toggle.Graphic = on;
+        return toggle;
+    }
+}

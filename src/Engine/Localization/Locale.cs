@@ -1,0 +1,79 @@
+using System.Text;
+using Larkfold.Engine.Saves;
+
+namespace Larkfold.Engine.Localization;
+
+/// <summary>
+/// The current language of a run. The choice is kept in a file of its own in the data folder
+/// ("language", holding its code); without one, the first run takes the desktop's locale.
+/// </summary>
+public static class Locale
+{
+    public const string FileName = "language";
+    const int MaxFileBytes = 64;
+
+    static Language? current;
+    static readonly List<Action<Language>> Listeners = new();
+
+    static Locale() => Runtime.RegisterStaticReset(() =>
+    {
+        current = null;
+        lock (Listeners) Listeners.Clear();
+    });
+
+    /// <summary>The language now: from the file of an earlier choice, else the locale. Read once per run.</summary>
+    public static Language Current
+    {
+        get
+        {
+            if (current is { } known) return known;
+            var rt = Runtime.Current;
+            current = rt == null ? Language.English : Read(rt);
+            return current.Value;
+        }
+    }
+
+    /// <summary>Called with the new language after every choice, also a choice of the current one.</summary>
+    public static void OnChanged(Action<Language> listener)
+    {
+        lock (Listeners) Listeners.Add(listener);
+    }
+
+    /// <summary>Chooses a language for now and for later runs.</summary>
+    public static void Set(Language language)
+    {
+        current = language;
+        if (Runtime.Current is { } rt) Write(rt, language);
+        Action<Language>[] listeners;
+        lock (Listeners) listeners = Listeners.ToArray();
+        foreach (var l in listeners) l(language);
+    }
+
+    static string PathIn(Runtime rt) => Path.Combine(rt.App.PersistentDataPath, FileName);
+
+    static Language Read(Runtime rt)
+    {
+        var path = PathIn(rt);
+        try
+        {
+            var bytes = AtomicFile.Read(path, MaxFileBytes);
+            if (bytes != null && LanguageCodes.FromCode(Encoding.UTF8.GetString(bytes).Trim()) is { } chosen) return chosen;
+            if (bytes != null) rt.Log.Warning($"The language file {path} names no language we speak; using the desktop's");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            rt.Log.Warning($"Could not read the language file {path}: {e.Message}");
+        }
+        return LanguageCodes.FromLocale(rt.Options.Environment ?? Platform.ProcessEnvironment.Snapshot());
+    }
+
+    static void Write(Runtime rt, Language language)
+    {
+        var path = PathIn(rt);
+        try { AtomicFile.Write(path, Encoding.UTF8.GetBytes(language.Code() + "\n")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            rt.Log.Error($"Could not keep the language choice in {path}: {e.Message}");
+        }
+    }
+}

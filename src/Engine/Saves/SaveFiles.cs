@@ -1,0 +1,114 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace Larkfold.Engine.Saves;
+
+/// <summary>
+/// Saves and loads one record at a path. With encryption on, the record's JSON is sealed with AES-GCM under a key
+/// made from the deployment's save-file key; a file that does not open is moved aside, never overwritten unseen.
+/// Completions run before the call returns.
+/// </summary>
+public sealed class SaveFiles
+{
+    public const int MaxFileBytes = 64 * 1024;
+    static readonly byte[] Magic = "LKSV\u0001"u8.ToArray();
+    const int NonceBytes = 12, TagBytes = 16;
+    static readonly byte[] KeyInfo = "larkfold save file v1"u8.ToArray();
+
+    static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
+    readonly byte[]? _key;
+    readonly Func<DateTime> _utcNow;
+
+    /// <param name="keyText">The deployment's key; empty means saves cannot be sealed.</param>
+    public SaveFiles(string keyText, Func<DateTime>? utcNow = null)
+    {
+        _key = string.IsNullOrEmpty(keyText)
+            ? null
+            : HKDF.DeriveKey(HashAlgorithmName.SHA256, Encoding.UTF8.GetBytes(keyText), 32, salt: null, info: KeyInfo);
+        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+    }
+
+    public void Save<T>(T data, string path, Action<SaveResult, string> completion, bool encrypt)
+    {
+        var (result, message) = Save(data, path, encrypt);
+        completion(result, message);
+    }
+
+    public void Load<T>(string path, Action<T?, SaveResult, string> completion, bool encrypt) where T : class
+    {
+        var (data, result, message) = Load<T>(path, encrypt);
+        completion(data, result, message);
+    }
+
+    (SaveResult, string) Save<T>(T data, string path, bool encrypt)
+    {
+        if (encrypt && _key == null) return (SaveResult.Error, "no save-file key is set (SaveFileKey)");
+        try
+        {
+            var plain = JsonSerializer.SerializeToUtf8Bytes(data, Json);
+            AtomicFile.Write(path, encrypt ? Seal(plain) : plain);
+            foreach (var left in AtomicFile.Leftovers(path)) File.Delete(left);
+            return (SaveResult.Success, "saved");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return (SaveResult.Error, e.Message);
+        }
+    }
+
+    (T?, SaveResult, string) Load<T>(string path, bool encrypt) where T : class
+    {
+        if (encrypt && _key == null) return (null, SaveResult.Error, "no save-file key is set (SaveFileKey)");
+        byte[]? bytes;
+        try { bytes = AtomicFile.Read(path, MaxFileBytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, SaveResult.Error, e.Message);
+        }
+        if (bytes == null || bytes.Length == 0) return (null, SaveResult.EmptyData, "nothing saved yet");
+
+        string? why = null;
+        T? data = null;
+        try
+        {
+            var plain = encrypt ? Open(bytes) : bytes;
+            data = plain == null ? null : JsonSerializer.Deserialize<T>(plain, Json);
+            if (plain == null) why = "the file does not open with this key, or it was changed";
+            else if (data == null) why = "the file holds no record";
+        }
+        catch (JsonException e) { why = "the record does not read: " + e.Message; }
+        if (why == null) return (data, SaveResult.Success, "loaded");
+
+        try { why += "; kept it as " + Path.GetFileName(AtomicFile.KeepAside(path, _utcNow())); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { why += "; could not move it aside: " + e.Message; }
+        return (null, SaveResult.Error, why);
+    }
+
+    byte[] Seal(byte[] plain)
+    {
+        var sealedBytes = new byte[Magic.Length + NonceBytes + TagBytes + plain.Length];
+        Magic.CopyTo(sealedBytes, 0);
+        var nonce = sealedBytes.AsSpan(Magic.Length, NonceBytes);
+        RandomNumberGenerator.Fill(nonce);
+        using var aes = new AesGcm(_key!, TagBytes);
+        aes.Encrypt(nonce, plain, sealedBytes.AsSpan(Magic.Length + NonceBytes + TagBytes),
+            sealedBytes.AsSpan(Magic.Length + NonceBytes, TagBytes), Magic);
+        return sealedBytes;
+    }
+
+    byte[]? Open(byte[] file)
+    {
+        if (file.Length < Magic.Length + NonceBytes + TagBytes || !file.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return null;
+        var body = file.AsSpan(Magic.Length + NonceBytes + TagBytes);
+        var plain = new byte[body.Length];
+        try
+        {
+            using var aes = new AesGcm(_key!, TagBytes);
+            aes.Decrypt(file.AsSpan(Magic.Length, NonceBytes), body, file.AsSpan(Magic.Length + NonceBytes, TagBytes), plain, Magic);
+            return plain;
+        }
+        catch (AuthenticationTagMismatchException) { return null; }
+    }
+}
