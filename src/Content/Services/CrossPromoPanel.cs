@@ -27,7 +27,7 @@ public static class CrossPromoPanel
         var back = panel.AddComponent<Image>();
         back.Sprite = AssetCatalog.Sprite("ui/panel");
         back.RaycastTarget = false;
-        UiKit.Label(panel, "Heading", "More games", 32, Palette.Ink, new Vector2(CornerSize.X - 20, 44), new Vector2(0, 116));
+        Texts.Bind(UiKit.Label(panel, "Heading", "", 32, Palette.Ink, new Vector2(CornerSize.X - 20, 44), new Vector2(0, 116)), "menu.more_games");
         var cards = UiKit.Node(panel, "Cards", CardsSize, new Vector2(0, -24));
 
         var template = CardTemplate(root, corner);

@@ -6,7 +6,7 @@ public sealed partial class Runtime
 {
     public const string CompanyName = "Larkfold";
     public const string ProductName = "Larkfold Numbers";
-    public const string Version = "1.0.0";
+    public const string Version = "1.0";
     public const string Identifier = "com.larkfold.numbers";
 
     Prefs? _prefs;

@@ -94,7 +94,7 @@ public class LanguageTests
         var shown = new Regex("""UiKit\.(?:Label|FillLabel|Button)\([^,]+,\s*"[^"]*",\s*"(?<t>[^"]*)"|\.Text\s*=\s*"(?<t>[^"]*)"|Texts\.Bind\(UiKit\.Label\([^,]+,\s*"[^"]*",\s*"(?<t>[^"]*)""");
         var found = new List<string>();
         foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
-            foreach (Match m in shown.Matches(File.ReadAllText(file)))
+            foreach (System.Text.RegularExpressions.Match m in shown.Matches(File.ReadAllText(file)))
                 if (m.Groups["t"].Value.Any(char.IsLetter)) found.Add($"{Path.GetRelativePath(root, file)}: \"{m.Groups["t"].Value}\"");
         Assert.Empty(found);
     }

@@ -35,7 +35,7 @@ public class MainMenuTests
         Assert.Equal(cards.Count, rig.Find("Menu/Games").ChildCount);
         var corners = new[] { "Settings", "Language", "Rate", "Share" }
             .Select(n => rig.Rt.SceneRoots.Single(o => o.Name == "Menu").Find(n)!).ToList();
-        Assert.Equal([false, false, true, false], corners.Select(c => c.ActiveSelf));
+        Assert.All(corners, c => Assert.True(c.ActiveSelf, $"{c.Name} is hidden"));
 
         Assert.All(cards, c => Assert.True(LayoutCheck.Bounds(c).Y >= AdsOverlay.BannerHeight, $"the banner covers {c.Name}"));
         LayoutCheck.Targets(cards.Concat(corners));

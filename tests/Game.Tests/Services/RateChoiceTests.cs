@@ -34,9 +34,12 @@ public sealed class RateChoiceTests
 
         rig.Rt.RunSeconds(0.05);
         Assert.Equal([outcome], rig.Outcomes);
-        Assert.Equal(page == null ? [] : [page], rig.Urls);
         Assert.Equal(outcome == "low" ? ["Rated Low"] : [], rig.Rt.Trace.Records
             .Where(r => r.Kind == "log").Select(r => r.Str("message")));
+        // the store is a way out of the game: it opens only behind the parental gate
+        Assert.Empty(rig.Urls);
+        Assert.Equal(page != null, rig.AnswerGate());
+        Assert.Equal(page == null ? [] : [page], rig.Urls);
         Assert.Equal(star, rig.LitStars());
     }
 
@@ -50,6 +53,7 @@ public sealed class RateChoiceTests
         rig.Tap(rig.Star(5));
         rig.Rt.RunSeconds(1);
         Assert.Equal(["low", "high"], rig.Outcomes);
+        Assert.True(rig.AnswerGate());
         Assert.Equal([RateRig.AndroidPage], rig.Urls);
     }
 

@@ -43,6 +43,7 @@ public sealed class RateRig : IDisposable
         });
         Rt.Scenes.Add(0, "services", () =>
         {
+            GatePopup.Build();
             var m = RatePopup.Build();
             configure?.Invoke(m);
             m.OnLowRatings.AddListener(() => Outcomes.Add("low"));
@@ -52,6 +53,18 @@ public sealed class RateRig : IDisposable
         Rt.Scenes.LoadNow(0);
         Rt.RunFrames(1);
         return this;
+    }
+
+    /// <summary>Answers the parental gate rightly, as a grown-up does; false when it is not showing.</summary>
+    public bool AnswerGate()
+    {
+        var gate = ParentalGate.Instance;
+        if (gate?.m_ParentalPuzzleUI is not { SceneObject.ActiveInHierarchy: true }) return false;
+        var (_, _, answer, _) = gate.Question;
+        var (a, b, c) = gate.Options;
+        gate.CheckAnswer(a == answer ? "A" : b == answer ? "B" : "C");
+        Rt.Step(GameRig.FrameStep);
+        return true;
     }
 
     public IReadOnlyList<string> Urls => ((RecordingUrlLauncher)Rt.UrlLauncher).Urls;

@@ -28,8 +28,9 @@ public class ServicesAcrossScenesTests
         Assert.Same(music, BGM.Instance);
         Assert.Same(rating, RateManager.Instance);
         Assert.Same(ads, ADManager.Instance);
-        // both loaders, the music, the rating popup, the consent popup and the ads overlay
-        Assert.Equal(6, rig.Rt.PersistentRoots.Count);
+        // both loaders, the music, the rating popup, the consent popup, the ads overlay, the language,
+        // the settings and the gate
+        Assert.Equal(9, rig.Rt.PersistentRoots.Count);
         Assert.True(source.IsPlaying);
         // started once, never again
         Assert.Single(rig.Records("audio"), r => r.Str("mode") == "play");
