@@ -53,7 +53,7 @@ sealed class GameRun : IDisposable
     /// <summary>Splash, loading screen, menu; returns once the loading screen has faded away.</summary>
     public void ToMenu()
     {
-        Until(() => Rt.Scenes.ActiveIndex == GameList.Menu, 30, "the menu");
+        Until(() => Rt.Scenes.ActiveIndex == Larkfold.Content.Scenes.GameScenes.Menu, 30, "the menu");
         Frames(60);
     }
 

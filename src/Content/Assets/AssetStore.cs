@@ -10,29 +10,37 @@ internal sealed class AssetStore
     readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
     readonly Dictionary<string, Sprite[]> frames = new(StringComparer.Ordinal);
     readonly Dictionary<(string, string), AudioClip> clips = new();
-    readonly HashSet<string> voices = new(AssetCatalog.VoiceClips, StringComparer.Ordinal);
-    readonly HashSet<string> sounds = new(AssetCatalog.SoundClips, StringComparer.Ordinal);
-    readonly HashSet<string> images = new(AssetCatalog.Images, StringComparer.Ordinal);
+    readonly HashSet<string> voices, sounds, images;
     readonly Lock gate = new();
     FontAsset? font;
 
-    public AssetStore(string root, Action<string> warn)
+    /// <param name="lists">The names it serves; those of the folder's own catalogue/ when null.</param>
+    public AssetStore(string root, Action<string> warn, CatalogueFiles? lists = null)
     {
         Root = root;
         this.warn = warn;
+        Lists = lists ?? CatalogueFiles.Load(Path.Combine(root, "catalogue"));
+        voices = new(Lists.Voices, StringComparer.Ordinal);
+        sounds = new(Lists.Sounds, StringComparer.Ordinal);
+        images = new(Lists.Images, StringComparer.Ordinal);
     }
 
     public string Root { get; }
+    public CatalogueFiles Lists { get; }
 
     public string ImagePath(string name) => Path.Combine(Root, "art", name + ".png");
 
-    public string VoicePath(string name, string language) => Path.Combine(Root, "audio", language, name + ".ogg");
+    /// <summary>Only the game's own languages reach a path.</summary>
+    public string VoicePath(string name, string language) =>
+        AssetCatalog.Languages.Contains(language)
+            ? Path.Combine(Root, "audio", language, name + ".ogg")
+            : throw new ArgumentException($"'{language}' is not one of the game's languages", nameof(language));
 
     public string SoundPath(string name) => Path.Combine(Root, "audio", name + ".ogg");
 
     public Texture Image(string name)
     {
-        if (!images.Contains(name) && !AssetCatalog.Strips.ContainsKey(name))
+        if (!images.Contains(name) && !Lists.Strips.ContainsKey(name))
             throw new KeyNotFoundException($"no picture named '{name}' in the catalogue");
         lock (gate)
         {
@@ -51,7 +59,7 @@ internal sealed class AssetStore
 
     public Sprite[] Frames(string name)
     {
-        if (!AssetCatalog.Strips.TryGetValue(name, out var count))
+        if (!Lists.Strips.TryGetValue(name, out var count))
             throw new KeyNotFoundException($"no strip named '{name}' in the catalogue");
         var texture = Image(name);
         lock (gate)
@@ -71,6 +79,11 @@ internal sealed class AssetStore
     {
         if (sounds.Contains(name)) return Cached((name, ""), () => AssetFiles.LoadClip(name, Existing(SoundPath(name))));
         if (!voices.Contains(name)) throw new KeyNotFoundException($"no clip named '{name}' in the catalogue");
+        if (!AssetCatalog.Languages.Contains(language))
+        {
+            warn($"no language '{language}'; using English");
+            language = AssetCatalog.FallbackLanguage;
+        }
         return Cached((name, language), () =>
         {
             var path = VoicePath(name, language);

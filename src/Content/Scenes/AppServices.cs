@@ -11,8 +11,6 @@ public static class AppServices
 {
     /// <summary>Above every scene's canvases.</summary>
     public const int LoaderSortingOrder = 1000;
-    public const float MusicVolume = 0.6f;
-    public const float GameMusicVolume = 0.3f;
 
     /// <summary>Builds them all; tests leave out the rating prompt or the ads facade to stand in their own.</summary>
     public static void Build(bool rating = true, bool ads = true, bool adsDebug = false)
@@ -64,9 +62,7 @@ public static class AppServices
         manager.m_Slider = slider;
         manager.m_Text = percent;
         // every scene counts and fades out, so the screen never stays up
-        var all = new int[GameList.Last + 1];
-        for (var i = 0; i < all.Length; i++) all[i] = i;
-        manager.sceneIndexRequiresProgressbar = all;
+        manager.sceneIndexRequiresProgressbar = GameScenes.All.Select(r => r.BuildIndex).ToArray();
     }
 
     // hidden, transparent, and taking every tap while it shows
@@ -87,15 +83,9 @@ public static class AppServices
         var o = new SceneObject("BGM");
         var source = o.AddComponent<AudioSource>();
         source.Clip = AssetCatalog.Clip("music/theme");
-        source.Volume = MusicVolume;
+        source.Volume = SceneRecord.MenuMusic;
         source.OutputMixerGroup = AppMixers.Music.Master;
         var bgm = o.AddComponent<BGM>();
-        var table = new List<BGM.LevelVolume>
-        {
-            new() { levelIndex = GameList.Splash, volume = MusicVolume },
-            new() { levelIndex = GameList.Menu, volume = MusicVolume },
-        };
-        for (var i = GameList.First; i <= GameList.Last; i++) table.Add(new() { levelIndex = i, volume = GameMusicVolume });
-        bgm.m_LevelVolumes = table.ToArray();
+        bgm.m_LevelVolumes = GameScenes.All.Select(r => new BGM.LevelVolume { levelIndex = r.BuildIndex, volume = r.MusicVolume }).ToArray();
     }
 }

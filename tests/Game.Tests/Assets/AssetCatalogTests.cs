@@ -1,4 +1,5 @@
 using Larkfold.Content;
+using Larkfold.Content.Scenes;
 using NVorbis;
 using StbImageSharp;
 
@@ -143,8 +144,9 @@ public class AssetCatalogTests
         var files = Directory.GetFiles(Path.Combine(root, "art"), "*", SearchOption.AllDirectories)
             .Concat(Directory.GetFiles(Path.Combine(root, "audio"), "*", SearchOption.AllDirectories));
 
-        Assert.Equal(13, AssetCatalog.Backgrounds.Count);
-        Assert.All(AssetCatalog.Backgrounds, b => Assert.Contains(b, AssetCatalog.Images));
+        Assert.Equal(Enumerable.Range(0, 13), GameScenes.All.Select(r => r.BuildIndex));
+        Assert.All(GameScenes.All, r => Assert.Contains(r.Background, AssetCatalog.Images));
+        Assert.All(GameScenes.Games, r => Assert.Contains(r.MenuPicture!, AssetCatalog.Images));
         Assert.DoesNotContain(files, f => !known.Contains(f));
     }
 
@@ -164,7 +166,7 @@ public class AssetCatalogTests
         {
             var source = new AssetStore(AssetCatalog.Root, _ => { }).VoicePath("teacher/7", "en");
             var warnings = new List<string>();
-            var store = new AssetStore(root, warnings.Add);
+            var store = new AssetStore(root, warnings.Add, AssetCatalog.Lists);
             Directory.CreateDirectory(Path.GetDirectoryName(store.VoicePath("teacher/7", "en"))!);
             File.Copy(source, store.VoicePath("teacher/7", "en"));
 
@@ -192,13 +194,13 @@ public class AssetCatalogTests
         Assert.Throws<KeyNotFoundException>(() => AssetCatalog.Image("numbers/21"));
         Assert.Throws<KeyNotFoundException>(() => AssetCatalog.Frames("numbers/7"));
         Assert.Throws<KeyNotFoundException>(() => AssetCatalog.Clip("teacher/21", "en"));
-        Assert.Throws<ArgumentOutOfRangeException>(() => AssetCatalog.Background(13));
+        Assert.Throws<ArgumentOutOfRangeException>(() => GameScenes.Get(13));
 
         // the egg quiz finds numeral sprites by their decimal name
         Assert.Equal("7", AssetCatalog.Sprite("numbers/7").Name);
         Assert.Same(AssetCatalog.Image("numbers/7"), AssetCatalog.Sprite("numbers/7").Texture);
         Assert.Same(AssetCatalog.Frames("anim/numbers/7"), AssetCatalog.Frames("anim/numbers/7"));
-        Assert.Equal("bg/clock", AssetCatalog.Background(2));
+        Assert.Equal("bg/clock", GameScenes.Get(2).Background);
     }
 
     static float[] Decode(string path, out int rate, out int channels)

@@ -78,34 +78,22 @@ public class ClockSceneTests
         Assert.Contains("sfx/stop", OneShotsSince(rig, 0));
     }
 
-    static RectF WorldRect(SceneObject o)
-    {
-        var r = o.RectTransform.Rect;
-        var m = o.Transform.WorldMatrix;
-        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
-        var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
-        return new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
-    }
-
-    static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
-
     [Fact]
     public void The_screen_has_room_for_everything_and_every_tap_target_is_big()
     {
         using var rig = StartClock();
-        var screen = new RectF(0, 0, Canvas.Width, Canvas.Height);
-        var face = WorldRect(rig.Find("ClockFace"));
-        var figures = Enumerable.Range(1, 12).Select(h => WorldRect(rig.Find($"Figures/{h}"))).ToList();
-        var row = Enumerable.Range(1, 12).Select(h => WorldRect(rig.Find($"Numbers/{h}"))).ToList();
-        var buttons = new[] { "Home", "AutoPlay", "Stop" }.Select(n => WorldRect(rig.Rt.SceneRoots
-            .Single(o => o.Name == "Clock").Find(n)!)).ToList();
-        var numerals = Enumerable.Range(1, 12).Select(h => WorldRect(rig.Find($"ClockFace/{h}"))).ToList();
+        var face = LayoutCheck.Bounds(rig.Find("ClockFace"));
+        var figureObjects = Enumerable.Range(1, 12).Select(h => rig.Find($"Figures/{h}")).ToList();
+        var rowObjects = Enumerable.Range(1, 12).Select(h => rig.Find($"Numbers/{h}")).ToList();
+        var buttonObjects = new[] { "Home", "AutoPlay", "Stop" }.Select(n => rig.Rt.SceneRoots.Single(o => o.Name == "Clock").Find(n)!).ToList();
+        var numeralObjects = Enumerable.Range(1, 12).Select(h => rig.Find($"ClockFace/{h}")).ToList();
 
-        foreach (var r in figures.Concat(row).Concat(buttons).Append(face))
-            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= screen.XMax && r.YMax <= screen.YMax, $"{r} leaves the screen");
-        foreach (var r in numerals.Concat(buttons))
-            Assert.True(r.Width >= 120 && r.Height >= 120, $"{r} is a small target");
+        LayoutCheck.OnScreen(figureObjects.Concat(rowObjects).Concat(buttonObjects).Append(rig.Find("ClockFace")));
+        LayoutCheck.BigEnough(numeralObjects.Concat(buttonObjects));
 
+        var figures = figureObjects.Select(LayoutCheck.Bounds).ToList();
+        var row = rowObjects.Select(LayoutCheck.Bounds).ToList();
+        var buttons = buttonObjects.Select(LayoutCheck.Bounds).ToList();
         var faceRadius = face.Width / 2 * 0.97f; // the rim's shadow may go under a figure
         for (var i = 0; i < figures.Count; i++)
         {
@@ -113,7 +101,7 @@ public class ClockSceneTests
             var nearest = Vector2.Clamp(face.Center, new Vector2(f.X, f.Y), new Vector2(f.XMax, f.YMax));
             Assert.True(Vector2.Distance(nearest, face.Center) > faceRadius, $"figure {i + 1} covers the face");
             foreach (var other in figures.Skip(i + 1).Concat(row).Concat(buttons))
-                Assert.False(Overlap(f, other), $"figure {i + 1} overlaps {other}");
+                Assert.False(LayoutCheck.Overlap(f, other), $"figure {i + 1} overlaps {other}");
         }
     }
 }

@@ -27,36 +27,18 @@ public class MainMenuTests
 
     static SceneObject Card(GameRig rig, int index) => rig.Find($"Menu/Games/{index}");
 
-    static RectF Bounds(SceneObject o)
-    {
-        var r = o.RectTransform.Rect;
-        var m = o.Transform.WorldMatrix;
-        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
-        var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
-        return new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
-    }
-
     [Fact]
     public void Every_game_has_one_big_card_on_screen_named_with_its_scene_and_the_corners_keep_room()
     {
         using var rig = AtMenu();
-        var cards = Enumerable.Range(GameList.First, GameList.Last - GameList.First + 1).Select(i => Card(rig, i)).ToList();
+        var cards = GameScenes.Games.Select(g => Card(rig, g.BuildIndex)).ToList();
         Assert.Equal(cards.Count, rig.Find("Menu/Games").ChildCount);
         var corners = new[] { "Settings", "Language", "Rate", "Share" }
             .Select(n => rig.Rt.SceneRoots.Single(o => o.Name == "Menu").Find(n)!).ToList();
         Assert.Equal([false, false, true, false], corners.Select(c => c.ActiveSelf));
 
-        Assert.All(cards, c => Assert.True(Bounds(c).Y >= AdsOverlay.BannerHeight, $"the banner covers {c.Name}"));
-        var boxes = cards.Concat(corners).Select(Bounds).ToList();
-        for (var i = 0; i < boxes.Count; i++)
-        {
-            var b = boxes[i];
-            Assert.True(b.X >= 0 && b.Y >= 0 && b.XMax <= Canvas.Width && b.YMax <= Canvas.Height, $"{b} leaves the screen");
-            Assert.True(b.Width >= UiKit.MinTapSize && b.Height >= UiKit.MinTapSize, $"{b} is a small target");
-            for (var j = i + 1; j < boxes.Count; j++)
-                Assert.False(b.X < boxes[j].XMax && boxes[j].X < b.XMax && b.Y < boxes[j].YMax && boxes[j].Y < b.YMax,
-                    $"{b} overlaps {boxes[j]}");
-        }
+        Assert.All(cards, c => Assert.True(LayoutCheck.Bounds(c).Y >= AdsOverlay.BannerHeight, $"the banner covers {c.Name}"));
+        LayoutCheck.Targets(cards.Concat(corners));
         Assert.Null(rig.Rt.FindFirst<ScaneLoadHandler>());
     }
 

@@ -18,8 +18,8 @@ static class SliceScenes
     public static void Register(Runtime rt, int? ratingAfter)
     {
         GameSetup.Register(rt);
-        var splash = rt.Scenes.All.First(s => s.Index == GameList.Splash).Build;
-        rt.Scenes.Add(GameList.Splash, "Splash", () =>
+        var splash = rt.Scenes.All.First(s => s.Index == GameScenes.Splash).Build;
+        rt.Scenes.Add(GameScenes.Splash, "Splash", () =>
         {
             splash();
             var rating = rt.FindFirst<RateManager>() ?? RatePopup.Build();
@@ -31,6 +31,6 @@ static class SliceScenes
             if (ratingAfter is { } n) rating.requiredEventCounts = n;
         });
         rt.Scenes.Add(MainMenuScene.Index, "Menu", MainMenuScene.Build);
-        rt.Scenes.Add(ClockLessonScene.Index, GameList.NameOf(ClockLessonScene.Index), ClockLessonScene.Build);
+        rt.Scenes.Add(ClockLessonScene.Index, "Clock", ClockLessonScene.Build);
     }
 }

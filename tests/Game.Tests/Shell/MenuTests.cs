@@ -1,4 +1,5 @@
 using Larkfold.Content;
+using Larkfold.Content.Scenes;
 using Larkfold.Engine.UI;
 using Larkfold.Game.Tests.Support;
 
@@ -7,25 +8,25 @@ namespace Larkfold.Game.Tests.Shell;
 [Collection("engine")]
 public class MenuTests
 {
-    public static TheoryData<int> GameScenes()
+    public static TheoryData<int> Games()
     {
         var data = new TheoryData<int>();
-        for (var i = GameList.First; i <= GameList.Last; i++) data.Add(i);
+        foreach (var game in GameScenes.Games) data.Add(game.BuildIndex);
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(GameScenes))]
+    [MemberData(nameof(Games))]
     public void Each_game_button_opens_its_scene_and_the_home_button_comes_back(int index)
     {
         using var rig = GameRig.StartGame();
-        rig.RunUntilScene(GameList.Menu);
+        rig.RunUntilScene(GameScenes.Menu);
         rig.RunSeconds(0.7);
         var ads = Larkfold.Services.ADManager.Instance!;
         Assert.True(ads.IsBannerOnScreen());
 
         var button = rig.Find("Menu/Games/" + index);
-        Assert.Equal(GameList.TitleOf(index), button.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(GameScenes.Get(index).MenuTitle, button.GetComponentInChildren<Label>()!.Text);
         Assert.True(button.RectTransform.Size is { X: >= UiKit.MinTapSize, Y: >= UiKit.MinTapSize });
 
         rig.Tap("Menu/Games/" + index);
@@ -36,7 +37,7 @@ public class MenuTests
         Assert.False(ads.IsBannerOnScreen());
 
         rig.Tap("Home");
-        rig.RunUntilScene(GameList.Menu);
+        rig.RunUntilScene(GameScenes.Menu);
         rig.Step(2);
         Assert.True(ads.IsBannerOnScreen());
         Assert.Empty(rig.Errors);
@@ -46,7 +47,7 @@ public class MenuTests
     public void Taps_on_the_loading_screen_reach_nothing_below_it()
     {
         using var rig = GameRig.StartGame();
-        rig.RunUntilScene(GameList.Menu);
+        rig.RunUntilScene(GameScenes.Menu);
         rig.RunSeconds(0.7);
         rig.Tap("Menu/Games/2");
         rig.RunSeconds(1);

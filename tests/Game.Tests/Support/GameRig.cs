@@ -8,7 +8,7 @@ namespace Larkfold.Game.Tests.Support;
 /// A headless run for game tests: a fresh engine with a temporary data folder and an in-memory trace,
 /// a scene list (the game's own, or one the test makes), and helpers that read like the steps of a timeline.
 /// </summary>
-public sealed class GameRig : IDisposable
+public sealed partial class GameRig : IDisposable
 {
     public const double FrameStep = 1.0 / 30.0;
 

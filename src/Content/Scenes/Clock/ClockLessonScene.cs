@@ -12,9 +12,15 @@ namespace Larkfold.Content.Scenes;
 /// Scene 2, the clock lesson: the clock face with its twelve numerals to tap, the hour needle, a figure
 /// beside each hour, the teacher's row of numbers along the top, and the auto-play and stop buttons.
 /// </summary>
-public static class ClockLessonScene
+public sealed class ClockLessonScene : IScene
 {
     public const int Index = 2;
+
+    public static SceneRecord Record { get; } = new(Index, "Clock", "bg/clock", SceneRecord.GameMusic, Build)
+    {
+        MenuTitleKey = "clock.title",
+        MenuPicture = "clock/face",
+    };
     public const int Hours = 12;
 
     // canvas units from the screen's centre, y up
@@ -27,19 +33,13 @@ public static class ClockLessonScene
     static readonly Vector2 FigureSize = new(120, 142);
     static readonly Vector2 RowNumberSize = new(106, 121);
     const float RowY = 452, RowPitch = 120;
-    const int ConfettiPieces = 110;
 
     /// <summary>The needle's angle about z for hour index i (0 is one o'clock); the last is twelve, its rest.</summary>
     public static float HourAngle(int i) => -30f * ((i + 1) % Hours);
 
-    public static void Build()
+    public static void Build() => SceneFrame.Build(Record, frame =>
     {
-        SceneBasics.Build();
-        UiKit.Add<DestroyBannerADView>("DestroyBannerADView");
-        var sceneLoader = UiKit.Add<ScaneLoadHandler>("SceneLoadHandler");
-
-        var canvas = UiKit.Canvas("Clock");
-        UiKit.Backdrop(canvas, AssetCatalog.Background(Index));
+        var canvas = frame.Canvas;
         var lessonObject = new SceneObject("GameManager", canvas);
         var lesson = lessonObject.AddComponent<GameManager>();
         lesson.m_AudioSource = lessonObject.AddComponent<AudioSource>();
@@ -65,19 +65,11 @@ public static class ClockLessonScene
         lesson.m_ConfettiSFX = AssetCatalog.Clip("sfx/confetti");
 
         // hidden through the introduction; the lesson shows the auto-play button when it is over
-        var buttonSize = new Vector2(200, 200);
-        var corner = new Vector2(790, -370);
-        lesson.m_AutoplayButton = UiKit.Button(canvas, "AutoPlay", "", buttonSize, corner, "ui/play");
-        lesson.m_StopButton = UiKit.Button(canvas, "Stop", "", buttonSize, corner, "ui/stop");
-        lesson.m_AutoplayButton.SceneObject.SetActive(false);
-        lesson.m_StopButton.SceneObject.SetActive(false);
+        (lesson.m_AutoplayButton, lesson.m_StopButton) = GameKit.PlayAndStop(canvas);
 
-        var home = UiKit.Button(canvas, "Home", "", new Vector2(150, 150), new Vector2(-830, 420), "ui/home");
-        home.OnClick.Wire(sceneLoader, l => l.LoadScene(GameList.Menu));
-
-        var confetti = Confetti(canvas);
+        var confetti = GameKit.Confetti(canvas);
         lesson.OnCompletedAllTheInteractions.Wire(confetti, c => c.Show());
-    }
+    });
 
     static Transform[] NumberRow(SceneObject canvas)
     {
@@ -140,20 +132,5 @@ public static class ClockLessonScene
         var clips = new AudioClip[Hours];
         for (var i = 0; i < Hours; i++) clips[i] = AssetCatalog.Clip(prefix + (i + 1));
         return clips;
-    }
-
-    static ConfettiShower Confetti(SceneObject canvas)
-    {
-        var area = UiKit.Fill(canvas, "Confetti");
-        var shower = area.AddComponent<ConfettiShower>();
-        shower.pieces = new RectTransform[ConfettiPieces];
-        for (var i = 0; i < ConfettiPieces; i++)
-        {
-            var size = 40f + i % 5 * 10f;
-            var piece = UiKit.Image(area, $"Piece{i}", $"party/piece_{i % 8 + 1}", Palette.White, new Vector2(size, size), new Vector2(0, 700));
-            shower.pieces[i] = piece.RectTransform;
-        }
-        area.SetActive(false);
-        return shower;
     }
 }

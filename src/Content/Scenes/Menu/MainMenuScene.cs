@@ -12,55 +12,42 @@ namespace Larkfold.Content.Scenes;
 /// Scene 1, the menu: a title, a picture card for every game (its object named with the game's build index),
 /// the rate button, and room in the top corners for the settings, language and share buttons.
 /// </summary>
-public static class MainMenuScene
+public sealed class MainMenuScene : IScene
 {
-    public const int Index = 1;
+    public const int Index = GameScenes.Menu;
+
+    public static SceneRecord Record { get; } = new(Index, "Menu", "bg/menu", SceneRecord.MenuMusic, Build);
 
     static readonly Vector2 CardSize = new(250, 295);
     static readonly Vector2 PictureSize = new(176, 176);
     const float CardPitch = 290, TopRowY = 150, BottomRowY = -195;
     const float CornerButton = 140;
 
-    /// <summary>The picture on each game's card, by build index.</summary>
-    public static readonly IReadOnlyDictionary<int, string> Pictures = new Dictionary<int, string>
-    {
-        [2] = "clock/face",
-        [3] = "objects/rocket",
-        [4] = "numbers/7",
-        [5] = "objects/rainbow",
-        [6] = "hands/open",
-        [7] = "animals/duck",
-        [8] = "animals/rabbit",
-        [9] = "egg/whole",
-        [10] = "ui/card_back",
-        [11] = "objects/basket",
-        [12] = "puzzle/picture",
-    };
-
     public static void Build()
     {
-        SceneBasics.Build();
+        SceneFrame.Basics();
         UiKit.Add<BannerADViewHandler>("BannerADViewHandler");
         var taps = UiKit.Add<AudioSource>("TapSound");
         var tap = AssetCatalog.Clip("sfx/tap");
 
         var canvas = UiKit.Canvas("Menu");
-        UiKit.Backdrop(canvas, AssetCatalog.Background(Index));
-        var heading = UiKit.Label(canvas, "Title", "Let's play with numbers!", 104, Palette.White, new Vector2(1100, 170), new Vector2(0, 420));
+        UiKit.Backdrop(canvas, Record.Background);
+        var heading = UiKit.Label(canvas, "Title", Texts.Get("menu.title"), 104, Palette.White, new Vector2(1100, 170), new Vector2(0, 420));
         var outline = heading.SceneObject.AddComponent<Outline>();
         outline.EffectColor = Palette.Ink.WithAlpha(0.75f);
         outline.EffectDistance = new Vector2(5, -5);
 
         var games = UiKit.Node(canvas, "Games", new Vector2(1800, 700), new Vector2(0, 0));
-        var buttons = new Button[GameList.Games.Count];
-        var topRow = (GameList.Games.Count + 1) / 2;
+        var records = GameScenes.Games.ToList();
+        var buttons = new Button[records.Count];
+        var topRow = (records.Count + 1) / 2;
         for (var i = 0; i < buttons.Length; i++)
         {
-            var (index, _, title) = GameList.Games[i];
+            var record = records[i];
             var inRow = i < topRow ? topRow : buttons.Length - topRow;
             var column = i < topRow ? i : i - topRow;
             var at = new Vector2((column - (inRow - 1) / 2f) * CardPitch, i < topRow ? TopRowY : BottomRowY);
-            buttons[i] = Card(games, index, title, at);
+            buttons[i] = Card(games, record, at);
             buttons[i].OnClick.Wire(taps, s => s.PlayOneShot(tap));
         }
         MenuAds.Build(buttons);
@@ -75,11 +62,11 @@ public static class MainMenuScene
             CornerIcon(canvas, name, picture, new Vector2(x, 430)).SceneObject.SetActive(false);
     }
 
-    static Button Card(SceneObject parent, int index, string title, Vector2 at)
+    static Button Card(SceneObject parent, SceneRecord record, Vector2 at)
     {
-        var button = UiKit.Button(parent, index.ToString(), "", CardSize, at, "ui/number_card");
-        UiKit.Image(button.SceneObject, "Picture", Pictures[index], Palette.White, PictureSize, new Vector2(0, 34));
-        UiKit.Label(button.SceneObject, "Name", title, 50, Palette.Ink, new Vector2(CardSize.X - 20, 70), new Vector2(0, -100));
+        var button = UiKit.Button(parent, record.BuildIndex.ToString(), "", CardSize, at, "ui/number_card");
+        UiKit.Image(button.SceneObject, "Picture", record.MenuPicture, Palette.White, PictureSize, new Vector2(0, 34));
+        UiKit.Label(button.SceneObject, "Name", record.MenuTitle, 50, Palette.Ink, new Vector2(CardSize.X - 20, 70), new Vector2(0, -100));
         return button;
     }
 

@@ -4,6 +4,7 @@ using Larkfold.Engine;
 using Larkfold.Engine.Audio;
 using Larkfold.Engine.Tweening;
 using Larkfold.Engine.UI;
+using Larkfold.Game;
 using Larkfold.Services;
 
 namespace Larkfold.Game2;
@@ -75,7 +76,7 @@ public class GameManager : Component
         for (var i = 0; i < m_Numbers.Length; i++)
         {
             m_AudioSource.PlayOneShot(m_TeacherCountVos[i]);
-            ScalePulse(m_Numbers[i]);
+            Motions.ScalePulse(m_Numbers[i]);
             yield return Wait.Seconds(StepWait);
 
             m_AudioSource.PlayOneShot(m_ClockHourNeedleSFX);
@@ -113,7 +114,7 @@ public class GameManager : Component
     IEnumerator PlayHourRoutine(int index)
     {
         m_AudioSource.PlayOneShot(m_TeacherCountVos[index]);
-        ScalePulse(m_Numbers[index]);
+        Motions.ScalePulse(m_Numbers[index]);
         yield return Wait.Seconds(StepWait);
 
         m_AudioSource.PlayOneShot(m_ClockHourNeedleSFX);
@@ -152,10 +153,6 @@ public class GameManager : Component
 
     internal static bool HasFinishedAllTheInteractions(List<int> list) =>
         list.Count > 0 && list[^1] == list.Count - 1;
-
-    static void ScalePulse(Transform t) =>
-        t.ScaleTo(PulseScale, 0.3f).SetEase(Ease.OutBack)
-            .OnComplete(() => t.ScaleTo(1f, 0.3f).SetEase(Ease.InBack));
 
     void PopClockNumber(int index, float grow)
     {
