@@ -134,6 +134,25 @@ public static class SafeFile
         }
     }
 
+    /// <summary>What kind of thing a path names.</summary>
+    public enum FileKind { Missing, Regular, Folder, Fifo, Device, Link, Other }
+
+    /// <summary>What the path names, following links (a dangling link is Missing). Never opens the file.</summary>
+    public static FileKind Kind(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+            return File.Exists(path) ? FileKind.Regular : Directory.Exists(path) ? FileKind.Folder : FileKind.Missing;
+        return Native.PathType(path) switch
+        {
+            -1 => FileKind.Missing,
+            Native.S_IFREG => FileKind.Regular,
+            Native.S_IFDIR => FileKind.Folder,
+            Native.S_IFIFO => FileKind.Fifo,
+            Native.S_IFCHR or Native.S_IFBLK => FileKind.Device,
+            _ => FileKind.Other,
+        };
+    }
+
     static string CreateTemp(string dir, string name, out FileStream stream)
     {
         for (var attempt = 0; ; attempt++)
@@ -208,7 +227,7 @@ public static class SafeFile
         public const int O_RDONLY = 0, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
         public const int ENOENT = 2, ENOTDIR = 20, ELOOP = 40, EACCES = 13, EPERM = 1;
         public const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFIFO = 0x1000, S_IFCHR = 0x2000, S_IFBLK = 0x6000;
-        const int AT_EMPTY_PATH = 0x1000, STATX_TYPE = 1;
+        const int AT_EMPTY_PATH = 0x1000, AT_FDCWD = -100, STATX_TYPE = 1;
 
         // O_NOFOLLOW differs between the two Linux families we run on
         public static int NoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
@@ -224,6 +243,14 @@ public static class SafeFile
         {
             var buffer = new byte[256];
             if (statx(fd, "", AT_EMPTY_PATH, STATX_TYPE, buffer) != 0) return 0;
+            return BitConverter.ToUInt16(buffer, 28) & S_IFMT;
+        }
+
+        /// <summary>The S_IFMT bits of what a path names after links, or -1 when there is nothing.</summary>
+        public static int PathType(string path)
+        {
+            var buffer = new byte[256];
+            if (statx(AT_FDCWD, path, 0, STATX_TYPE, buffer) != 0) return -1;
             return BitConverter.ToUInt16(buffer, 28) & S_IFMT;
         }
     }
