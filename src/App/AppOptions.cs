@@ -16,4 +16,5 @@ public sealed record AppOptions
     /// <summary>Print frame timings at the end of the run.</summary>
     public bool Stats { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 }

@@ -17,10 +17,11 @@ public static class CommandLine
           --screenshot FILE  save a picture of the last frame before quitting (needs a window)
           --dump             write each scene's hierarchy to the trace when it becomes active
           --stats            print frame timings when the run ends
+          --version          print the version
           --help             show this text
 
         Exit codes: 0 done, 1 a script line failed or the run broke, 2 bad arguments or script,
-        3 no window could be opened.
+        3 no window could be opened (or OpenGL older than 3.3), 4 the game's files are missing or damaged.
         """;
 
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -49,6 +50,7 @@ public static class CommandLine
                 case "--dump": NoValue(); o = o with { Dump = true }; break;
                 case "--stats": NoValue(); o = o with { Stats = true }; break;
                 case "--help" or "-h": NoValue(); o = o with { Help = true }; break;
+                case "--version": NoValue(); o = o with { Version = true }; break;
                 case "--seconds": o = o with { Seconds = Seconds(a, Value()) }; break;
                 case "--seed": o = o with { Seed = Seed(a, Value()) }; break;
                 case "--data-dir": o = o with { DataDir = NonEmpty(a, Value()) }; break;

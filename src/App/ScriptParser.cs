@@ -11,6 +11,8 @@ public static class ScriptParser
 {
     public const double DefaultDragSeconds = 0.5;
     public const double DefaultSceneTimeout = 30;
+    /// <summary>The longest wait, timeout or drag a line may ask for: a day.</summary>
+    public const double MaxSeconds = 24 * 60 * 60;
 
     public static IReadOnlyList<ScriptLine> ParseFile(string path)
     {
@@ -112,8 +114,12 @@ public static class ScriptParser
     static float Number(string s) =>
         IsNumber(s) ? float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture) : throw new FormatException($"'{s}' is not a number");
 
-    static double Seconds(string s) =>
-        IsNumber(s) ? double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture) : throw new FormatException($"'{s}' is not a number");
+    static double Seconds(string s)
+    {
+        if (!IsNumber(s)) throw new FormatException($"'{s}' is not a number");
+        var v = double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+        return v <= MaxSeconds ? v : throw new FormatException($"'{s}' seconds is longer than a day ({MaxSeconds} s)");
+    }
 
     static double NonNegative(string s)
     {

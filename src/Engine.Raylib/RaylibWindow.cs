@@ -46,10 +46,20 @@ public sealed class RaylibWindow : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(0);
         Rlgl.DisableBackfaceCulling();
+        unsafe { GlfwHooks.Install((nint)RL.GetWindowHandle(), log); }
         return new RaylibWindow(log);
     }
 
-    public bool ShouldClose => RL.WindowShouldClose();
+    /// <summary>
+    /// A close asked for by the window manager (close button, Alt+F4). Every poll of the window's events overwrites
+    /// raylib's own flag, so it is latched here after each one.
+    /// </summary>
+    public bool ShouldClose => _closeRequested || (_closeRequested = RL.WindowShouldClose());
+
+    bool _closeRequested;
+
+    /// <summary>Wakes the window from a wait for events (it waits so while minimised). Any thread.</summary>
+    public void Wake() => GlfwHooks.PostEmptyEvent();
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();
     public CanvasViewport Viewport => new(Math.Max(1, Width), Math.Max(1, Height));
@@ -58,7 +68,27 @@ public sealed class RaylibWindow : IDisposable
     public void PollPointer(IPointerSink sink)
     {
         var pos = Viewport.ToCanvas(RL.GetMousePosition());
-        var down = RL.IsMouseButtonDown(MouseButton.Left);
+        if (GlfwHooks.ButtonEventsOn)
+        {
+            // every change in the order it came, so a press and release within one poll still make a click
+            var any = false;
+            while (GlfwHooks.TryTakeLeftButton(out var pressed))
+            {
+                any = true;
+                Apply(sink, pressed, pos);
+            }
+            if (!any && _pointerDown && pos != _lastPointer)
+            {
+                _lastPointer = pos;
+                sink.MoveTo(pos);
+            }
+            return;
+        }
+        Apply(sink, RL.IsMouseButtonDown(MouseButton.Left), pos);
+    }
+
+    void Apply(IPointerSink sink, bool down, Vector2 pos)
+    {
         if (down && !_pointerDown)
         {
             _pointerDown = true;
@@ -99,7 +129,7 @@ public sealed class RaylibWindow : IDisposable
     /// </summary>
     public void WaitForNextFrame(IPointerSink? sink = null)
     {
-        if (TargetFrameRate <= 0) return;
+        if (TargetFrameRate <= 0 || ShouldClose) return;
         var period = 1.0 / TargetFrameRate;
         _nextFrame += period;
         var now = _pace.Elapsed.TotalSeconds;
@@ -108,6 +138,7 @@ public sealed class RaylibWindow : IDisposable
         {
             RL.WaitTime(InputPollSeconds);
             RL.PollInputEvents();
+            if (ShouldClose) return;
             PollPointer(sink);
             now = _pace.Elapsed.TotalSeconds;
         }
@@ -129,6 +160,7 @@ public sealed class RaylibWindow : IDisposable
 
     public void Dispose()
     {
+        GlfwHooks.Uninstall();
         Textures.Dispose();
         RL.CloseWindow();
     }

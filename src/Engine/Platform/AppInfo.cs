@@ -42,7 +42,7 @@ public sealed class AppInfo
             if (!_folderReady)
             {
                 _folderReady = true;
-                try { Directory.CreateDirectory(_dataPath); }
+                try { SafeFile.CreateFolder(_dataPath); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     _log.Warning($"Could not create the data folder {_dataPath}: {e.Message}");
@@ -54,7 +54,8 @@ public sealed class AppInfo
 
     /// <summary>
     /// $LARKFOLD_DATA_DIR if set, else $XDG_DATA_HOME/company/product (when absolute),
-    /// else $HOME/.local/share/company/product.
+    /// else $HOME/.local/share/company/product. With none of them there is no folder to guess:
+    /// throws <see cref="NoDataFolderException"/> rather than share one such as /tmp with other users.
     /// </summary>
     public static string DefaultDataFolder(string company, string product, IReadOnlyDictionary<string, string?> env)
     {
@@ -62,10 +63,11 @@ public sealed class AppInfo
             return Path.GetFullPath(overridden);
         if (Get(env, "XDG_DATA_HOME") is { } xdg && Path.IsPathRooted(xdg))
             return Path.Combine(xdg, company, product);
-        if (Get(env, "HOME") is { } home)
+        if (Get(env, "HOME") is { } home && Path.IsPathRooted(home))
             return Path.Combine(home, ".local", "share", company, product);
-        // No home at all (a bare service account): keep the data somewhere writable.
-        return Path.Combine(Path.GetTempPath(), company, product);
+        throw new NoDataFolderException(
+            $"no folder for saved data: neither HOME nor XDG_DATA_HOME is set to an absolute path; " +
+            $"set one of them, or give --data-dir DIR (or {DataDirVariable})");
     }
 
     static string? Get(IReadOnlyDictionary<string, string?> env, string name) =>

@@ -55,13 +55,18 @@ public sealed class AppSettings
 
     void ReadFile(string path, EngineLog log)
     {
+        if (SafeFile.TryRead(path, SafeFile.DefaultCap, out var bytes, out var problem) != SafeFile.ReadStatus.Ok)
+        {
+            log.Warning($"Could not read settings from {path} ({problem}), using defaults.");
+            return;
+        }
         JsonElement root;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(bytes);
             root = doc.RootElement.Clone();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
             log.Warning($"Could not read settings from {path}, using defaults: {e.Message}");
             return;

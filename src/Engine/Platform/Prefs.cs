@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -38,24 +37,16 @@ public sealed class Prefs
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();
 
-    /// <summary>Writes every preference to a temporary file beside the old one, then renames it over.</summary>
+    /// <summary>Writes every preference to a fresh temporary file beside the old one, then renames it over.</summary>
     public void Save()
     {
-        var temp = _path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, ToFile(), Options);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, _path, overwrite: true);
+            SafeFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(ToFile(), Options));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Could not save preferences to {_path}: {e.Message}");
-            TryDelete(temp);
         }
     }
 
@@ -68,44 +59,90 @@ public sealed class Prefs
 
     void Load()
     {
-        string text;
+        var status = SafeFile.TryRead(_path, SafeFile.DefaultCap, out var bytes, out var problem);
+        switch (status)
+        {
+            case SafeFile.ReadStatus.Missing:
+                return;
+            case SafeFile.ReadStatus.TooLarge:
+                MoveAside($"is {problem}");
+                return;
+            case not SafeFile.ReadStatus.Ok:
+                _log.Warning($"Could not read preferences from {_path} ({problem}); starting empty.");
+                return;
+        }
+
+        JsonElement root;
         try
         {
-            if (!File.Exists(_path)) return;
-            text = File.ReadAllText(_path);
+            using var doc = JsonDocument.Parse(bytes);
+            root = doc.RootElement.Clone();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (JsonException)
         {
-            _log.Warning($"Could not read preferences from {_path}, starting empty: {e.Message}");
+            MoveAside("is not JSON");
+            return;
+        }
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            MoveAside("does not hold a JSON object");
             return;
         }
 
-        PrefsFile? file = null;
-        try { file = JsonSerializer.Deserialize<PrefsFile>(text, Options); }
-        catch (JsonException) { }
-        if (file == null || !file.IsWellFormed())
+        var skipped = new List<string>();
+        foreach (var (name, read) in Sections)
         {
-            MoveAside();
-            return;
+            if (!root.TryGetProperty(name, out var section)) continue;
+            if (section.ValueKind != JsonValueKind.Object)
+            {
+                skipped.Add($"section '{name}' is not an object");
+                continue;
+            }
+            foreach (var entry in section.EnumerateObject())
+            {
+                if (read(entry.Value) is { } value) _values[entry.Name] = value;
+                else skipped.Add($"{name} '{entry.Name}'");
+            }
         }
-        foreach (var (k, v) in file.Int!) _values[k] = v;
-        foreach (var (k, v) in file.Float!) _values[k] = v;
-        foreach (var (k, v) in file.String!) _values[k] = v!;
+        // sections a newer version may add are left alone
+        if (skipped.Count == 0) return;
+
+        var kept = "";
+        try { kept = $"; a copy of the file is kept as {SafeFile.WriteAside(_path, SafeFile.DamagedSuffix(), bytes)}"; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { kept = $"; no copy could be kept ({e.Message})"; }
+        _log.Warning($"Preferences file {_path}: skipped what did not read ({string.Join(", ", skipped)}), kept the rest{kept}.");
     }
 
-    void MoveAside()
+    static readonly (string Name, Func<JsonElement, object?> Read)[] Sections =
+    [
+        ("int", v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : null),
+        ("float", ReadFloat),
+        ("string", v => v.ValueKind == JsonValueKind.String ? v.GetString() : null),
+    ];
+
+    static object? ReadFloat(JsonElement v)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{_path}.damaged-{stamp}";
-        for (var n = 1; File.Exists(aside); n++) aside = $"{_path}.damaged-{stamp}-{n}";
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d)) return (float)d;
+        if (v.ValueKind != JsonValueKind.String) return null;
+        return v.GetString() switch
+        {
+            "NaN" => float.NaN,
+            "Infinity" => float.PositiveInfinity,
+            "-Infinity" => float.NegativeInfinity,
+            _ => null,
+        };
+    }
+
+    void MoveAside(string why)
+    {
         try
         {
-            File.Move(_path, aside);
-            _log.Warning($"Preferences file {_path} was damaged; kept it as {aside} and started empty.");
+            var aside = SafeFile.MoveAside(_path, SafeFile.DamagedSuffix());
+            _log.Warning($"Preferences file {_path} {why}; kept it as {aside} and started empty.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"Preferences file {_path} was damaged and could not be moved aside ({e.Message}); started empty.");
+            _log.Warning($"Preferences file {_path} {why} and could not be moved aside ({e.Message}); started empty.");
         }
     }
 
@@ -116,36 +153,25 @@ public sealed class Prefs
         {
             switch (v)
             {
-                case int i: file.Int![k] = i; break;
-                case float f: file.Float![k] = f; break;
-                case string s: file.String![k] = s; break;
+                case int i: file.Int[k] = i; break;
+                case float f: file.Float[k] = f; break;
+                case string s: file.String[k] = s; break;
             }
         }
         return file;
-    }
-
-    static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     static readonly JsonSerializerOptions Options = new()
     {
         WriteIndented = true,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
     };
 
     sealed class PrefsFile
     {
-        // A missing section is empty; an explicit null is damage.
-        public Dictionary<string, int>? Int { get; set; } = new();
-        public Dictionary<string, float>? Float { get; set; } = new();
-        public Dictionary<string, string?>? String { get; set; } = new();
-
-        public bool IsWellFormed() =>
-            Int != null && Float != null && String != null && String.Values.All(s => s != null);
+        public Dictionary<string, int> Int { get; set; } = new();
+        public Dictionary<string, float> Float { get; set; } = new();
+        public Dictionary<string, string> String { get; set; } = new();
     }
 }

@@ -32,6 +32,8 @@ public sealed class UrlOpener
     {
         if (string.IsNullOrWhiteSpace(url)) return "empty";
         if (url.Any(char.IsControl)) return "control characters";
+        // a right-to-left override or a zero-width character can make a link read as another
+        if (HasFormatCharacter(url) || HasFormatCharacter(Unescaped(url))) return "invisible or direction characters";
         if (url != url.Trim()) return "surrounding white space";
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return "not an absolute URL";
         // Take the scheme from the text: Uri also reads a bare "/path" as a file URL.
@@ -40,12 +42,47 @@ public sealed class UrlOpener
         if (scheme != uri.Scheme) return "not an absolute URL";
         return scheme switch
         {
-            "http" or "https" => url.AsSpan(colon + 1).StartsWith("//") && uri.Host.Length > 0 ? null : "no host",
-            "mailto" => url.Length > colon + 1 ? null : "no address",
+            "http" or "https" => WebRefusal(url, colon, uri),
+            "mailto" => MailRefusal(url, colon),
             _ => $"scheme '{scheme}' is not allowed",
         };
     }
 
+    static string? WebRefusal(string url, int colon, Uri uri)
+    {
+        if (!url.AsSpan(colon + 1).StartsWith("//") || uri.Host.Length == 0) return "no host";
+        var authority = url[(colon + 3)..];
+        var end = authority.IndexOfAny(['/', '?', '#']);
+        if (end >= 0) authority = authority[..end];
+        return authority.Contains('@') || uri.UserInfo.Length > 0 ? "a user name or password in the link" : null;
+    }
+
+    static readonly string[] MailFields = ["subject", "body", "cc", "bcc"];
+
+    static string? MailRefusal(string url, int colon)
+    {
+        if (url.Length == colon + 1 || url[colon + 1] == '?') return "no address";
+        var query = url.IndexOf('?');
+        if (query < 0) return null;
+        foreach (var field in url[(query + 1)..].Split('&'))
+        {
+            var eq = field.IndexOf('=');
+            var name = Unescaped(eq < 0 ? field : field[..eq]).ToLowerInvariant();
+            if (!MailFields.Contains(name)) return $"mail field '{name}' is not allowed";
+        }
+        return null;
+    }
+
+    static bool HasFormatCharacter(string s) =>
+        s.Any(c => char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format);
+
+    static string Unescaped(string s)
+    {
+        try { return Uri.UnescapeDataString(s); }
+        catch (UriFormatException) { return s; }
+    }
+
     static string Printable(string? url) =>
-        url == null ? "(null)" : string.Concat(url.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
+        url == null ? "(null)" : string.Concat(url.Select(c =>
+            char.IsControl(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format ? $"\\u{(int)c:x4}" : c.ToString()));
 }

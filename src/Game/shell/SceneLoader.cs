@@ -23,6 +23,9 @@ public class SceneLoader : Component
 
     static readonly WaitSeconds StepWait = new(Step);
     LoadingScreenFade? _fade;
+    // the scene this loader is bringing in, until it is active; -1 when idle
+    int _loading = -1;
+    int _loadNumber;
 
     LoadingScreenFade Fade => _fade ??= new LoadingScreenFade(() => m_UI, () => m_CanvasGroup);
 
@@ -41,6 +44,15 @@ public class SceneLoader : Component
     /// <summary>Starts the change; returns at once, the scene changes a few seconds later.</summary>
     public void LoadScene(int sceneBuildIndex)
     {
+        // a second ask for the scene on its way (Home, then the lesson's own end) must not load it twice
+        if (sceneBuildIndex == _loading)
+        {
+            Runtime.Log.Info($"SceneLoader: scene {sceneBuildIndex} is already being loaded");
+            return;
+        }
+        _loading = sceneBuildIndex;
+        var number = ++_loadNumber;
+
         // the old scene goes quiet until the new scene's listener takes over
         var listener = Runtime.FindFirst<AudioListener>();
         if (listener != null) listener.Enabled = false;
@@ -48,10 +60,10 @@ public class SceneLoader : Component
         m_ProgressImage!.FillAmount = 0f;
         m_Text!.Text = "0%";
         Fade.Show();
-        Fade.Cover().OnComplete(() => StartRoutine(LoadSceneRoutine(sceneBuildIndex)));
+        Fade.Cover().OnComplete(() => StartRoutine(LoadSceneRoutine(sceneBuildIndex, number)));
     }
 
-    IEnumerator LoadSceneRoutine(int index)
+    IEnumerator LoadSceneRoutine(int index, int number)
     {
         float progress = 0f;
         SceneLoadOperation operation = Runtime.Scenes.LoadAsync(index);
@@ -72,5 +84,7 @@ public class SceneLoader : Component
             Fade.Uncover();
             yield return null;
         }
+        // a later request for another scene owns the flag now
+        if (number == _loadNumber) _loading = -1;
     }
 }

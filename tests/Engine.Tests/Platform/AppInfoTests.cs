@@ -30,12 +30,15 @@ public sealed class AppInfoTests
         Assert.Equal(expected, AppInfo.DefaultDataFolder("Larkfold", "Numbers", env));
     }
 
-    [Fact]
-    public void WithoutAnyHomeTheFolderIsStillAbsolute()
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("", "")]
+    [InlineData("relative", "home")]
+    public void WithoutAHomeOrXdgFolderNoSharedFolderIsGuessed(string? xdg, string? home)
     {
-        var folder = AppInfo.DefaultDataFolder("Larkfold", "Numbers", new Dictionary<string, string?>());
-        Assert.True(Path.IsPathRooted(folder));
-        Assert.EndsWith(Path.Combine("Larkfold", "Numbers"), folder);
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        var e = Assert.Throws<NoDataFolderException>(() => AppInfo.DefaultDataFolder("Larkfold", "Numbers", env));
+        Assert.Contains("--data-dir", e.Message);
     }
 
     [Fact]
@@ -47,6 +50,7 @@ public sealed class AppInfoTests
         Assert.False(Directory.Exists(folder));
         Assert.Equal(folder, app.PersistentDataPath);
         Assert.True(Directory.Exists(folder));
+        Assert.Equal(SafeFile.PrivateFolder, PlatformRig.ModeOf(folder));
     }
 
     [Fact]

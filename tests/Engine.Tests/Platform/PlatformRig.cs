@@ -27,6 +27,8 @@ public sealed class PlatformRig : IDisposable
     public string[] FileNames() =>
         Directory.GetFiles(Folder).Select(f => System.IO.Path.GetFileName(f)!).Order(StringComparer.Ordinal).ToArray();
 
+    public static UnixFileMode ModeOf(string path) => OperatingSystem.IsWindows() ? 0 : File.GetUnixFileMode(path);
+
     public void Dispose()
     {
         Trace.Dispose();

@@ -104,13 +104,6 @@ public sealed class PrefsTests : IDisposable
         { "truncated", "{\n  \"int\": {\n    \"RateGameCustomEventCounts\": 2,\n    \"b\"" },
         { "top-level array", "[1, 2]" },
         { "null document", "null" },
-        { "unknown section", "{\"bool\": {\"a\": true}}" },
-        { "section not an object", "{\"int\": [1]}" },
-        { "null section", "{\"int\": null}" },
-        { "string in int section", "{\"int\": {\"a\": \"1\"}}" },
-        { "fraction in int section", "{\"int\": {\"a\": 1.5}}" },
-        { "int out of range", "{\"int\": {\"a\": 99999999999}}" },
-        { "null string value", "{\"string\": {\"a\": null}}" },
         { "binary garbage", "\u0000\u0001\u00ff{" },
     };
 
@@ -133,6 +126,52 @@ public sealed class PrefsTests : IDisposable
         prefs.Save();
         Assert.Equal(new[] { "prefs.json", aside }, _rig.FileNames());
         Assert.Equal(5, Open().GetInt("a"));
+    }
+
+    public static TheoryData<string, string, string> PartlyDamagedFiles => new()
+    {
+        // case, the damaged part (beside "int": {"kept": 7} and "string": {"lang": "fr"}), what the warning names
+        { "text in float section", "\"float\": {\"volume\": 0.5, \"a\": \"loud\"}", "float 'a'" },
+        { "fraction in int section", "\"int\": {\"kept\": 7, \"a\": 1.5}", "int 'a'" },
+        { "int out of range", "\"int\": {\"kept\": 7, \"a\": 99999999999}", "int 'a'" },
+        { "null string value", "\"string\": {\"lang\": \"fr\", \"a\": null}", "string 'a'" },
+        { "number as string value", "\"string\": {\"lang\": \"fr\", \"a\": 3}", "string 'a'" },
+        { "section not an object", "\"float\": [1]", "section 'float'" },
+        { "null section", "\"float\": null", "section 'float'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyDamagedFiles))]
+    public void EveryValueThatReadsIsKeptAndOnlyTheRestIsReported(string what, string damaged, string named)
+    {
+        var sections = new List<string> { damaged };
+        if (!damaged.StartsWith("\"int\"")) sections.Add("\"int\": {\"kept\": 7}");
+        if (!damaged.StartsWith("\"string\"")) sections.Add("\"string\": {\"lang\": \"fr\"}");
+        var content = "{" + string.Join(", ", sections) + "}";
+        File.WriteAllText(PrefsPath, content);
+
+        var prefs = Open();
+
+        Assert.Equal(7, prefs.GetInt("kept"));
+        Assert.Equal("fr", prefs.GetString("lang"));
+        Assert.False(prefs.HasKey("a"), what);
+        var warning = Assert.Single(_rig.Logged("warning"));
+        Assert.Contains(named, warning);
+        // the file stays where it is, and a copy of it is kept for a look
+        var copy = Assert.Single(_rig.FileNames(), n => n != "prefs.json");
+        Assert.Matches(@"^prefs\.json\.damaged-\d{8}T\d{6}Z$", copy);
+        Assert.Equal(content, File.ReadAllText(_rig.PathOf(copy)));
+        Assert.Contains(copy, warning);
+    }
+
+    [Fact]
+    public void SectionsOfANewerVersionAreIgnoredAndTheirFileIsKept()
+    {
+        File.WriteAllText(PrefsPath, "{\"int\": {\"n\": 4}, \"bool\": {\"a\": true}, \"version\": 3}");
+        var prefs = Open();
+        Assert.Equal(4, prefs.GetInt("n"));
+        Assert.Equal(new[] { "prefs.json" }, _rig.FileNames());
+        Assert.Empty(_rig.Logged("warning"));
     }
 
     [Fact]

@@ -36,6 +36,21 @@ public sealed class UrlOpenerTests : IDisposable
         { "https://larkfold.example/\u0000", false },
         { " https://larkfold.example/", false },
         { "-https://larkfold.example/", false },
+        // what a link may carry that makes it read as something else, or send more than a message
+        { "https://user:secret@larkfold.example/", false },
+        { "https://play.google.com@evil.example/store", false },
+        { "http://user@larkfold.example/", false },
+        { "https://larkfold.example/contact@us", true },
+        { "https://larkfold.example/\u202Egpj.exe", false },
+        { "https://larkfold.example/a\u200Bb", false },
+        { "https://larkfold.example/%E2%80%AEgpj", false },
+        { "https://larkfold\u2066.example/", false },
+        { "mailto:support@larkfold.example?subject=Hi&body=Text&cc=a@b.example&bcc=c@d.example", true },
+        { "mailto:support@larkfold.example?SUBJECT=Hi", true },
+        { "mailto:support@larkfold.example?attach=/etc/passwd", false },
+        { "mailto:support@larkfold.example?subject=Hi&%61ttach=x", false },
+        { "mailto:support@larkfold.example?to=other@larkfold.example", false },
+        { "mailto:?subject=Hi", false },
     };
 
     [Theory]

@@ -41,6 +41,12 @@ public sealed class AppRunTests : IDisposable
             (["--headless", "--seconds"], 2, "--seconds needs a value"),
             (["--headless", "--script", File("bad.txt", "# try\nwait 1\nhop 2\n")], 2, "bad.txt:3: unknown command 'hop'"),
             (["--headless", "--script", Path.Combine(_dir, "absent.txt")], 2, "absent.txt: cannot read the script"),
+            (["--headless", "--script", File("long.txt", "wait 1\nwait 3e38\n")], 2, "long.txt:2: '3e38' seconds is longer than a day"),
+            (["--version"], 0, "larkfold-numbers 1.0.0"),
+            // a trace that cannot be written stops the run before it starts
+            (["--headless", "--seconds", "1", "--trace", _dir], 2, $"cannot write the trace to {_dir}"),
+            (["--headless", "--seconds", "1", "--trace", "/proc/larkfold/trace.jsonl"], 2, "cannot write the trace to /proc/larkfold/trace.jsonl"),
+            (["--headless", "--seconds", "1", "--trace", "/dev/full"], 2, "cannot write the trace to /dev/full: No space left on device"),
         };
         foreach (var (args, code, says) in cases)
         {
@@ -48,6 +54,55 @@ public sealed class AppRunTests : IDisposable
             Assert.True(code == r.Code, $"{string.Join(' ', args)} gave {r.Code}: {r.Err}");
             Assert.Contains(says, r.Out + r.Err);
         }
+    }
+
+    [Fact]
+    public void WithoutAHomeTheRunRefusesToGuessAFolderForItsData()
+    {
+        var e = new StringWriter();
+        var env = new Dictionary<string, string?> { ["PATH"] = "/usr/bin" };
+        var code = AppMain.Run(["--headless", "--seconds", "1"], TextWriter.Null, e, env);
+        Assert.Equal(2, code);
+        Assert.Contains("neither HOME nor XDG_DATA_HOME", e.ToString());
+        Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), "Larkfold", "Larkfold Numbers")));
+    }
+
+    // its own process: a run whose trace broke cannot hand its engine on to the next one
+    [Fact]
+    public async Task ATraceThatStopsTakingLinesMidRunEndsTheRunWithAMessage()
+    {
+        // a reader that takes the first lines and goes away, as a disk that fills up
+        var fifo = Path.Combine(_dir, "trace.fifo");
+        using (var mk = Process.Start("mkfifo", [fifo])) await mk.WaitForExitAsync();
+        var reader = Task.Run(async () =>
+        {
+            var taken = 0;
+            var buffer = new byte[4096];
+            await using var f = new FileStream(fifo, FileMode.Open, FileAccess.Read);
+            int n;
+            while (taken < 20_000 && (n = await f.ReadAsync(buffer)) > 0) taken += n;
+        });
+
+        var r = await RunProcess("--headless", "--seconds", "60", "--dump", "--trace", fifo, "--data-dir", Path.Combine(_dir, "data"));
+        await reader.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.True(r.Code == 1, r.Err);
+        Assert.Contains($"the trace {fifo} could not be written (Broken pipe", r.Err);
+        Assert.DoesNotContain("   at ", r.Err);
+    }
+
+    static async Task<(int Code, string Err)> RunProcess(params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "larkfold-numbers.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var err = await p.StandardError.ReadToEndAsync();
+        await output;
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await p.WaitForExitAsync(limit.Token);
+        return (p.ExitCode, err);
     }
 
     [Fact]
@@ -77,7 +132,7 @@ public sealed class AppRunTests : IDisposable
         var trace = Path.Combine(_dir, "run.jsonl");
         var script = File("play.txt", "wait 0.5\ntap Splash/Logo\nwait 5\ntap-at 1 1\n");
         var r = Run("--headless", "--seconds", "2", "--seed", "3", "--script", script, "--trace", trace);
-        Assert.Equal(0, r.Code);
+        Assert.True(r.Code == 0, r.Err);
         var records = Trace(trace);
         var scene = records.First(x => x.GetProperty("kind").GetString() == "scene");
         Assert.Equal(0, scene.GetProperty("index").GetInt32());

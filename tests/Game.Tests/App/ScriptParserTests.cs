@@ -56,6 +56,11 @@ public class ScriptParserTests
     [InlineData("drag Card to Basket 0", "'0' must be more than zero")]
     [InlineData("screenshot", "screenshot needs a file name")]
     [InlineData("quit now", "quit takes nothing after it")]
+    [InlineData("wait 3e38", "'3e38' seconds is longer than a day")]
+    [InlineData("wait 86400.5", "'86400.5' seconds is longer than a day")]
+    [InlineData("wait-scene 1 timeout 1e9", "'1e9' seconds is longer than a day")]
+    [InlineData("drag Card to Basket 200000", "'200000' seconds is longer than a day")]
+    [InlineData("drag Card to 10 20 1e30", "'1e30' seconds is longer than a day")]
     public void ReportsTheFileAndLineOfABadLine(string bad, string message)
     {
         var e = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse($"# play\nwait 1\n{bad}\nquit", "play.txt"));

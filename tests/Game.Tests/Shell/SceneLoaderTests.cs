@@ -66,6 +66,32 @@ public class SceneLoaderTests
     }
 
     [Fact]
+    public void A_second_request_for_the_scene_on_its_way_does_not_load_it_again_and_a_game_picked_after_opens()
+    {
+        using var rig = GameRig.Start(rt => LoaderFixture.Scenes(rt, 4));
+        var loader = global::SceneLoader.Instance!;
+
+        // Home during a lesson's celebration, then the lesson's own request when its wait ends
+        loader.LoadScene(1);
+        rig.RunSeconds(1.5);
+        loader.LoadScene(1);
+        rig.RunUntilScene(1, 8);
+        rig.RunSeconds(1);
+        // the child picks a game in the menu
+        loader.LoadScene(3);
+        rig.RunSeconds(8);
+
+        Assert.Equal([0, 1, 3], ActivatedScenes(rig));
+        Assert.Equal(3, rig.Rt.Scenes.ActiveIndex);
+        Assert.False(loader.m_UI!.ActiveSelf);
+        // once there, the same scene may be asked for again
+        loader.LoadScene(3);
+        rig.RunSeconds(8);
+        Assert.Equal([0, 1, 3, 3], ActivatedScenes(rig));
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
     public void A_load_started_as_the_last_one_fades_out_stays_covered_until_its_own_scene()
     {
         using var rig = GameRig.Start(rt => LoaderFixture.Scenes(rt, 4));
@@ -105,8 +131,9 @@ public class SceneLoaderTests
         Assert.False(global::SceneLoader.Instance!.m_UI!.ActiveSelf);
         rig.RunSeconds(10);
 
-        // the first load activates 5, the second one activates 5 again; 3 never comes
-        Assert.Equal([0, 5, 5], ActivatedScenes(rig));
+        // both calls ask for 5; the second finds 5 on its way and does not load it again; 3 never comes
+        Assert.Equal([0, 5], ActivatedScenes(rig));
+        Assert.Single(rig.Records("log"), r => r.Str("message")!.Contains("scene 5 is already being loaded"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Larkfold.Engine;
+using Larkfold.Engine.Platform;
 
 namespace Larkfold.Services.Mediation;
 
@@ -39,12 +40,9 @@ public sealed class ConsentStore
     {
         _read = true;
         _answer = accepted;
-        var temp = _path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            File.WriteAllText(temp, JsonSerializer.Serialize(new ConsentFile { Accepted = accepted }));
-            File.Move(temp, _path, overwrite: true);
+            SafeFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(new ConsentFile { Accepted = accepted }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -54,20 +52,41 @@ public sealed class ConsentStore
 
     bool? Read()
     {
-        try
+        var status = SafeFile.TryRead(_path, MaxBytes, out var bytes, out var problem);
+        if (status == SafeFile.ReadStatus.Missing) return null;
+        if (status is SafeFile.ReadStatus.NotRegular or SafeFile.ReadStatus.Unreadable)
         {
-            if (!File.Exists(_path)) return null;
-            var file = JsonSerializer.Deserialize<ConsentFile>(File.ReadAllText(_path));
-            if (file?.Accepted != null) return file.Accepted;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            _log.Warning($"Could not read the ads consent answer from {_path}: {e.Message}");
+            _log.Warning($"Could not read the ads consent answer from {_path} ({problem}); asking again.");
             return null;
         }
-        _log.Warning($"The ads consent file {_path} holds no answer; asking again.");
+        if (status == SafeFile.ReadStatus.Ok)
+        {
+            try
+            {
+                if (JsonSerializer.Deserialize<ConsentFile>(bytes)?.Accepted is { } answer) return answer;
+                problem = "it holds no answer";
+            }
+            catch (JsonException e) { problem = e.Message; }
+        }
+        KeepAside(problem);
         return null;
     }
+
+    // a damaged answer is kept for a look, not overwritten by the next one
+    void KeepAside(string problem)
+    {
+        try
+        {
+            var aside = SafeFile.MoveAside(_path, SafeFile.DamagedSuffix());
+            _log.Warning($"The ads consent file {_path} is damaged ({problem}); kept it as {aside} and asking again.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"The ads consent file {_path} is damaged ({problem}) and could not be moved aside ({e.Message}); asking again.");
+        }
+    }
+
+    const int MaxBytes = 4096;
 
     sealed class ConsentFile
     {

@@ -30,11 +30,22 @@ public class SceneManager : Manager<SceneManager>
     static readonly WaitSeconds StepWait = new(Step);
     SceneLoadOperation? _operation;
     LoadingScreenFade? _fade;
+    // the scene on its way, until it is active; -1 when idle
+    int _loading = -1;
+    int _loadNumber;
 
     LoadingScreenFade Fade => _fade ??= new LoadingScreenFade(() => m_UI, () => m_CanvasGroup);
 
     public void LoadScene(int sceneBuildIndex)
     {
+        if (sceneBuildIndex == _loading)
+        {
+            Runtime.Log.Info($"SceneManager: scene {sceneBuildIndex} is already being loaded");
+            return;
+        }
+        _loading = sceneBuildIndex;
+        var number = ++_loadNumber;
+
         m_Slider!.Value = 0f;
         m_Text!.Text = "0%";
         Fade.Show();
@@ -44,15 +55,18 @@ public class SceneManager : Manager<SceneManager>
         foreach (var index in sceneIndexRequiresProgressbar)
             if (index == sceneBuildIndex) m_AsyncLoad = true;
 
-        Fade.Cover().OnComplete(() => StartRoutine(LoadSceneRoutine(sceneBuildIndex)));
+        Fade.Cover().OnComplete(() => StartRoutine(LoadSceneRoutine(sceneBuildIndex, number)));
     }
 
-    IEnumerator LoadSceneRoutine(int index)
+    IEnumerator LoadSceneRoutine(int index, int number)
     {
         if (!m_AsyncLoad)
         {
             Runtime.Scenes.Load(index);
             OnEnd.Invoke();
+            // the plain load replaces the scene at the next frame
+            yield return null;
+            if (number == _loadNumber) _loading = -1;
             yield break;
         }
 
@@ -76,6 +90,7 @@ public class SceneManager : Manager<SceneManager>
         }
 
         _operation = null;
+        if (number == _loadNumber) _loading = -1;
         OnEnd.Invoke();
     }
 }

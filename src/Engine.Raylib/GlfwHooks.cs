@@ -1,0 +1,140 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Larkfold.Engine.Raylib;
+
+/// <summary>
+/// The few window-layer calls raylib does not offer: waking its event wait from another thread, and hearing every
+/// mouse button change (raylib keeps only the state at the end of a poll, so a press and release that arrive
+/// together are lost). The window layer is built into libraylib.so without exported names; its functions are
+/// found through the library's symbol table, checked against a name it does export. When that fails the hooks
+/// are simply off and the window works as raylib alone does.
+/// </summary>
+internal static unsafe class GlfwHooks
+{
+    static readonly ConcurrentQueue<bool> LeftButton = new();
+    static delegate* unmanaged[Cdecl]<void> _postEmptyEvent;
+    static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibButtonCallback;
+    static bool _resolved;
+
+    /// <summary>True once every left-button change reaches <see cref="TryTakeLeftButton"/>.</summary>
+    public static bool ButtonEventsOn { get; private set; }
+
+    /// <summary>Hooks the window's mouse button callback; call once the window is open.</summary>
+    public static void Install(nint window, EngineLog? log)
+    {
+        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)Find("glfwSetMouseButtonCallback");
+        Resolve();
+        if (set == null || window == 0)
+        {
+            log?.Warning("window: mouse button changes are read once a frame (the window layer's callbacks were not found)");
+            return;
+        }
+        LeftButton.Clear();
+        _raylibButtonCallback = set(window, &OnMouseButton);
+        ButtonEventsOn = true;
+    }
+
+    public static void Uninstall()
+    {
+        ButtonEventsOn = false;
+        LeftButton.Clear();
+    }
+
+    /// <summary>The next left-button change since the last call: true a press, false a release.</summary>
+    public static bool TryTakeLeftButton(out bool pressed) => LeftButton.TryDequeue(out pressed);
+
+    /// <summary>Makes a waiting event poll return. Safe from any thread; does nothing without the hook.</summary>
+    public static void PostEmptyEvent()
+    {
+        Resolve();
+        if (_postEmptyEvent != null) _postEmptyEvent();
+    }
+
+    static void Resolve()
+    {
+        if (_resolved) return;
+        _resolved = true;
+        _postEmptyEvent = (delegate* unmanaged[Cdecl]<void>)Find("glfwPostEmptyEvent");
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void OnMouseButton(nint window, int button, int action, int mods)
+    {
+        // GLFW: button 0 is the left one; action 1 press, 0 release, 2 repeat
+        if (ButtonEventsOn && button == 0 && action is 0 or 1) LeftButton.Enqueue(action == 1);
+        if (_raylibButtonCallback != null) _raylibButtonCallback(window, button, action, mods);
+    }
+
+    static Dictionary<string, ulong>? _symbols;
+    static nint _base;
+
+    static nint Find(string name)
+    {
+        try
+        {
+            if (_symbols == null && !Load()) return 0;
+            return _symbols!.TryGetValue(name, out var value) ? _base + (nint)value : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            _symbols = new();
+            return 0;
+        }
+    }
+
+    // Reads the library's symbol table, and checks it against the loader's address of an exported function.
+    static bool Load()
+    {
+        _symbols = new();
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var lib)) return false;
+        if (!NativeLibrary.TryGetExport(lib, "PollInputEvents", out var known)) return false;
+        DlInfo info;
+        if (dladdr(known, &info) == 0 || info.FileName == 0) return false;
+        var path = Marshal.PtrToStringUTF8(info.FileName)!;
+        var symbols = ReadFunctionSymbols(File.ReadAllBytes(path));
+        if (!symbols.TryGetValue("PollInputEvents", out var offset) || info.Base + (nint)offset != known) return false;
+        _base = info.Base;
+        _symbols = symbols;
+        return true;
+    }
+
+    internal static Dictionary<string, ulong> ReadFunctionSymbols(byte[] elf)
+    {
+        var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
+        if (elf.Length < 64 || elf[0] != 0x7F || elf[1] != 'E' || elf[2] != 'L' || elf[3] != 'F' || elf[4] != 2 || elf[5] != 1)
+            return found;   // 64-bit little-endian only
+        var shoff = (long)BitConverter.ToUInt64(elf, 0x28);
+        int shentsize = BitConverter.ToUInt16(elf, 0x3A), shnum = BitConverter.ToUInt16(elf, 0x3C);
+        for (var i = 0; i < shnum; i++)
+        {
+            var sh = checked((int)(shoff + (long)i * shentsize));
+            if (BitConverter.ToUInt32(elf, sh + 4) != 2) continue;   // SHT_SYMTAB
+            var offset = checked((int)BitConverter.ToUInt64(elf, sh + 0x18));
+            var size = checked((int)BitConverter.ToUInt64(elf, sh + 0x20));
+            var strings = checked((int)(shoff + (long)BitConverter.ToUInt32(elf, sh + 0x28) * shentsize));
+            var strOffset = checked((int)BitConverter.ToUInt64(elf, strings + 0x18));
+            for (var s = offset; s + 24 <= offset + size; s += 24)
+            {
+                if ((elf[s + 4] & 0xF) != 2) continue;   // STT_FUNC
+                var value = BitConverter.ToUInt64(elf, s + 8);
+                if (value == 0) continue;
+                var nameAt = strOffset + (int)BitConverter.ToUInt32(elf, s);
+                var end = Array.IndexOf(elf, (byte)0, nameAt);
+                if (end < 0) continue;
+                found.TryAdd(System.Text.Encoding.ASCII.GetString(elf, nameAt, end - nameAt), value);
+            }
+        }
+        return found;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct DlInfo
+    {
+        public nint FileName, Base, SymbolName, SymbolAddress;
+    }
+
+    [DllImport("libc", EntryPoint = "dladdr")]
+    static extern int dladdr(nint address, DlInfo* info);
+}

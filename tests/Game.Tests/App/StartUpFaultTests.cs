@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Larkfold.Content;
+
+namespace Larkfold.Game.Tests.App;
+
+/// <summary>The built app started as its own process over a copy of the assets that a test damages.</summary>
+public sealed class StartUpFaultTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("larkfold-start-").FullName;
+    readonly string _assets;
+
+    public StartUpFaultTests()
+    {
+        _assets = Path.Combine(_dir, "assets");
+        CopyTree(AssetCatalog.Root, _assets);
+    }
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, d)));
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
+    }
+
+    string Asset(string relative) => Path.Combine(_assets, relative);
+
+    Process Start(params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "larkfold-numbers.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--headless", "--data-dir", Path.Combine(_dir, "data") }) start.ArgumentList.Add(a);
+        start.Environment["LARKFOLD_ASSETS"] = _assets;
+        return Process.Start(start)!;
+    }
+
+    async Task<(int Code, string Err, TimeSpan Took)> Run(params string[] args)
+    {
+        var watch = Stopwatch.StartNew();
+        using var p = Start(args);
+        var output = p.StandardOutput.ReadToEndAsync();
+        var err = await p.StandardError.ReadToEndAsync();
+        await output;
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await p.WaitForExitAsync(limit.Token);
+        return (p.ExitCode, err, watch.Elapsed);
+    }
+
+    [Fact]
+    public async Task EveryMissingOrDamagedAssetIsNamedAndTheRunEndsBeforeItsFirstFrame()
+    {
+        var picture = Asset("art/bg/menu.png");
+        var clip = AssetCatalog.Files().First(f => f.EndsWith(".ogg") && f.Contains("/audio/fr/")).Replace(AssetCatalog.Root, _assets);
+        var font = Asset(AssetCatalog.FontFile);
+        File.Delete(picture);
+        File.WriteAllBytes(clip, [(byte)'O', (byte)'g', (byte)'g']);
+        File.Delete(font);
+        Directory.CreateDirectory(font);
+        var trace = Path.Combine(_dir, "trace.jsonl");
+
+        var r = await Run("--seconds", "30", "--trace", trace);
+
+        Assert.True(r.Code == 4, $"exit {r.Code}: {r.Err}");
+        Assert.Contains("3 of the game's files are missing or damaged", r.Err);
+        Assert.Contains($"{picture}: missing", r.Err);
+        Assert.Contains($"{clip}: not an Ogg file", r.Err);
+        Assert.Contains($"{font}: not a regular file", r.Err);
+        Assert.DoesNotContain("   at ", r.Err);
+        Assert.False(File.Exists(trace) && File.ReadLines(trace).Any(l => l.Contains("\"kind\":\"scene\"")));
+    }
+
+    [Fact]
+    public async Task WithoutAnAssetsFolderTheRunSaysSoAndEnds()
+    {
+        Directory.Delete(_assets, true);
+        var r = await Run("--seconds", "30");
+        Assert.True(r.Code == 4, $"exit {r.Code}: {r.Err}");
+        Assert.Contains("the game's files are missing", r.Err);
+    }
+
+    [Fact]
+    public async Task AMissingSettingsFileIsSaidOnceAsAWarning()
+    {
+        File.Delete(Asset("settings.json"));
+        var trace = Path.Combine(_dir, "trace.jsonl");
+        var r = await Run("--seconds", "1", "--trace", trace);
+        Assert.True(r.Code == 0, r.Err);
+        var warnings = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(x => x.GetProperty("kind").GetString() == "log" && x.GetProperty("level").GetString() == "warning")
+            .Select(x => x.GetProperty("message").GetString()!)
+            .Where(m => m.Contains("settings.json"));
+        Assert.Contains("no such file", Assert.Single(warnings));
+    }
+
+    [Fact]
+    public async Task FifosInPlaceOfEveryFileReadAtStartNeitherHangTheRunNorStopItsStopSignal()
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.Delete(Asset("settings.json"));
+        foreach (var fifo in new[] { Path.Combine(data, "prefs.json"), Path.Combine(data, "ads-consent.json"), Asset("settings.json") })
+        {
+            using var mk = Process.Start("mkfifo", [fifo]);
+            await mk.WaitForExitAsync();
+        }
+        using var p = Start();
+        var output = p.StandardOutput.ReadToEndAsync();
+        var err = new System.Text.StringBuilder();
+
+        // the menu comes up (its ads check is logged): nothing waited on a FIFO
+        using var menuLimit = new CancellationTokenSource(TimeSpan.FromSeconds(40));
+        string? line;
+        while ((line = await p.StandardError.ReadLineAsync(menuLimit.Token)) != null && !line.Contains("Checking for ads"))
+            err.AppendLine(line);
+        Assert.True(line != null, $"the menu never came up: {err}");
+
+        using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString()])) await kill.WaitForExitAsync();
+        var rest = await p.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        await p.WaitForExitAsync(limit.Token);
+        await output;
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err}{rest}");
+        Assert.Contains("(a FIFO, not a regular file)", err.ToString());
+    }
+
+    static string DotnetHost()
+    {
+        var self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+}
