@@ -45,16 +45,31 @@ public sealed class TraceWriter : IDisposable
         if (_json == null) return;
         lock (this)
         {
-            _json.WriteStartObject();
-            _json.WriteNumber("t", Math.Round(t, 4));
-            _json.WriteNumber("frame", frame);
-            _json.WriteString("kind", kind);
-            foreach (var (k, v) in fields) WriteValue(_json, k, v);
-            _json.WriteEndObject();
-            _json.Flush();
-            _stream!.WriteByte((byte)'\n');
-            _json.Reset();
+            // once the file stopped taking lines, every later line fails with that first reason
+            if (_failure != null) throw new IOException(_failure.Message, _failure);
+            try { WriteLine(t, frame, kind, fields); }
+            catch (Exception e)
+            {
+                _failure = e;
+                throw;
+            }
         }
+    }
+
+    Exception? _failure;
+
+    void WriteLine(double t, long frame, string kind, (string Key, object? Value)[] fields)
+    {
+        var json = _json!;
+        json.WriteStartObject();
+        json.WriteNumber("t", Math.Round(t, 4));
+        json.WriteNumber("frame", frame);
+        json.WriteString("kind", kind);
+        foreach (var (k, v) in fields) WriteValue(json, k, v);
+        json.WriteEndObject();
+        json.Flush();
+        _stream!.WriteByte((byte)'\n');
+        json.Reset();
     }
 
     static void WriteValue(Utf8JsonWriter w, string key, object? v)

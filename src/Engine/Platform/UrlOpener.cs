@@ -61,7 +61,8 @@ public sealed class UrlOpener
 
     static string? MailRefusal(string url, int colon)
     {
-        if (url.Length == colon + 1 || url[colon + 1] == '?') return "no address";
+        // no address is fine when there is a message: the mail app asks whom to send it to (sharing)
+        if (url.Length == colon + 1 || url.Length == colon + 2 && url[colon + 1] == '?') return "no address";
         var query = url.IndexOf('?');
         if (query < 0) return null;
         foreach (var field in url[(query + 1)..].Split('&'))

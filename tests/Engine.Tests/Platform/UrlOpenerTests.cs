@@ -50,7 +50,10 @@ public sealed class UrlOpenerTests : IDisposable
         { "mailto:support@larkfold.example?attach=/etc/passwd", false },
         { "mailto:support@larkfold.example?subject=Hi&%61ttach=x", false },
         { "mailto:support@larkfold.example?to=other@larkfold.example", false },
-        { "mailto:?subject=Hi", false },
+        { "mailto:?subject=Hi&body=Text", true },
+        { "mailto:?attach=/etc/passwd", false },
+        { "mailto:?", false },
+        { "mailto:", false },
     };
 
     [Theory]

@@ -108,24 +108,34 @@ public sealed class StartUpFaultTests : IDisposable
             using var mk = Process.Start("mkfifo", [fifo]);
             await mk.WaitForExitAsync();
         }
-        using var p = Start();
+        // the engine log goes quiet once the settings are read, so the trace tells what happened
+        var trace = Path.Combine(_dir, "trace.jsonl");
+        using var p = Start("--trace", trace);
         var output = p.StandardOutput.ReadToEndAsync();
-        var err = new System.Text.StringBuilder();
+        var err = p.StandardError.ReadToEndAsync();
 
-        // the menu comes up (its ads check is logged): nothing waited on a FIFO
-        using var menuLimit = new CancellationTokenSource(TimeSpan.FromSeconds(40));
-        string? line;
-        while ((line = await p.StandardError.ReadLineAsync(menuLimit.Token)) != null && !line.Contains("Checking for ads"))
-            err.AppendLine(line);
-        Assert.True(line != null, $"the menu never came up: {err}");
+        // the menu comes up: nothing waited on a FIFO
+        var menuBy = DateTime.UtcNow + TimeSpan.FromSeconds(40);
+        while (!TraceHas(trace, "\"kind\":\"scene\",\"index\":1") && DateTime.UtcNow < menuBy && !p.HasExited)
+            await Task.Delay(100);
+        Assert.True(TraceHas(trace, "\"kind\":\"scene\",\"index\":1"), "the menu never came up");
 
         using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString()])) await kill.WaitForExitAsync();
-        var rest = await p.StandardError.ReadToEndAsync();
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(10));
         await p.WaitForExitAsync(limit.Token);
         await output;
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err}{rest}");
-        Assert.Contains("(a FIFO, not a regular file)", err.ToString());
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {await err}");
+        Assert.True(TraceHas(trace, "(a FIFO, not a regular file)"), "the FIFOs were not reported");
+    }
+
+    static bool TraceHas(string path, string text)
+    {
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(f).ReadToEnd().Contains(text, StringComparison.Ordinal);
+        }
+        catch (FileNotFoundException) { return false; }
     }
 
     static string DotnetHost()
