@@ -17,7 +17,7 @@ switch (args.Length > 0 ? args[0] : "")
         SceneUnload.Run();
         return;
     case "--allocations":
-        AllocationList.Run();
+        AllocationList.Run(args.Contains("--every-frame"));
         return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);

@@ -32,14 +32,39 @@ public sealed class WaitSeconds
 /// <summary>Wait until a condition holds; tested once per frame.</summary>
 public sealed class WaitUntil
 {
-    public WaitUntil(Func<bool> condition) => Condition = condition;
-    public Func<bool> Condition { get; }
+    readonly Func<bool> _test;
+    readonly bool _negate;
+    Func<bool>? _condition;
+
+    public WaitUntil(Func<bool> condition) : this(condition, false) { }
+
+    internal WaitUntil(Func<bool> test, bool negate)
+    {
+        _test = test;
+        _negate = negate;
+        if (!negate) _condition = test;
+    }
+
+    public Func<bool> Condition => _condition ??= () => !_test();
+
+    internal bool Holds() => _test() != _negate;
 }
 
-/// <summary>Shorthands for the waits.</summary>
+/// <summary>Shorthands for the waits. A wait of seconds is kept and handed out again for the same number.</summary>
 public static class Wait
 {
-    public static WaitSeconds Seconds(float s) => new(s);
+    // a small table indexed by the number's bits: the few lengths a game waits for come back every round
+    static readonly WaitSeconds?[] Kept = new WaitSeconds?[256];
+
+    public static WaitSeconds Seconds(float s)
+    {
+        var bits = BitConverter.SingleToUInt32Bits(s);
+        var slot = (int)((bits * 2654435769u) >> 24);
+        var kept = Kept[slot];
+        if (kept != null && BitConverter.SingleToUInt32Bits(kept.Seconds) == bits) return kept;
+        return Kept[slot] = new WaitSeconds(s);
+    }
+
     public static WaitUntil Until(Func<bool> condition) => new(condition);
-    public static WaitUntil While(Func<bool> condition) => new(() => !condition());
+    public static WaitUntil While(Func<bool> condition) => new(condition, negate: true);
 }

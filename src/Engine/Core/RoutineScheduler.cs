@@ -70,7 +70,7 @@ public sealed class RoutineScheduler
             case null: return true;
             case WaitSeconds: return _rt.Time.TimeAsDouble + Epsilon >= r.ResumeAt;
             case WaitUntil u:
-                try { return u.Condition(); }
+                try { return u.Holds(); }
                 catch (Exception e) { _rt.Log.Exception(e, $"wait condition of {r.Owner}"); r.IsDone = true; return false; }
             case Routine other: return other.IsDone;
             default: return true;
