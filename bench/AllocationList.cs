@@ -76,7 +76,7 @@ static class AllocationList
             t.Allocating++;
             t.Bytes += s.Bytes;
             t.Largest = Math.Max(t.Largest, s.Bytes);
-            if (Environment.GetEnvironmentVariable("LARKFOLD_ALLOC_DEBUG") != null && s.Bytes > 1000)
+            if (Environment.GetEnvironmentVariable("LARKFOLD_ALLOC_DEBUG") != null && !s.MadeTweens)
                 Console.WriteLine($"  {script} t {s.Time:F2} scene {s.Scene}: {s.Bytes} B, tweens {s.MadeTweens}");
             if (!s.MadeTweens) { t.WithoutTweens++; t.WithoutTweensBytes += s.Bytes; }
         }

@@ -16,6 +16,9 @@ switch (args.Length > 0 ? args[0] : "")
     case "--unload":
         SceneUnload.Run();
         return;
+    case "--rest":
+        RestCpu.Run();
+        return;
     case "--allocations":
         AllocationList.Run(args.Contains("--every-frame"));
         return;
