@@ -16,6 +16,9 @@ switch (args.Length > 0 ? args[0] : "")
     case "--unload":
         SceneUnload.Run();
         return;
+    case "--startup":
+        StartUp.Run(!args.Contains("--late"));
+        return;
     case "--rest":
         RestCpu.Run();
         return;

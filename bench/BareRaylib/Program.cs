@@ -7,6 +7,25 @@ using RL = Raylib_cs.Raylib;
 // bare-raylib FILE.draw... [frames] [PICTURE.png]: replays recorded draw lists one after another in a 1280 x 720
 // window, frames uncapped, each loaded when its turn comes and unloaded after; prints the median and 95th
 // percentile frame time of each; saves the last frame of the last one when asked.
+// bare-raylib --first-frame PICTURE.png: opens the window, draws the picture once, and prints when that frame was
+// shown, in ms after the process started
+if (args.Length == 2 && args[0] == "--first-frame")
+{
+    RL.SetTraceLogLevel(TraceLogLevel.Warning);
+    RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+    RL.InitWindow(1280, 720, "bare raylib");
+    if (!RL.IsWindowReady()) return 3;
+    var texture = RL.LoadTexture(args[1]);
+    RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+    RL.BeginDrawing();
+    RL.ClearBackground(Color.Black);
+    RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, 1280, 720), System.Numerics.Vector2.Zero, 0, Color.White);
+    RL.EndDrawing();
+    var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    Console.WriteLine(FormattableString.Invariant($"bare first frame {ms:F0} ms"));
+    RL.CloseWindow();
+    return 0;
+}
 var files = args.Where(a => a.EndsWith(".draw", StringComparison.Ordinal)).ToList();
 if (files.Count == 0)
 {

@@ -24,6 +24,23 @@ public static class TexturePrefetch
         }
     }
 
+    /// <summary>Starts decoding the pictures of every image and raw image showing in the run's scene and persistent objects.</summary>
+    public static void Start(Runtime rt)
+    {
+        var found = new List<Texture>();
+        foreach (var root in rt.SceneRoots) Showing(root, found);
+        foreach (var root in rt.PersistentRoots) Showing(root, found);
+        Start(found);
+    }
+
+    static void Showing(SceneObject o, List<Texture> into)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<UI.Image>()?.Sprite?.Texture is { } t && !into.Contains(t)) into.Add(t);
+        if (o.GetComponent<UI.RawImage>()?.Texture is { } r && !into.Contains(r)) into.Add(r);
+        for (var i = 0; i < o.ChildCount; i++) Showing(o.GetChild(i), into);
+    }
+
     /// <summary>The decoded picture, waiting for its decoding to end; null when it was never started. The caller frees it.</summary>
     internal static Image? Take(Texture texture) => Started.TryRemove(texture, out var task) ? task.Result : null;
 

@@ -48,6 +48,8 @@ public sealed class WaitUntil
     public Func<bool> Condition => _condition ??= () => !_test();
 
     internal bool Holds() => _test() != _negate;
+
+    internal bool Is(Func<bool> test, bool negate) => ReferenceEquals(_test, test) && _negate == negate;
 }
 
 /// <summary>Shorthands for the waits. A wait of seconds is kept and handed out again for the same number.</summary>
@@ -65,6 +67,17 @@ public static class Wait
         return Kept[slot] = new WaitSeconds(s);
     }
 
-    public static WaitUntil Until(Func<bool> condition) => new(condition);
-    public static WaitUntil While(Func<bool> condition) => new(condition, negate: true);
+    // the same for conditions: a condition that captures nothing is one delegate, made once
+    static readonly WaitUntil?[] KeptUntil = new WaitUntil?[64];
+
+    public static WaitUntil Until(Func<bool> condition) => KeptWait(condition, false);
+    public static WaitUntil While(Func<bool> condition) => KeptWait(condition, true);
+
+    static WaitUntil KeptWait(Func<bool> condition, bool negate)
+    {
+        var slot = (System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(condition) * 2 + (negate ? 1 : 0)) & (KeptUntil.Length - 1);
+        var kept = KeptUntil[slot];
+        if (kept != null && kept.Is(condition, negate)) return kept;
+        return KeptUntil[slot] = new WaitUntil(condition, negate);
+    }
 }

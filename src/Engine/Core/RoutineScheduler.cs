@@ -15,8 +15,12 @@ public sealed class RoutineScheduler
 
     public int Count => _running.Count;
 
+    /// <summary>Routines started since the engine started, nested ones included.</summary>
+    public long Started { get; private set; }
+
     internal Routine Start(Component owner, IEnumerator body)
     {
+        Started++;
         var r = new Routine(owner, body);
         if (owner.Owner == null || !owner.Owner.ActiveInHierarchy || owner.IsDestroyed)
         {
