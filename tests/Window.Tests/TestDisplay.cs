@@ -37,7 +37,7 @@ static class TestDisplay
             if (Until(() => p.HasExited || File.Exists($"/tmp/.X11-unix/X{n}")) && !p.HasExited)
             {
                 _server = p;
-                Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+                SetVariable("DISPLAY", $":{n}");
             }
             else if (!p.HasExited) p.Kill();
         }
@@ -46,7 +46,7 @@ static class TestDisplay
             SkipReason = "the tests' own X server (Xvfb) would not start";
             return;
         }
-        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        SetVariable("WAYLAND_DISPLAY", null);
         if (OnPath("openbox") is { } openbox)
         {
             _manager = Process.Start(new ProcessStartInfo(openbox, ["--sm-disable"]) { RedirectStandardError = true, RedirectStandardOutput = true })!;
@@ -56,6 +56,20 @@ static class TestDisplay
             HasWindowManager = Until(() => Run("xdotool", "get_desktop") == 0);
         }
     }
+
+    // the windows opened in this process read the C library's copy of the environment
+    static void SetVariable(string name, string? value)
+    {
+        Environment.SetEnvironmentVariable(name, value);
+        if (value == null) unsetenv(name);
+        else setenv(name, value, 1);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    static extern int setenv(string name, string value, int overwrite);
+
+    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    static extern int unsetenv(string name);
 
     static void Stop()
     {
