@@ -164,7 +164,8 @@ sealed class PlayRun
         while (!MenuReady())
         {
             if (_failed) return false;
-            if (_rt.Time.TimeAsDouble > limit) return Stuck($"the probe at {when} could not get back to the menu (scene {_rt.Scenes.ActiveIndex})");
+            if (_rt.Time.TimeAsDouble > limit)
+                return Stuck($"the probe at {when} could not get back to the menu (scene {_rt.Scenes.ActiveIndex}; {MenuState()})");
             var way = WayBack();
             if (way != null) Tap(Centre(way), $"probe {way.Path}");
             else Steps(10);
@@ -192,6 +193,16 @@ sealed class PlayRun
         return card != null && Reaches(card) && card.GetComponent<Button>()?.IsInteractable() != false;
     }
 
+    // what stands in the way: a cover, what a tap on the first card lands on, whether the card takes it
+    string MenuState()
+    {
+        var card = _rt.FindByPath("Menu/Games")?.GetChild(0);
+        if (card == null) return "no game cards";
+        var hit = _rt.Pointer.Raycast(Centre(card));
+        return $"covered {Covered()}, a tap on {card.Path} lands on {hit?.Path ?? "nothing"}, " +
+            $"the card takes taps {card.GetComponent<Button>()?.IsInteractable()}";
+    }
+
     // what a parent would tap to get back: an answer to the consent question, a Close, the scene's Home
     SceneObject? WayBack()
     {
@@ -200,6 +211,8 @@ sealed class PlayRun
         foreach (var o in _rt.AllObjects())
             if (o.Name == "Close" && o.ActiveInHierarchy && o.GetComponent<Button>() is { } b && b.IsInteractable() && Reaches(o)) return o;
         if (_rt.Scenes.ActiveIndex > Menu && _rt.FindByPath($"{_rt.Scenes.ActiveName}/Home") is { } home && Reaches(home)) return home;
+        // an open dropdown list closes at a tap beside it
+        if (_rt.FindByPath("Dropdown Blocker") is { } blocker) return blocker;
         return null;
     }
 
