@@ -124,7 +124,7 @@ public sealed class WindowRunTests : IDisposable
         Assert.Fail($"the app never traced '{text}'");
     }
 
-    static async Task<string> Xdotool(params string[] args)
+    internal static async Task<string> Xdotool(params string[] args)
     {
         var start = new System.Diagnostics.ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true };
         using var p = System.Diagnostics.Process.Start(start)!;
