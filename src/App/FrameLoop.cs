@@ -61,6 +61,13 @@ public sealed class FrameLoop
         var watch = Stopwatch.StartNew();
         while (!Over(headless: false) && !host.Window.ShouldClose)
         {
+            // the game holds still while minimised, and a stop signal wakes the wait
+            if (host.Window.Minimised)
+            {
+                host.Window.WaitWhileMinimised(0.25);
+                clock.NextDelta();
+                continue;
+            }
             var t0 = watch.Elapsed.TotalMilliseconds;
             host.Window.PollPointer(pointer);
             _script?.BeforeFrame();
@@ -73,6 +80,7 @@ public sealed class FrameLoop
                 _firstDrawn[_rt.Scenes.ActiveIndex] = _firstDrawn.Count == 0 ? _firstFrameMs : SinceProcessStart();
             host.WaitForNextFrame(pointer);
         }
+        if (host.Window.ShouldClose) _rt.Log.Info("window: closed by the window manager; the run ends");
         _script?.Abandon();
         // pictures asked for just before the script quit
         if (_pendingShots.Count > 0) DrawWithShots(host);

@@ -34,7 +34,12 @@ public static class Texts
     public static Larkfold.Engine.UI.Label Bind(Larkfold.Engine.UI.Label label, string key, params object[] values)
     {
         label.Text = values.Length == 0 ? Get(key) : Format(key, values);
-        lock (Bound) Bound.Add((label, key, values));
+        lock (Bound)
+        {
+            // labels of scenes long gone go, so a long run does not keep them
+            if (Bound.Count >= 256) Bound.RemoveAll(b => !b.Label.IsLive());
+            Bound.Add((label, key, values));
+        }
         return label;
     }
 

@@ -52,11 +52,82 @@ internal static unsafe class GlfwHooks
         if (_postEmptyEvent != null) _postEmptyEvent();
     }
 
+    const int Visible = 0x00020004, ContextMajor = 0x00022002, ContextMinor = 0x00022003, Profile = 0x00022008, CoreProfile = 0x00032001;
+    const int GlVersion = 0x1F02;
+
+    /// <summary>
+    /// Null when the window layer can make an OpenGL 3.3 context; otherwise what the driver offers instead, or
+    /// that the display would not answer. Raylib's own start crashes in both cases. Null also when the window
+    /// layer's functions are not found (raylib then tries alone).
+    /// </summary>
+    public static string? OpenGlProblem()
+    {
+        var init = (delegate* unmanaged[Cdecl]<int>)Find("glfwInit");
+        var terminate = (delegate* unmanaged[Cdecl]<void>)Find("glfwTerminate");
+        var defaults = (delegate* unmanaged[Cdecl]<void>)Find("glfwDefaultWindowHints");
+        var hint = (delegate* unmanaged[Cdecl]<int, int, void>)Find("glfwWindowHint");
+        var create = (delegate* unmanaged[Cdecl]<int, int, byte*, nint, nint, nint>)Find("glfwCreateWindow");
+        var destroy = (delegate* unmanaged[Cdecl]<nint, void>)Find("glfwDestroyWindow");
+        var makeCurrent = (delegate* unmanaged[Cdecl]<nint, void>)Find("glfwMakeContextCurrent");
+        var getProc = (delegate* unmanaged[Cdecl]<byte*, nint>)Find("glfwGetProcAddress");
+        if (init == null || terminate == null || defaults == null || hint == null || create == null || destroy == null
+            || makeCurrent == null || getProc == null) return null;
+        if (init() == 0) return "the window system stopped answering before the window opened";
+        try
+        {
+            var title = stackalloc byte[] { (byte)'p', 0 };
+            defaults();
+            hint(Visible, 0);
+            hint(ContextMajor, 3);
+            hint(ContextMinor, 3);
+            hint(Profile, CoreProfile);
+            var probe = create(1, 1, title, 0, 0);
+            if (probe != 0)
+            {
+                destroy(probe);
+                return null;
+            }
+            // what the driver offers without asking for a version
+            defaults();
+            hint(Visible, 0);
+            var plain = create(1, 1, title, 0, 0);
+            var have = "no OpenGL context at all";
+            if (plain != 0)
+            {
+                makeCurrent(plain);
+                delegate* unmanaged[Cdecl]<int, byte*> getString;
+                fixed (byte* name = "glGetString\0"u8) getString = (delegate* unmanaged[Cdecl]<int, byte*>)getProc(name);
+                var version = getString == null ? null : Marshal.PtrToStringUTF8((nint)getString(GlVersion));
+                if (!string.IsNullOrEmpty(version)) have = "OpenGL " + version;
+                makeCurrent(0);
+                destroy(plain);
+            }
+            return $"the graphics driver offers {have}, and the game needs OpenGL 3.3";
+        }
+        finally
+        {
+            defaults();
+            terminate();
+        }
+    }
+
+    /// <summary>Waits for window events up to the time given; false without the hook (nothing waited).</summary>
+    public static bool WaitEvents(double seconds)
+    {
+        Resolve();
+        if (_waitEventsTimeout == null) return false;
+        _waitEventsTimeout(seconds);
+        return true;
+    }
+
+    static delegate* unmanaged[Cdecl]<double, void> _waitEventsTimeout;
+
     static void Resolve()
     {
         if (_resolved) return;
         _resolved = true;
         _postEmptyEvent = (delegate* unmanaged[Cdecl]<void>)Find("glfwPostEmptyEvent");
+        _waitEventsTimeout = (delegate* unmanaged[Cdecl]<double, void>)Find("glfwWaitEventsTimeout");
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

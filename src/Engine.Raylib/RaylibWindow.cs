@@ -36,10 +36,13 @@ public sealed class RaylibWindow : IDisposable
     public static RaylibWindow Open(string title, EngineLog? log = null)
     {
         if (X11Probe.Problem() is { } problem) throw new DisplayUnavailableException(problem);
+        // raylib crashes on a driver below OpenGL 3.3, and on a display gone since the probe
+        if (GlfwHooks.OpenGlProblem() is { } gl) throw new DisplayUnavailableException(gl);
         NativeHeap.ReturnLargeBlocks();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: the art brings its own soft edges, and it doubles the cost of a frame in software GL
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // raylib's own wait while minimised cannot be woken by a stop signal, so the frame loop waits instead
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         RL.InitWindow(StartWidth, StartHeight, title);
         if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the window system would not open a window with OpenGL 3.3");
         RL.SetWindowMinSize(MinWidth, MinHeight);
@@ -58,8 +61,20 @@ public sealed class RaylibWindow : IDisposable
 
     bool _closeRequested;
 
-    /// <summary>Wakes the window from a wait for events (it waits so while minimised). Any thread.</summary>
+    /// <summary>Wakes the window from <see cref="WaitWhileMinimised"/>. Any thread.</summary>
     public void Wake() => GlfwHooks.PostEmptyEvent();
+
+    public bool Minimised => RL.IsWindowMinimized();
+
+    /// <summary>Waits for the window's events, at most the given time; <see cref="Wake"/> ends it early.</summary>
+    public void WaitWhileMinimised(double seconds)
+    {
+        if (!GlfwHooks.WaitEvents(seconds))
+        {
+            RL.WaitTime(Math.Min(seconds, 0.05));
+            RL.PollInputEvents();
+        }
+    }
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();
     public CanvasViewport Viewport => new(Math.Max(1, Width), Math.Max(1, Height));

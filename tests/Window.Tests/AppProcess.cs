@@ -18,7 +18,9 @@ public sealed class AppProcess : IDisposable
         return PathOf(name);
     }
 
-    public async Task<(int Code, string Out, string Err, TimeSpan Took)> Run(string[] args, IDictionary<string, string>? env = null)
+    /// <param name="started">Told the process once it runs (to signal it, say).</param>
+    public async Task<(int Code, string Out, string Err, TimeSpan Took)> Run(string[] args, IDictionary<string, string>? env = null,
+        Action<Process>? started = null)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -32,6 +34,7 @@ public sealed class AppProcess : IDisposable
         if (env != null) foreach (var (k, v) in env) start.Environment[k] = v;
         var watch = Stopwatch.StartNew();
         using var p = Process.Start(start)!;
+        started?.Invoke(p);
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(90));

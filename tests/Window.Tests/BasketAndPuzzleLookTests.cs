@@ -15,7 +15,7 @@ public sealed class BasketAndPuzzleLookTests : IDisposable
     static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
     [WindowFact]
-    public async Task TheFruitBasketShowsItsAnimalBasketAndFruitsWithAFruitLanded()
+    public async Task The_fruit_basket_shows_its_animal_basket_and_fruits_with_a_fruit_landed()
     {
         var script = _app.Write("basket.txt", """
             wait 1
@@ -42,7 +42,7 @@ public sealed class BasketAndPuzzleLookTests : IDisposable
     }
 
     [WindowFact]
-    public async Task ThePicturePuzzleShowsItsBoardAndEveryTrayPieceCutFromThePicture()
+    public async Task The_picture_puzzle_shows_its_board_and_every_tray_piece_cut_from_the_picture()
     {
         var script = _app.Write("puzzle.txt", """
             wait 1

@@ -21,7 +21,7 @@ public sealed class CountAndMatchLookTests : IDisposable
         """;
 
     [WindowFact]
-    public async Task TheCountingQuizMidRoundShowsTheAnimalHalfRevealedItsCountedCopiesAndTheButton()
+    public async Task The_counting_quiz_mid_round_shows_the_animal_half_revealed_its_counted_copies_and_the_button()
     {
         var script = _app.Write("count.txt", ToTheMenu + """
 
@@ -50,7 +50,7 @@ public sealed class CountAndMatchLookTests : IDisposable
     }
 
     [WindowFact]
-    public async Task ACardMidDragIsDrawnUnderThePointerAndGoneFromItsPlace()
+    public async Task A_card_mid_drag_is_drawn_under_the_pointer_and_gone_from_its_place()
     {
         // a slow drag that the end of the run cuts halfway: the last picture shows the card in the air
         const float dragSeconds = 8f, stopAfter = 3.5f;

@@ -55,7 +55,7 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     }
 
     [WindowFact]
-    public void QuadsLandWhereTheCanvasPutsThemWithYUp()
+    public void Quads_land_where_the_canvas_puts_them_with_y_up()
     {
         Rect(new RectF(0, 0, 960, 540), Red);       // lower-left quarter
         Rect(new RectF(960, 540, 960, 540), Blue);  // upper-right quarter, half see-through over black
@@ -68,7 +68,7 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     }
 
     [WindowFact]
-    public void TexturesLoadOnFirstDrawAndTheirTopLeftPixelIsDrawnTopLeft()
+    public void Textures_load_on_first_draw_and_their_top_left_pixel_is_drawn_top_left()
     {
         // 2 x 2: red green / blue white
         var file = Path.Combine(_dir, "four.png");
@@ -92,7 +92,7 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     }
 
     [WindowFact]
-    public void TexturesANewSceneDoesNotDrawAreUnloadedAndComeBackWhenDrawnAgain()
+    public void Textures_a_new_scene_does_not_draw_are_unloaded_and_come_back_when_drawn_again()
     {
         Texture Solid(string name, Raylib_cs.Color c)
         {
@@ -119,7 +119,7 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     }
 
     [WindowFact]
-    public void ClipsCutDrawingUntilTheyArePopped()
+    public void Clips_cut_drawing_until_they_are_popped()
     {
         ref var push = ref _list.Add(DrawCommandKind.PushClip);
         push.Clip = new RectF(600, 300, 300, 300);
@@ -135,7 +135,7 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     }
 
     [WindowFact]
-    public void TextIsDrawnAsWideAsItMeasuresFromItsTopLeft()
+    public void Text_is_drawn_as_wide_as_it_measures_from_its_top_left()
     {
         Assert.False(_w.Fonts!.Default.IsBuiltIn);
         foreach (var size in new[] { 40f, 120f, 300f })
@@ -162,7 +162,7 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     }
 
     [WindowFact]
-    public void AResizedWindowLetterboxesTheCanvas()
+    public void A_resized_window_letterboxes_the_canvas()
     {
         var window = _w.Window!;
         Resize(window, 1000, 1000);

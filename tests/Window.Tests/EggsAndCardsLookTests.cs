@@ -18,7 +18,7 @@ public sealed class EggsAndCardsLookTests : IDisposable
         """;
 
     [WindowFact]
-    public async Task TheEggsMidRoundShowTheRowWithItsGapAndTheRightNumberFlyingIntoIt()
+    public async Task The_eggs_mid_round_show_the_row_with_its_gap_and_the_right_number_flying_into_it()
     {
         var script = _app.Write("eggs.txt", ToTheMenu + """
 
@@ -43,7 +43,7 @@ public sealed class EggsAndCardsLookTests : IDisposable
     }
 
     [WindowFact]
-    public async Task TheFlashcardMidRoundOpensOverADarkenedScreenWithItsAnimalsCounted()
+    public async Task The_flashcard_mid_round_opens_over_a_darkened_screen_with_its_animals_counted()
     {
         var script = _app.Write("cards.txt", ToTheMenu + """
 

@@ -10,7 +10,7 @@ public sealed class GrownUpsLookTests : IDisposable
     static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
     [WindowFact]
-    public async Task TheGateTheSettingsPanelAndTheFrenchMenuAreEachDrawn()
+    public async Task The_gate_the_settings_panel_and_the_french_menu_are_each_drawn()
     {
         var script = _app.Write("grownups.txt", """
             wait-scene 1 timeout 20

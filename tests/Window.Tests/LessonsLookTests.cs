@@ -17,7 +17,7 @@ public sealed class LessonsLookTests : IDisposable
         string.Join("\n", numbers.Select(n => $"tap {path}/{n}\nwait 3"));
 
     [WindowFact]
-    public async Task RocketHalfBuiltWithItsHintAndNumbersHalfDrawnAreEachDrawn()
+    public async Task Rocket_half_built_with_its_hint_and_numbers_half_drawn_are_each_drawn()
     {
         var script = _app.Write("lessons.txt", $"""
             wait 1

@@ -31,7 +31,7 @@ public sealed class LevelsAndFingersLookTests : IDisposable
         Math.Abs(a.R - b.R) < 20 && Math.Abs(a.G - b.G) < 20 && Math.Abs(a.B - b.B) < 20;
 
     [WindowFact]
-    public async Task TheColoursLessonShowsEachNumberInItsOwnColoursWithItsShapesCounted()
+    public async Task The_colours_lesson_shows_each_number_in_its_own_colours_with_its_shapes_counted()
     {
         var script = _app.Write("colours.txt", """
             wait 1
@@ -76,7 +76,7 @@ public sealed class LevelsAndFingersLookTests : IDisposable
     }
 
     [WindowFact]
-    public async Task FingerCountingRaisesTheTappedCardAndShowsItsHands()
+    public async Task Finger_counting_raises_the_tapped_card_and_shows_its_hands()
     {
         var script = _app.Write("fingers.txt", """
             wait 1

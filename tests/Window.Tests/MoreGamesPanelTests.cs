@@ -20,7 +20,7 @@ public sealed class MoreGamesPanelTests : IDisposable
     static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
     [WindowFact]
-    public async Task TheMenuShowsOneGameCardWithItsIconFromTheLocalServer()
+    public async Task The_menu_shows_one_game_card_with_its_icon_from_the_local_server()
     {
         var origin = await StartServer();
         var script = _app.Write("more.txt", """

@@ -14,7 +14,7 @@ public sealed class SceneLookTests : IDisposable
     static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
     [WindowFact]
-    public async Task SplashLoadingScreenMenuAndClockLessonAreEachDrawn()
+    public async Task Splash_loading_screen_menu_and_clock_lesson_are_each_drawn()
     {
         var script = _app.Write("look.txt", """
             wait 1

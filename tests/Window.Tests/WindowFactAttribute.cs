@@ -5,7 +5,6 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "no X server: DISPLAY is not set (run the tests under xvfb-run -a)";
+        if (TestDisplay.SkipReason is { } why) Skip = why;
     }
 }

@@ -9,7 +9,7 @@ public sealed class WindowRunTests : IDisposable
     public void Dispose() => _app.Dispose();
 
     [WindowFact]
-    public async Task TheWindowOpensDrawsAndSavesAPictureOfItsLastFrame()
+    public async Task The_window_opens_draws_and_saves_a_picture_of_its_last_frame()
     {
         var shot = _app.PathOf("last.png");
         var r = await _app.Run(["--seconds", "2", "--seed", "1", "--screenshot", shot, "--stats"]);
@@ -24,7 +24,7 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact]
-    public async Task AScriptTakesPicturesOnTheWayAndQuitsEarly()
+    public async Task A_script_takes_pictures_on_the_way_and_quits_early()
     {
         var script = _app.Write("play.txt", "wait 0.5\nscreenshot shots/early.png\ntap-at 960 540\nwait 0.5\nscreenshot shots/last.png\nquit\n");
         var r = await _app.Run(["--seconds", "30", "--script", script]);
@@ -37,7 +37,7 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact]
-    public async Task AFailedScriptLineEndsTheWindowRunWithOne()
+    public async Task A_failed_script_line_ends_the_window_run_with_one()
     {
         var script = _app.Write("play.txt", "tap Nowhere/Button\nquit\n");
         var r = await _app.Run(["--script", script]);
@@ -46,7 +46,7 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact]
-    public async Task SoundPlaysThroughAlsasNullDeviceWithoutFallingBackToSilence()
+    public async Task Sound_plays_through_alsas_null_device_without_falling_back_to_silence()
     {
         var home = Directory.CreateDirectory(_app.PathOf("home")).FullName;
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default {\n  type null\n}\n");
@@ -61,7 +61,7 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact]
-    public async Task FromTheSplashThroughTheLoadingScreenToTheMenuAndIntoAGame()
+    public async Task From_the_splash_through_the_loading_screen_to_the_menu_and_into_a_game()
     {
         var script = _app.Write("play.txt", """
             wait 1
@@ -89,7 +89,7 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact]
-    public async Task TheMouseReachesTheGameInCanvasUnits()
+    public async Task The_mouse_reaches_the_game_in_canvas_units()
     {
         var run = _app.Run(["--seconds", "8", "--seed", "1"]);
         var window = (await Xdotool("search", "--sync", "--onlyvisible", "--name", "^Larkfold Numbers$")).Trim().Split('\n')[0];
@@ -124,7 +124,7 @@ public sealed class WindowRunTests : IDisposable
         Assert.Fail($"the app never traced '{text}'");
     }
 
-    static async Task<string> Xdotool(params string[] args)
+    internal static async Task<string> Xdotool(params string[] args)
     {
         var start = new System.Diagnostics.ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true };
         using var p = System.Diagnostics.Process.Start(start)!;

@@ -154,10 +154,17 @@ public sealed partial class Runtime : IDisposable
         catch (Exception e) { Log.Exception(e, where); }
     }
 
+    /// <summary>Ends the run; the next one can start even when the trace or the sound fails to close.</summary>
     public void Dispose()
     {
-        Trace.Dispose();
-        Audio.Shutdown();
-        if (Current == this) Current = null;
+        try
+        {
+            try { Trace.Dispose(); }
+            finally { Audio.Shutdown(); }
+        }
+        finally
+        {
+            if (Current == this) Current = null;
+        }
     }
 }

@@ -18,7 +18,7 @@ public sealed class AppInfoTests
 
     [Theory]
     [MemberData(nameof(DataFolders))]
-    public void DataFolderFollowsTheEnvironment(string what, string? dataDir, string? xdg, string? home, string expected)
+    public void Data_folder_follows_the_environment(string what, string? dataDir, string? xdg, string? home, string expected)
     {
         var env = new Dictionary<string, string?>
         {
@@ -34,7 +34,7 @@ public sealed class AppInfoTests
     [InlineData(null, null)]
     [InlineData("", "")]
     [InlineData("relative", "home")]
-    public void WithoutAHomeOrXdgFolderNoSharedFolderIsGuessed(string? xdg, string? home)
+    public void Without_a_home_or_xdg_folder_no_shared_folder_is_guessed(string? xdg, string? home)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
         var e = Assert.Throws<NoDataFolderException>(() => AppInfo.DefaultDataFolder("Larkfold", "Numbers", env));
@@ -42,7 +42,7 @@ public sealed class AppInfoTests
     }
 
     [Fact]
-    public void DataFolderIsCreatedOnFirstUse()
+    public void Data_folder_is_created_on_first_use()
     {
         using var rig = new PlatformRig();
         var folder = Path.Combine(rig.Folder, "Larkfold", "Numbers");
@@ -54,7 +54,7 @@ public sealed class AppInfoTests
     }
 
     [Fact]
-    public void FolderThatCannotBeMadeIsLoggedNotThrown()
+    public void Folder_that_cannot_be_made_is_logged_not_thrown()
     {
         using var rig = new PlatformRig();
         File.WriteAllText(rig.PathOf("blocker"), "");

@@ -30,17 +30,17 @@ public sealed class AppSettingsTests : IDisposable
     [InlineData("{ \"SupportEmail\": ")]
     [InlineData("[ \"SupportEmail\" ]")]
     [InlineData("\"just text\"")]
-    public void MissingOrDamagedFileGivesDefaultsWithAWarning(string? content)
+    public void Missing_or_damaged_file_gives_defaults_with_a_warning(string? content)
     {
         AssertDefaults(LoadFile(content));
         Assert.Single(_rig.Logged("warning"));
     }
 
     [Fact]
-    public void CodeHoldsNoSaveFileKey() => Assert.Equal("", new AppSettings().SaveFileKey);
+    public void Code_holds_no_save_file_key() => Assert.Equal("", new AppSettings().SaveFileKey);
 
     [Fact]
-    public void FileValuesReplaceDefaultsAndUnknownMembersAreIgnored()
+    public void File_values_replace_defaults_and_unknown_members_are_ignored()
     {
         var s = LoadFile("""
             { "SupportEmail": "help@larkfold.example", "SaveFileKey": "k1", "RandomSeed": 77,
@@ -55,7 +55,7 @@ public sealed class AppSettingsTests : IDisposable
     [InlineData("""{ "RandomSeed": "seven", "SupportEmail": "help@larkfold.example" }""")]
     [InlineData("""{ "RandomSeed": 1.5, "SupportEmail": "help@larkfold.example" }""")]
     [InlineData("""{ "RandomSeed": 3, "SupportEmail": "help@larkfold.example", "SaveFileKey": null }""")]
-    public void WrongMemberFallsBackAloneWithAWarning(string content)
+    public void Wrong_member_falls_back_alone_with_a_warning(string content)
     {
         var s = LoadFile(content);
         Assert.Equal("help@larkfold.example", s.SupportEmail);
@@ -64,7 +64,7 @@ public sealed class AppSettingsTests : IDisposable
     }
 
     [Fact]
-    public void EnvironmentOverridesTheFile()
+    public void Environment_overrides_the_file()
     {
         var env = new Dictionary<string, string?>
         {
@@ -83,7 +83,7 @@ public sealed class AppSettingsTests : IDisposable
     }
 
     [Fact]
-    public void BadEnvironmentNumberKeepsTheFileValue()
+    public void Bad_environment_number_keeps_the_file_value()
     {
         var env = new Dictionary<string, string?> { ["LARKFOLD_RANDOM_SEED"] = "12abc" };
         Assert.Equal(9, LoadFile("""{ "RandomSeed": 9 }""", env).RandomSeed);
@@ -91,7 +91,7 @@ public sealed class AppSettingsTests : IDisposable
     }
 
     [Fact]
-    public void StorePagesAreBuiltFromHostAndIdentifier()
+    public void Store_pages_are_built_from_host_and_identifier()
     {
         var s = new AppSettings { IosStoreHost = "https://apps.apple.com/", IosAppId = "1600000001", AndroidPackageId = "com.larkfold.numbers" };
         Assert.Equal("https://apps.apple.com/app/id1600000001", s.IosStorePageUrl);
@@ -99,7 +99,7 @@ public sealed class AppSettingsTests : IDisposable
     }
 
     [Fact]
-    public void ShippedSettingsFileLoadsCleanlyAndCarriesAKey()
+    public void Shipped_settings_file_loads_cleanly_and_carries_a_key()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "assets", "settings.json"))) dir = dir.Parent;

@@ -30,7 +30,7 @@ public sealed class JsonRecordsTests
         """;
 
     [Fact]
-    public void GamesListFillsEntriesInDocumentOrder()
+    public void Games_list_fills_entries_in_document_order()
     {
         var games = JsonRecords.ArrayFromJson<GameEntry>(GamesList);
 
@@ -41,7 +41,7 @@ public sealed class JsonRecordsTests
     }
 
     [Fact]
-    public void NestedRecordsAndPropertiesAreFilledByExactName()
+    public void Nested_records_and_properties_are_filled_by_exact_name()
     {
         var json = """
             {
@@ -61,7 +61,7 @@ public sealed class JsonRecordsTests
     }
 
     [Fact]
-    public void EmptyArrayAndEmptyObjectAreValid()
+    public void Empty_array_and_empty_object_are_valid()
     {
         Assert.Empty(JsonRecords.ArrayFromJson<GameEntry>("[]"));
         Assert.Equal("untitled", JsonRecords.FromJson<Catalogue>("{}").Title);
@@ -83,7 +83,7 @@ public sealed class JsonRecordsTests
 
     [Theory]
     [MemberData(nameof(MalformedLists))]
-    public void MalformedListThrowsFormatException(string what, string json)
+    public void Malformed_list_throws_format_exception(string what, string json)
     {
         var e = Assert.Throws<FormatException>(() => JsonRecords.ArrayFromJson<GameEntry>(json));
         Assert.Contains(nameof(GameEntry), e.Message);
@@ -95,6 +95,6 @@ public sealed class JsonRecordsTests
     [InlineData("null")]
     [InlineData("""{ "Version": "2" }""")]
     [InlineData("""{ "Games": {} }""")]
-    public void MalformedObjectThrowsFormatException(string json) =>
+    public void Malformed_object_throws_format_exception(string json) =>
         Assert.Throws<FormatException>(() => JsonRecords.FromJson<Catalogue>(json));
 }

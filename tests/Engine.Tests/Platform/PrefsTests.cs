@@ -12,7 +12,7 @@ public sealed class PrefsTests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     [Fact]
-    public void ValuesSurviveSaveAndReload()
+    public void Values_survive_save_and_reload()
     {
         var prefs = Open();
         prefs.SetInt("RateGameCustomEventCounts", 3);
@@ -42,7 +42,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void DeleteAllIsStoredOnlyWhenSaved()
+    public void Delete_all_is_stored_only_when_saved()
     {
         var prefs = Open();
         prefs.SetInt("a", 1);
@@ -55,7 +55,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void SaveReplacesTheOldFileWholeAndLeavesNoTemporaryFile()
+    public void Save_replaces_the_old_file_whole_and_leaves_no_temporary_file()
     {
         var first = Open();
         first.SetInt("a", 1);
@@ -75,7 +75,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void MissingFileIsEmptyAndSaveCreatesItsFolder()
+    public void Missing_file_is_empty_and_save_creates_its_folder()
     {
         var path = Path.Combine(_rig.Folder, "not", "yet", "prefs.json");
         var prefs = Open(path);
@@ -87,7 +87,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void SaveThatCannotWriteLogsAnErrorInsteadOfThrowing()
+    public void Save_that_cannot_write_logs_an_error_instead_of_throwing()
     {
         File.WriteAllText(_rig.PathOf("blocker"), "a file where a folder should be");
         var prefs = Open(Path.Combine(_rig.Folder, "blocker", "prefs.json"));
@@ -109,7 +109,7 @@ public sealed class PrefsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void DamagedFileIsKeptAsideAndTheGameStartsEmpty(string what, string content)
+    public void Damaged_file_is_kept_aside_and_the_game_starts_empty(string what, string content)
     {
         File.WriteAllText(PrefsPath, content);
 
@@ -142,7 +142,7 @@ public sealed class PrefsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(PartlyDamagedFiles))]
-    public void EveryValueThatReadsIsKeptAndOnlyTheRestIsReported(string what, string damaged, string named)
+    public void Every_value_that_reads_is_kept_and_only_the_rest_is_reported(string what, string damaged, string named)
     {
         var sections = new List<string> { damaged };
         if (!damaged.StartsWith("\"int\"")) sections.Add("\"int\": {\"kept\": 7}");
@@ -165,7 +165,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void SectionsOfANewerVersionAreIgnoredAndTheirFileIsKept()
+    public void Sections_of_a_newer_version_are_ignored_and_their_file_is_kept()
     {
         File.WriteAllText(PrefsPath, "{\"int\": {\"n\": 4}, \"bool\": {\"a\": true}, \"version\": 3}");
         var prefs = Open();
@@ -175,7 +175,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void DamagedFilesOfTheSameSecondDoNotOverwriteEachOther()
+    public void Damaged_files_of_the_same_second_do_not_overwrite_each_other()
     {
         File.WriteAllText(PrefsPath, "first");
         Open();
@@ -189,7 +189,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{}")]
     [InlineData("{\"int\": {\"n\": 4}}")]
     [InlineData("{\"float\": {\"n\": \"Infinity\"}, \"string\": {}}")]
-    public void SparseButValidFileIsAccepted(string content)
+    public void Sparse_but_valid_file_is_accepted(string content)
     {
         File.WriteAllText(PrefsPath, content);
         Open();
@@ -198,7 +198,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void EachSetIsTraced()
+    public void Each_set_is_traced()
     {
         var prefs = Open();
         prefs.SetInt("count", 2);

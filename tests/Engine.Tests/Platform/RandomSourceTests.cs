@@ -9,7 +9,7 @@ public sealed class RandomSourceTests
     [InlineData(-2, 2)]
     [InlineData(1, 2)]
     [InlineData(10, 21)]
-    public void IntRangeExcludesItsUpperBoundAndReachesEveryOtherValue(int min, int max)
+    public void Int_range_excludes_its_upper_bound_and_reaches_every_other_value(int min, int max)
     {
         var random = new RandomSource(7);
         var seen = Enumerable.Range(0, 2000).Select(_ => random.Range(min, max)).ToHashSet();
@@ -20,10 +20,10 @@ public sealed class RandomSourceTests
     [InlineData(5, 5)]
     [InlineData(5, 4)]
     [InlineData(int.MaxValue, int.MinValue)]
-    public void EmptyIntRangeGivesItsMinimum(int min, int max) => Assert.Equal(min, new RandomSource(1).Range(min, max));
+    public void Empty_int_range_gives_its_minimum(int min, int max) => Assert.Equal(min, new RandomSource(1).Range(min, max));
 
     [Fact]
-    public void WidestIntRangeDoesNotOverflow()
+    public void Widest_int_range_does_not_overflow()
     {
         var random = new RandomSource(3);
         for (var i = 0; i < 1000; i++)
@@ -31,7 +31,7 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void NextIntStaysBelowItsBound()
+    public void Next_int_stays_below_its_bound()
     {
         var random = new RandomSource(11);
         Assert.All(Enumerable.Range(0, 500).Select(_ => random.NextInt(4)), n => Assert.InRange(n, 0, 3));
@@ -43,7 +43,7 @@ public sealed class RandomSourceTests
     [InlineData(-3.5f, 2f)]
     [InlineData(2f, -3.5f)]
     [InlineData(1e-7f, 1.0000001f)]
-    public void FloatRangeStaysBetweenBothEnds(float a, float b)
+    public void Float_range_stays_between_both_ends(float a, float b)
     {
         var random = new RandomSource(5);
         Assert.All(Enumerable.Range(0, 2000).Select(_ => random.Range(a, b)),
@@ -52,7 +52,7 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void ValueCoversZeroToOne()
+    public void Value_covers_zero_to_one()
     {
         var random = new RandomSource(9);
         var values = Enumerable.Range(0, 5000).Select(_ => random.Value).ToArray();
@@ -63,7 +63,7 @@ public sealed class RandomSourceTests
     static int[] Draws(RandomSource r) => Enumerable.Range(0, 8).Select(_ => r.Range(0, 1000)).ToArray();
 
     [Fact]
-    public void SameSeedGivesTheSameDrawsInEveryRun()
+    public void Same_seed_gives_the_same_draws_in_every_run()
     {
         // Pinned so that a recorded run (--seed) keeps replaying the same way.
         Assert.Equal(new[] { 413, 291, 858, 764, 250, 62, 925, 908 }, Draws(new RandomSource(42)));
@@ -77,7 +77,7 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void ForksAreReproducibleAndDoNotRepeatTheParent()
+    public void Forks_are_reproducible_and_do_not_repeat_the_parent()
     {
         var a = new RandomSource(42);
         var b = new RandomSource(42);

@@ -29,7 +29,7 @@ public sealed class SafeFileTests : IDisposable
     [Theory]
     [InlineData("prefs.json.tmp")]   // the old fixed temporary name
     [InlineData("prefs.json")]       // the file itself
-    public void ALinkPlantedBesideOrAtTheFileIsNeverWrittenThrough(string planted)
+    public void A_link_planted_beside_or_at_the_file_is_never_written_through(string planted)
     {
         File.CreateSymbolicLink(PathOf(planted), _outside);
 
@@ -41,7 +41,7 @@ public sealed class SafeFileTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteLeavesNoTemporaryFile()
+    public void A_failed_write_leaves_no_temporary_file()
     {
         Directory.CreateDirectory(PathOf("prefs.json"));   // rename over a folder fails
         Assert.ThrowsAny<IOException>(() => SafeFile.Write(PathOf("prefs.json"), "{}"u8));
@@ -49,7 +49,7 @@ public sealed class SafeFileTests : IDisposable
     }
 
     [Fact]
-    public void NewFoldersAndFilesArePrivateToTheUser()
+    public void New_folders_and_files_are_private_to_the_user()
     {
         var folder = Path.Combine(_rig.Folder, "Larkfold", "Numbers");
         SafeFile.Write(Path.Combine(folder, "prefs.json"), "{}"u8);
@@ -58,7 +58,7 @@ public sealed class SafeFileTests : IDisposable
     }
 
     [Fact]
-    public void WriteAsideNeverReplacesAnEarlierCopy()
+    public void Write_aside_never_replaces_an_earlier_copy()
     {
         var first = SafeFile.WriteAside(PathOf("prefs.json"), "damaged-x", "one"u8);
         var second = SafeFile.WriteAside(PathOf("prefs.json"), "damaged-x", "two"u8);
@@ -81,7 +81,7 @@ public sealed class SafeFileTests : IDisposable
 
     [Theory(Timeout = 10_000)]
     [MemberData(nameof(Reads))]
-    public async Task OnlyARegularFileUnderTheCapIsRead(string what, SafeFile.ReadStatus expected, string problem)
+    public async Task Only_a_regular_file_under_the_cap_is_read(string what, SafeFile.ReadStatus expected, string problem)
     {
         var path = PathOf("file.json");
         switch (what)

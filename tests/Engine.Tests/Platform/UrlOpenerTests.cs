@@ -58,7 +58,7 @@ public sealed class UrlOpenerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Urls))]
-    public void OnlyAbsoluteWebAndMailUrlsAreOpened(string url, bool allowed)
+    public void Only_absolute_web_and_mail_urls_are_opened(string url, bool allowed)
     {
         Assert.Equal(allowed, _opener.Open(url));
 
@@ -70,7 +70,7 @@ public sealed class UrlOpenerTests : IDisposable
     }
 
     [Fact]
-    public void UrlTheSystemCannotOpenIsTracedAsNotOpened()
+    public void Url_the_system_cannot_open_is_traced_as_not_opened()
     {
         _launcher.Succeeds = false;
         Assert.False(_opener.Open("https://larkfold.example/"));
@@ -79,7 +79,7 @@ public sealed class UrlOpenerTests : IDisposable
 
     [Fact]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-    public void XdgOpenGetsTheUrlAsOneLiteralArgument()
+    public void Xdg_open_gets_the_url_as_one_literal_argument()
     {
         // Stands in for xdg-open: writes out exactly the arguments it was given.
         var script = _rig.PathOf("fake-open");
@@ -97,7 +97,7 @@ public sealed class UrlOpenerTests : IDisposable
     }
 
     [Fact]
-    public void MissingOpenerIsLoggedNotThrown()
+    public void Missing_opener_is_logged_not_thrown()
     {
         var launcher = new XdgOpenLauncher(_rig.Log, _rig.PathOf("no-such-opener"));
         Assert.False(launcher.Launch("https://larkfold.example/"));

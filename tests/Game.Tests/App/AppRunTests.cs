@@ -30,7 +30,7 @@ public sealed class AppRunTests : IDisposable
         System.IO.File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement).ToList();
 
     [Fact]
-    public void ExitCodesSayHowTheRunWent()
+    public void Exit_codes_say_how_the_run_went()
     {
         var cases = new (string[] Args, int Code, string Says)[]
         {
@@ -57,7 +57,7 @@ public sealed class AppRunTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAHomeTheRunRefusesToGuessAFolderForItsData()
+    public void Without_a_home_the_run_refuses_to_guess_a_folder_for_its_data()
     {
         var e = new StringWriter();
         var env = new Dictionary<string, string?> { ["PATH"] = "/usr/bin" };
@@ -69,7 +69,7 @@ public sealed class AppRunTests : IDisposable
 
     // its own process: a run whose trace broke cannot hand its engine on to the next one
     [Fact]
-    public async Task ATraceThatStopsTakingLinesMidRunEndsTheRunWithAMessage()
+    public async Task A_trace_that_stops_taking_lines_mid_run_ends_the_run_with_a_message()
     {
         // a reader that takes the first lines and goes away, as a disk that fills up
         var fifo = Path.Combine(_dir, "trace.fifo");
@@ -106,7 +106,7 @@ public sealed class AppRunTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstTwelveSecondsGoFromTheSplashThroughTheCountToTheMenu()
+    public void The_first_twelve_seconds_go_from_the_splash_through_the_count_to_the_menu()
     {
         var trace = Path.Combine(_dir, "start.jsonl");
         var r = Run("--headless", "--seconds", "12", "--trace", trace, "--seed", "1");
@@ -127,7 +127,7 @@ public sealed class AppRunTests : IDisposable
     }
 
     [Fact]
-    public void AHeadlessRunStopsAtItsSecondsAndTracesTheScriptsInput()
+    public void A_headless_run_stops_at_its_seconds_and_traces_the_scripts_input()
     {
         var trace = Path.Combine(_dir, "run.jsonl");
         var script = File("play.txt", "wait 0.5\ntap Splash/Logo\nwait 5\ntap-at 1 1\n");
@@ -143,7 +143,7 @@ public sealed class AppRunTests : IDisposable
     }
 
     [Fact]
-    public void AHeadlessScriptWithoutSecondsEndsWithTheScript()
+    public void A_headless_script_without_seconds_ends_with_the_script()
     {
         var trace = Path.Combine(_dir, "run.jsonl");
         var watch = Stopwatch.StartNew();
@@ -159,7 +159,7 @@ public sealed class AppRunTests : IDisposable
     [Theory]
     [InlineData(null, "DISPLAY is not set")]
     [InlineData(":1999", "cannot connect to the X display :1999")]
-    public async Task WithoutADisplayTheAppSaysHowToRunItAnyway(string? display, string why)
+    public async Task Without_a_display_the_app_says_how_to_run_it_anyway(string? display, string why)
     {
         var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "larkfold-numbers.dll"), "--seconds", "1"])
         {

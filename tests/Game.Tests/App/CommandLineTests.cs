@@ -5,7 +5,7 @@ namespace Larkfold.Game.Tests.App;
 public class CommandLineTests
 {
     [Fact]
-    public void ReadsEveryFlagInBothSpellings()
+    public void Reads_every_flag_in_both_spellings()
     {
         var o = CommandLine.Parse(["--headless", "--seconds", "2.5", "--seed=7", "--data-dir", "d", "--script", "s.txt",
             "--trace=t.jsonl", "--screenshot", "p.png", "--dump", "--stats"]);
@@ -17,7 +17,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void NothingGivenMeansAWindowRunUntilClosedWithAClockSeed()
+    public void Nothing_given_means_a_window_run_until_closed_with_a_clock_seed()
     {
         var o = CommandLine.Parse([]);
         Assert.False(o.Headless);
@@ -36,7 +36,7 @@ public class CommandLineTests
     [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--trace needs a value", "--trace=")]
-    public void RejectsWhatCannotBeRun(string message, params string[] args)
+    public void Rejects_what_cannot_be_run(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
         Assert.Equal(message, e.Message);

@@ -25,13 +25,13 @@ public class ScriptParserTests
 
     [Theory]
     [MemberData(nameof(Lines))]
-    public void ReadsEachKindOfLine(string text, ScriptLine expected)
+    public void Reads_each_kind_of_line(string text, ScriptLine expected)
     {
         Assert.Equal([expected], ScriptParser.Parse(text));
     }
 
     [Fact]
-    public void SkipsCommentsAndBlankLinesAndKeepsLineNumbers()
+    public void Skips_comments_and_blank_lines_and_keeps_line_numbers()
     {
         var lines = ScriptParser.Parse("# start\r\n\r\n  wait 1  \r\n   # indented comment\r\ntap Go\r\n");
         Assert.Equal([(3, ScriptVerb.Wait), (5, ScriptVerb.Tap)], lines.Select(l => (l.Number, l.Verb)));
@@ -61,7 +61,7 @@ public class ScriptParserTests
     [InlineData("wait-scene 1 timeout 1e9", "'1e9' seconds is longer than a day")]
     [InlineData("drag Card to Basket 200000", "'200000' seconds is longer than a day")]
     [InlineData("drag Card to 10 20 1e30", "'1e30' seconds is longer than a day")]
-    public void ReportsTheFileAndLineOfABadLine(string bad, string message)
+    public void Reports_the_file_and_line_of_a_bad_line(string bad, string message)
     {
         var e = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse($"# play\nwait 1\n{bad}\nquit", "play.txt"));
         Assert.StartsWith("play.txt:3: " + message, e.Message);
@@ -69,7 +69,7 @@ public class ScriptParserTests
     }
 
     [Fact]
-    public void AMissingFileIsAParseErrorNamingIt()
+    public void A_missing_file_is_a_parse_error_naming_it()
     {
         var e = Assert.Throws<ScriptParseException>(() => ScriptParser.ParseFile("/nonexistent/play.txt"));
         Assert.StartsWith("/nonexistent/play.txt: cannot read the script", e.Message);

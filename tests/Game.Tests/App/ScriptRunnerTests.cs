@@ -65,7 +65,7 @@ public class ScriptRunnerTests
     static IEnumerable<TraceRecord> Errors(Runtime rt) => rt.Trace.Records.Where(r => r.Kind == "log" && r.Str("level") == "error");
 
     [Fact]
-    public void TapPressesAtTheObjectsCentreAndReleasesThereOnTheNextFrame()
+    public void Tap_presses_at_the_objects_centre_and_releases_there_on_the_next_frame()
     {
         using var rt = Scene(out var pointer);
         var runner = Play(rt, pointer, "tap Board/Card\ntap-at 10 20");
@@ -78,7 +78,7 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void DragMovesInStepsOverItsSecondsAndReleasesOnTheTarget()
+    public void Drag_moves_in_steps_over_its_seconds_and_releases_on_the_target()
     {
         using var rt = Scene(out var pointer);
         var runner = Play(rt, pointer, "drag Card to Target 1");
@@ -98,7 +98,7 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void DragToAPointTakesHalfASecondByDefault()
+    public void Drag_to_a_point_takes_half_a_second_by_default()
     {
         using var rt = Scene(out var pointer);
         Play(rt, pointer, "drag Card to 900 100");
@@ -107,7 +107,7 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void WaitHoldsTheNextLineForItsSeconds()
+    public void Wait_holds_the_next_line_for_its_seconds()
     {
         using var rt = Scene(out var pointer);
         Play(rt, pointer, "wait 1\ntap-at 1 1\nwait 0\ntap-at 2 2");
@@ -117,7 +117,7 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void WaitSceneGoesOnWhenTheSceneIsActiveAndFailsAfterItsTimeout()
+    public void Wait_scene_goes_on_when_the_scene_is_active_and_fails_after_its_timeout()
     {
         using var rt = Scene(out var pointer);
         rt.Step(1 / 30.0);
@@ -132,7 +132,7 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void ALineThatCannotBeDoneIsAnErrorInTheTraceAndTheScriptGoesOn()
+    public void A_line_that_cannot_be_done_is_an_error_in_the_trace_and_the_script_goes_on()
     {
         using var rt = Scene(out var pointer);
         var runner = Play(rt, pointer, "tap Missing\ntap Hidden\ndrag Card to Nowhere\ntap-at 5 5");
@@ -145,7 +145,7 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void QuitStopsTheScriptAndAbandoningADragLetsGo()
+    public void Quit_stops_the_script_and_abandoning_a_drag_lets_go()
     {
         using var rt = Scene(out var pointer);
         var runner = Play(rt, pointer, "tap-at 1 1\nquit\ntap-at 2 2");
@@ -162,7 +162,7 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void ScreenshotGoesToTheWindowOrIsSkippedWithAWarning()
+    public void Screenshot_goes_to_the_window_or_is_skipped_with_a_warning()
     {
         using var rt = Scene(out var pointer);
         var shots = new List<string>();

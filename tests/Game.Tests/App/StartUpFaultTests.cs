@@ -52,7 +52,7 @@ public sealed class StartUpFaultTests : IDisposable
     }
 
     [Fact]
-    public async Task EveryMissingOrDamagedAssetIsNamedAndTheRunEndsBeforeItsFirstFrame()
+    public async Task Every_missing_or_damaged_asset_is_named_and_the_run_ends_before_its_first_frame()
     {
         var picture = Asset("art/bg/menu.png");
         var clip = AssetCatalog.Files().First(f => f.EndsWith(".ogg") && f.Contains("/audio/fr/")).Replace(AssetCatalog.Root, _assets);
@@ -75,7 +75,7 @@ public sealed class StartUpFaultTests : IDisposable
     }
 
     [Fact]
-    public async Task WithoutAnAssetsFolderTheRunSaysSoAndEnds()
+    public async Task Without_an_assets_folder_the_run_says_so_and_ends()
     {
         Directory.Delete(_assets, true);
         var r = await Run("--seconds", "30");
@@ -84,7 +84,7 @@ public sealed class StartUpFaultTests : IDisposable
     }
 
     [Fact]
-    public async Task AMissingSettingsFileIsSaidOnceAsAWarning()
+    public async Task A_missing_settings_file_is_said_once_as_a_warning()
     {
         File.Delete(Asset("settings.json"));
         var trace = Path.Combine(_dir, "trace.jsonl");
@@ -98,7 +98,7 @@ public sealed class StartUpFaultTests : IDisposable
     }
 
     [Fact]
-    public async Task FifosInPlaceOfEveryFileReadAtStartNeitherHangTheRunNorStopItsStopSignal()
+    public async Task Fifos_in_place_of_every_file_read_at_start_neither_hang_the_run_nor_stop_its_stop_signal()
     {
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);

@@ -98,35 +98,3 @@ public class FruitThroughTheGameTests
         Assert.Empty(rig.Errors);
     }
 }
-
-/// <summary>Plays a script of tests/scripts through a rig, as the app does.</summary>
-static class ScriptPlay
-{
-    sealed class Forward(Runtime rt) : IPointerSink
-    {
-        public void Press(Vector2 p) => rt.Pointer.Press(p);
-        public void MoveTo(Vector2 p) => rt.Pointer.MoveTo(p);
-        public void Release(Vector2 p) => rt.Pointer.Release(p);
-    }
-
-    public static ScriptRunner Run(GameRig rig, string name, double maxSeconds = 180)
-    {
-        var script = new ScriptRunner(ScriptParser.ParseFile(Find(name)), rig.Rt, new Forward(rig.Rt));
-        while (!script.Done && !script.QuitRequested && rig.Time < maxSeconds)
-        {
-            script.BeforeFrame();
-            rig.Step();
-        }
-        return script;
-    }
-
-    static string Find(string name)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var path = Path.Combine(d.FullName, "tests", "scripts", name);
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException("tests/scripts/" + name);
-    }
-}

@@ -115,33 +115,11 @@ public class ColoursThroughTheGameTests
         Assert.Empty(rig.Errors);
     }
 
-    sealed class Forward(Runtime rt) : IPointerSink
-    {
-        public void Press(Vector2 p) => rt.Pointer.Press(p);
-        public void MoveTo(Vector2 p) => rt.Pointer.MoveTo(p);
-        public void Release(Vector2 p) => rt.Pointer.Release(p);
-    }
-
-    internal static string ScriptPath(string name)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var path = Path.Combine(d.FullName, "tests", "scripts", name);
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException("tests/scripts/" + name);
-    }
-
     /// <summary>Plays a script from the splash as the app does headless, and checks it went through the lesson and back.</summary>
     internal static void PlayScript(string name, int scene, double maxSeconds)
     {
         using var rig = GameRig.Start(SliceScenes.Register);
-        var script = new ScriptRunner(ScriptParser.ParseFile(ScriptPath(name)), rig.Rt, new Forward(rig.Rt));
-        while (!script.Done && !script.QuitRequested && rig.Time < maxSeconds)
-        {
-            script.BeforeFrame();
-            rig.Step();
-        }
+        var script = ScriptPlay.Run(rig, name, maxSeconds);
 
         Assert.Empty(script.Failures);
         Assert.True(script.QuitRequested);

@@ -13,13 +13,6 @@ namespace Larkfold.Game.Tests.Counting;
 [Collection("engine")]
 public class CountingThroughTheGameTests
 {
-    sealed class Forward(Runtime rt) : IPointerSink
-    {
-        public void Press(Vector2 p) => rt.Pointer.Press(p);
-        public void MoveTo(Vector2 p) => rt.Pointer.MoveTo(p);
-        public void Release(Vector2 p) => rt.Pointer.Release(p);
-    }
-
     [Fact]
     public void Every_round_counted_on_the_button_leads_back_to_the_menu_with_one_more_finished_game()
     {
@@ -71,12 +64,7 @@ public class CountingThroughTheGameTests
     public void The_count_script_plays_from_the_splash_through_every_round_and_back_to_the_menu()
     {
         using var rig = GameRig.StartGame(consent: null);
-        var script = new ScriptRunner(ScriptParser.ParseFile(Scripts.Path("count.txt")), rig.Rt, new Forward(rig.Rt));
-        while (!script.Done && !script.QuitRequested && rig.Time < 200)
-        {
-            script.BeforeFrame();
-            rig.Step();
-        }
+        var script = ScriptPlay.Run(rig, "count.txt", 200);
 
         Assert.Empty(script.Failures);
         Assert.True(script.QuitRequested);

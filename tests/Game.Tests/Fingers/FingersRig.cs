@@ -11,7 +11,7 @@ using Larkfold.Services;
 namespace Larkfold.Game.Tests.Fingers;
 
 /// <summary>
-/// Bare finger counting, wired as the Part asks of a scene: ten buttons with outlines calling Play, the hands'
+/// Bare finger counting, wired as the lesson expects its scene to be: ten buttons with outlines calling Play, the hands'
 /// grow tweens, both voices with named clips, the opening source, and the monitor fed by OnNumberSelect.
 /// </summary>
 sealed class FingersRig : IDisposable

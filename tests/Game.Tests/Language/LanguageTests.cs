@@ -5,6 +5,8 @@ using Larkfold.Engine.UI;
 using Larkfold.Game.Tests.Settings;
 using Larkfold.Services;
 
+using Larkfold.Game.Tests.Support;
+
 namespace Larkfold.Game.Tests.Language;
 
 [Collection("engine")]
@@ -89,7 +91,7 @@ public class LanguageTests
     [Fact]
     public void No_scene_builder_puts_a_literal_word_on_screen()
     {
-        var root = Path.GetFullPath(Path.Combine(AssetCatalog.Root, "..", "src", "Content"));
+        var root = Path.Combine(Repo.Root, "src", "Content");
         // the text argument of a label or a button, and a label's text set directly
         var shown = new Regex("""UiKit\.(?:Label|FillLabel|Button)\([^,]+,\s*"[^"]*",\s*"(?<t>[^"]*)"|\.Text\s*=\s*"(?<t>[^"]*)"|Texts\.Bind\(UiKit\.Label\([^,]+,\s*"[^"]*",\s*"(?<t>[^"]*)""");
         var found = new List<string>();

@@ -15,13 +15,6 @@ namespace Larkfold.Game.Tests.Match;
 [Collection("engine")]
 public class MatchThroughTheGameTests
 {
-    sealed class Forward(Runtime rt) : IPointerSink
-    {
-        public void Press(Vector2 p) => rt.Pointer.Press(p);
-        public void MoveTo(Vector2 p) => rt.Pointer.MoveTo(p);
-        public void Release(Vector2 p) => rt.Pointer.Release(p);
-    }
-
     [Fact]
     public void Every_card_dragged_onto_its_animal_round_after_round_leads_back_to_the_menu_with_one_more_finished_game()
     {
@@ -64,12 +57,7 @@ public class MatchThroughTheGameTests
     public void The_match_script_plays_from_the_splash_through_every_round_and_back_to_the_menu()
     {
         using var rig = GameRig.StartGame(consent: null);
-        var script = new ScriptRunner(ScriptParser.ParseFile(Scripts.Path("match.txt")), rig.Rt, new Forward(rig.Rt));
-        while (!script.Done && !script.QuitRequested && rig.Time < 120)
-        {
-            script.BeforeFrame();
-            rig.Step();
-        }
+        var script = ScriptPlay.Run(rig, "match.txt", 120);
 
         Assert.Empty(script.Failures);
         Assert.True(script.QuitRequested);

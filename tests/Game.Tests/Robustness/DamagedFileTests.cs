@@ -66,7 +66,7 @@ public sealed class DamagedFileTests : IDisposable
 
     [Theory(Timeout = 20_000)]
     [MemberData(nameof(Rows))]
-    public async Task EachFileInEachStateIsReadWithoutHangingAndTouchesNothingOutside(string file, string state, bool warns, After after)
+    public async Task Each_file_in_each_state_is_read_without_hanging_and_touches_nothing_outside(string file, string state, bool warns, After after)
     {
         var path = Path.Combine(_folder, file);
         var content = Plant(path, file, state);

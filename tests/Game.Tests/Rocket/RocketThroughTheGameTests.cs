@@ -90,32 +90,10 @@ public class RocketThroughTheGameTests
         Assert.DoesNotContain(rig.LogLines("warning"), l => l.Contains("English"));
     }
 
-    sealed class Forward(Runtime rt) : IPointerSink
-    {
-        public void Press(Vector2 p) => rt.Pointer.Press(p);
-        public void MoveTo(Vector2 p) => rt.Pointer.MoveTo(p);
-        public void Release(Vector2 p) => rt.Pointer.Release(p);
-    }
-
-    internal static string ScriptPath(string name)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var path = Path.Combine(d.FullName, "tests", "scripts", name);
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException("tests/scripts/" + name);
-    }
-
     /// <summary>Plays a script in the game's own scene list until it quits; returns its failures.</summary>
     internal static IReadOnlyList<string> PlayScript(GameRig rig, string name)
     {
-        var script = new ScriptRunner(ScriptParser.ParseFile(ScriptPath(name)), rig.Rt, new Forward(rig.Rt));
-        while (!script.Done && !script.QuitRequested && rig.Time < 200)
-        {
-            script.BeforeFrame();
-            rig.Step();
-        }
+        var script = ScriptPlay.Run(rig, name, 200);
         Assert.True(script.QuitRequested, "the script did not reach its end");
         return script.Failures.Select(f => f.ToString()!).ToList();
     }

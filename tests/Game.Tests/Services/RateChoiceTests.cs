@@ -19,7 +19,7 @@ public sealed class RateChoiceTests
 
     [Theory]
     [MemberData(nameof(Choices))]
-    public void StarsLightAtOnceThePopupClosesAndTheOutcomeFollows(RuntimePlatform platform, int star, string outcome, string? page)
+    public void Stars_light_at_once_the_popup_closes_and_the_outcome_follows(RuntimePlatform platform, int star, string outcome, string? page)
     {
         using var rig = new RateRig().Start(platform);
         rig.Manager.ShowRatePopup();
@@ -44,7 +44,7 @@ public sealed class RateChoiceTests
     }
 
     [Fact]
-    public void TwoTapsBeforeTheCloseGiveTwoOutcomes()
+    public void Two_taps_before_the_close_give_two_outcomes()
     {
         using var rig = new RateRig().Start(RuntimePlatform.Android);
         rig.Manager.ShowRatePopup();
@@ -58,7 +58,7 @@ public sealed class RateChoiceTests
     }
 
     [Fact]
-    public void ReopeningResetsTheStarsAndReplaysTheEntrance()
+    public void Reopening_resets_the_stars_and_replays_the_entrance()
     {
         using var rig = new RateRig().Start();
         var panel = rig.Manager.m_PopupUI!.Transform;

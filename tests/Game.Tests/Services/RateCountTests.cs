@@ -9,7 +9,7 @@ public sealed class RateCountTests
     [InlineData(3, new[] { 3 })]
     [InlineData(1, new[] { 1 })]
     [InlineData(0, new int[0])]
-    public void PopupOpensAtTheRequiredGameOnly(int required, int[] opensAt)
+    public void Popup_opens_at_the_required_game_only(int required, int[] opensAt)
     {
         using var rig = new RateRig().Start(configure: m => m.requiredEventCounts = required);
         var opened = new List<int>();
@@ -25,7 +25,7 @@ public sealed class RateCountTests
     }
 
     [Fact]
-    public void WithCountingOffTheStoredKeyIsLeftAlone()
+    public void With_counting_off_the_stored_key_is_left_alone()
     {
         using var rig = new RateRig().Start();
         rig.Rt.Prefs.SetInt(RateManager.CountKey, 7);
@@ -39,7 +39,7 @@ public sealed class RateCountTests
     }
 
     [Fact]
-    public void ARestartCountsFromZeroAgain()
+    public void A_restart_counts_from_zero_again()
     {
         using var rig = new RateRig().Start(configure: m => m.requiredEventCounts = 3);
         for (var i = 0; i < 5; i++) rig.Manager.IncreaseCustomEvent();
@@ -55,7 +55,7 @@ public sealed class RateCountTests
     }
 
     [Fact]
-    public void TheCountSurvivesASceneChangeAndASecondManager()
+    public void The_count_survives_a_scene_change_and_a_second_manager()
     {
         using var rig = new RateRig().Start(configure: m => m.requiredEventCounts = 2);
         var first = rig.Manager;

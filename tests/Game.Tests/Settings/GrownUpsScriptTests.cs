@@ -4,6 +4,8 @@ using Larkfold.Content;
 using Larkfold.Engine;
 using Larkfold.Engine.Raylib;
 
+using Larkfold.Game.Tests.Support;
+
 namespace Larkfold.Game.Tests.Settings;
 
 [Collection("engine")]
@@ -16,7 +18,7 @@ public class GrownUpsScriptTests
         public void Release(Vector2 p) => rt.Pointer.Release(p);
     }
 
-    static string Script(string name) => Path.Combine(AssetCatalog.Root, "..", "tests", "scripts", name);
+    static string Script(string name) => Repo.Script(name);
 
     static ScriptRunner Play(GrownUpsRig rig, string name)
     {

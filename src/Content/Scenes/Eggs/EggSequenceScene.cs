@@ -114,7 +114,8 @@ public sealed class EggSequenceScene : IScene
 
             // the numeral picture rides on the label, over its text: a wrong egg keeps the picture, the right
             // one shows its text, which flies into the gap
-            var label = UiKit.Label(eggObject, "Number", "", 76, Palette.Ink, new Vector2(200, 120), NumberOnEgg);
+            // in the shell's own cream, so the text never shows through the picture's gaps; it shows when it flies
+            var label = UiKit.Label(eggObject, "Number", "", 76, Palette.Cream, new Vector2(200, 120), NumberOnEgg);
             var picture = UiKit.Image(label.SceneObject, "Picture", null, Palette.White, new Vector2(176, 128), Vector2.Zero);
             picture.PreserveAspect = true;
             picture.Transform.LocalScale = new Vector3(PictureScale, PictureScale, 1);
