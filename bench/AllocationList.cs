@@ -1,5 +1,4 @@
 using Larkfold.Engine;
-using Larkfold.Engine.Audio;
 using Larkfold.Engine.UI;
 
 namespace Larkfold.Bench;
@@ -16,7 +15,6 @@ static class AllocationList
     {
         using (var run = GameRun.Start())
         {
-            run.Rt.Audio.Backend = new HeadlessAudioBackend { KeepHistory = false };
             var list = new HeadlessRenderer(run.Rt);
             run.AfterFrame = list.Render;
             run.ToMenu();

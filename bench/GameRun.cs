@@ -1,5 +1,6 @@
 using Larkfold.Content;
 using Larkfold.Engine;
+using Larkfold.Engine.Audio;
 using Larkfold.Engine.UI;
 using Larkfold.Services.Mediation;
 
@@ -24,6 +25,8 @@ sealed class GameRun : IDisposable
         {
             DataDir = DataDir, Seed = 7, Headless = headless, LogOutput = log ?? TextWriter.Null,
         });
+        // sounds as in the window: played, not kept in a history
+        Rt.Audio.Backend = new HeadlessAudioBackend { KeepHistory = false };
         GameSetup.Register(Rt);
     }
 

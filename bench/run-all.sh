@@ -108,7 +108,7 @@ echo "|---|---|---|---|---|---|"
 # 1. frame against the simplest program, per scene
 awk '/^window / {
     scene = $2; sub(":", "", scene); r = $19; sub(",", "", r)
-    printf "| 1 frame | window frame, %s (median; 95th percentile) | %s ms; %s ms | %s ms; %s ms | %s; %s | %s |\n", scene, $5, $8, $12, $15, r, $21, (r <= 1.0 ? "yes" : "**no**")
+    printf "| 1 frame | window frame, %s (median; 95th percentile) | %s ms; %s ms | %s ms; %s ms | %s; %s | %s |\n", scene, $5, $8, $12, $15, r, $21, (r + 0 <= 1.0 ? "yes" : "**no**")
 }' "$out/window.log"
 # 2. memory
 ratio_bare=$(ratio "$peak_window" "$peak_bare")
@@ -138,7 +138,9 @@ awk '/^rest / {
     what = $0; sub("^rest ", "", what); sub(":.*", "", what)
     every = $0; sub(".*drawing every frame ", "", every); sub(" %.*", "", every)
     skip = $0; sub(".*changed frames only ", "", skip); sub(" %.*", "", skip)
-    printf "| 5 rest | CPU, %s: drawing changed frames only (drawing every frame) | %s %% (%s %%) | 5 %% | | %s |\n", what, skip, every, (skip <= 5 ? "yes" : "**no**")
+    drawn = $0; sub(".*[(]", "", drawn); split(drawn, d, " ")
+    verdict = d[1] + 0 == d[5] + 0 ? "(not at rest: something moves every frame)" : (skip + 0 <= 5 ? "yes" : "**no**")
+    printf "| 5 rest | CPU, %s: drawing changed frames only (drawing every frame) | %s %% (%s %%) | 5 %% | | %s |\n", what, skip, every, verdict
 }' "$out/rest.txt"
 # 6. scale
 echo "| 6 scale | scene unload, 50,000 children of one parent with a routine and a call each | $unload ms | 100 ms | | $(met "$unload" 100) |"

@@ -29,6 +29,16 @@ public class FrameAllocationTests
         public void Release(Vector2 p) => rt.Pointer.Release(p);
     }
 
+    static string ScriptPath(string name)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var path = Path.Combine(d.FullName, "tests", "scripts", name);
+            if (File.Exists(path)) return path;
+        }
+        throw new FileNotFoundException("tests/scripts/" + name);
+    }
+
     readonly record struct Sample(int Scene, double Time, long Bytes, long Made, bool Other);
 
     /// <summary>Plays a script as the app does with --headless, without a trace, sounds kept without their history.</summary>
@@ -40,7 +50,7 @@ public class FrameAllocationTests
             using var rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = seed, Headless = true, LogOutput = TextWriter.Null });
             rt.Audio.Backend = new HeadlessAudioBackend { KeepHistory = false };
             GameSetup.Register(rt);
-            var runner = new ScriptRunner(ScriptParser.ParseFile(Eggs.QuizScript.PathOf(script)), rt, new Forward(rt));
+            var runner = new ScriptRunner(ScriptParser.ParseFile(ScriptPath(script)), rt, new Forward(rt));
             rt.Scenes.LoadNow(0);
             var list = new HeadlessRenderer(rt);
             var effects = new List<ParticleEffect>();
