@@ -96,7 +96,7 @@ public static class AppMain
         {
             GameEntry.Register(rt);
             var loop = new FrameLoop(rt, options, script, () => stop.Requested);
-            var result = options.Headless ? loop.RunHeadless() : RunWindowed(rt, loop, assets, stop, stderr);
+            var result = options.Headless ? loop.RunHeadless() : RunWindowed(rt, loop, options, assets, dataDir, stop, stderr);
             if (result != Ok) return result;
             if (options.Stats) loop.PrintStats(stderr);
             foreach (var f in loop.Failures) stderr.WriteLine($"{Name}: {f}");
@@ -185,10 +185,14 @@ public static class AppMain
 
     const int MaxListed = 40;
 
-    static int RunWindowed(Runtime rt, FrameLoop loop, string assets, StopSignal stop, TextWriter stderr)
+    static int RunWindowed(Runtime rt, FrameLoop loop, AppOptions options, string assets, string dataDir, StopSignal stop, TextWriter stderr)
     {
         RaylibHost host;
-        try { host = RaylibHost.Open(rt, rt.App.ProductName, AssetFolder.Font(assets)); }
+        try
+        {
+            host = RaylibHost.Open(rt, rt.App.ProductName, AssetFolder.Font(assets), WindowPlacement.Load(dataDir, rt.Log),
+                options.Fullscreen || options.Kiosk);
+        }
         catch (DisplayUnavailableException e)
         {
             stderr.WriteLine(NoDisplayMessage(e.Message));
@@ -199,9 +203,24 @@ public static class AppMain
             // a stop signal wakes a window that sleeps in its event wait (minimised)
             stop.Wake = host.Window.Wake;
             try { loop.RunWindowed(host); }
-            finally { stop.Wake = null; }
+            finally
+            {
+                stop.Wake = null;
+                KeepPlace(rt, host.Window, dataDir);
+            }
         }
         return Ok;
+    }
+
+    // where the window was left, for the next start
+    static void KeepPlace(Runtime rt, RaylibWindow window, string dataDir)
+    {
+        if (window.WindowedPlace is not { } place) return;
+        try { WindowPlacement.Save(dataDir, place); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            rt.Log.Warning($"window: its place could not be kept ({e.Message})");
+        }
     }
 
     static string NoDisplayMessage(string why) =>
