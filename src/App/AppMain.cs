@@ -191,7 +191,7 @@ public static class AppMain
         try
         {
             host = RaylibHost.Open(rt, rt.App.ProductName, AssetFolder.Font(assets), WindowPlacement.Load(dataDir, rt.Log),
-                options.Fullscreen || options.Kiosk);
+                options.Fullscreen || options.Kiosk, WindowIcons());
         }
         catch (DisplayUnavailableException e)
         {
@@ -210,6 +210,21 @@ public static class AppMain
             }
         }
         return Ok;
+    }
+
+    /// <summary>The icon set's pictures built into the program, smallest first.</summary>
+    internal static List<byte[]> WindowIcons()
+    {
+        var self = typeof(AppMain).Assembly;
+        var list = new List<byte[]>();
+        foreach (var name in self.GetManifestResourceNames().Where(n => n.StartsWith("icon/", StringComparison.Ordinal)))
+        {
+            using var s = self.GetManifestResourceStream(name)!;
+            using var m = new MemoryStream();
+            s.CopyTo(m);
+            list.Add(m.ToArray());
+        }
+        return list.OrderBy(b => b.Length).ToList();
     }
 
     // where the window was left, for the next start

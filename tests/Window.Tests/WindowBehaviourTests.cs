@@ -136,4 +136,17 @@ public sealed class WindowBehaviourTests : IDisposable
         Assert.Equal(left, await Geometry(window));
         Assert.True((await second).Code == 0);
     }
+
+    [WindowFact]
+    public async Task The_window_carries_the_games_icon_in_the_sizes_of_its_icon_set()
+    {
+        var run = _app.Run(["--seconds", "3", "--seed", "1"]);
+        var window = await WindowUp();
+        var start = new System.Diagnostics.ProcessStartInfo("xprop", ["-id", window, "_NET_WM_ICON"]) { RedirectStandardOutput = true };
+        using var p = System.Diagnostics.Process.Start(start)!;
+        var icon = await p.StandardOutput.ReadToEndAsync();
+        await p.WaitForExitAsync();
+        Assert.True((await run).Code == 0);
+        foreach (var size in new[] { 16, 24, 32, 48, 64, 128, 256 }) Assert.Contains($"Icon ({size} x {size})", icon);
+    }
 }
