@@ -9,7 +9,7 @@ namespace Larkfold.App;
 public static class AppMain
 {
     public const string Name = "larkfold-numbers";
-    public const int Ok = 0, ScriptFailed = 1, BadArguments = 2, NoDisplay = 3, BadAssets = 4;
+    public const int Ok = 0, ScriptFailed = 1, BadArguments = 2, NoDisplay = 3, BadAssets = 4, DataFolderBusy = 5;
 
     /// <param name="env">The environment the run sees; the process's own when null.</param>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, IReadOnlyDictionary<string, string?>? env = null)
@@ -66,6 +66,22 @@ public static class AppMain
             stderr.WriteLine($"{Name}: --screenshot needs a window; no picture is saved in a headless run");
 
         if (!CheckAssets(stderr, out var assets)) return BadAssets;
+
+        // a second copy on the same folder ends here, before it reads or writes anything in it
+        DataFolderLock folderLock;
+        try { folderLock = DataFolderLock.Take(dataDir); }
+        catch (DataFolderBusyException e)
+        {
+            stderr.WriteLine($"{Name}: {e.Message}; this copy ends, and the running one keeps everything.");
+            stderr.WriteLine($"  To run both, give this one its own folder: {Name} --data-dir DIR");
+            return DataFolderBusy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"{Name}: cannot use the data folder {dataDir}: {e.Message}");
+            return BadArguments;
+        }
+        using var heldFolder = folderLock;
 
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
         Runtime rt;

@@ -24,7 +24,8 @@ public static class CommandLine
           --help             show this text
 
         Exit codes: 0 done, 1 a script line failed or the run broke, 2 bad arguments or script,
-        3 no window could be opened (or OpenGL older than 3.3), 4 the game's files are missing or damaged.
+        3 no window could be opened (or OpenGL older than 3.3), 4 the game's files are missing or damaged,
+        5 another copy of the game is using the same data folder.
         """;
 
     public static AppOptions Parse(IReadOnlyList<string> args)
