@@ -41,7 +41,7 @@ public sealed class KioskTests : IDisposable
         string Last(string pathEnd) => trace.Last(x => x.GetProperty("kind").GetString() == "text"
             && x.GetProperty("path").GetString()!.EndsWith(pathEnd)).GetProperty("text").GetString()!;
         var q = Last("GatePopup/Panel/Question").Split(' ');
-        return (int.Parse(q[0]) * int.Parse(q[2]), ["A", "B", "C"].Select(s => Last($"Answers/{s}/Title")).ToArray());
+        return (int.Parse(q[0]) * int.Parse(q[2]), new[] { "A", "B", "C" }.Select(s => Last($"Answers/{s}/Title")).ToArray());
     }
 
     // answer slots sit 360 canvas units apart, 230 below the middle; the full screen shows the canvas 1:1

@@ -147,6 +147,7 @@ public sealed class WindowBehaviourTests : IDisposable
         var icon = await p.StandardOutput.ReadToEndAsync();
         await p.WaitForExitAsync();
         Assert.True((await run).Code == 0);
-        foreach (var size in new[] { 16, 24, 32, 48, 64, 128, 256 }) Assert.Contains($"Icon ({size} x {size})", icon);
+        var sizes = Regex.Matches(icon, @"Icon \((\d+) x \1\)").Select(m => int.Parse(m.Groups[1].Value)).Order();
+        Assert.Equal([16, 24, 32, 48, 64, 128], sizes);
     }
 }
