@@ -1,5 +1,6 @@
 using Larkfold.Content;
 using Larkfold.Engine;
+using Larkfold.Engine.Audio;
 using Larkfold.Engine.UI;
 using Larkfold.Services.Mediation;
 
@@ -24,6 +25,8 @@ sealed class GameRun : IDisposable
         {
             DataDir = DataDir, Seed = 7, Headless = headless, LogOutput = log ?? TextWriter.Null,
         });
+        // sounds as in the window: played, not kept in a history
+        Rt.Audio.Backend = new HeadlessAudioBackend { KeepHistory = false };
         GameSetup.Register(Rt);
     }
 
@@ -87,7 +90,33 @@ sealed class GameRun : IDisposable
         Frame();
     }
 
-    void Until(Func<bool> condition, double seconds, string what)
+    /// <summary>From the menu into a game, until it is active and its opening has had a few seconds.</summary>
+    public void ToGame(int index, double settle = 4)
+    {
+        Tap("Games/" + index);
+        Until(() => Rt.Scenes.ActiveIndex == index, 30, "scene " + index);
+        Frames((int)(settle / Step));
+    }
+
+    /// <summary>Home to the menu, closing the interstitial when one comes up.</summary>
+    public void Home()
+    {
+        Tap("Home");
+        Until(() => Rt.Scenes.ActiveIndex == Larkfold.Content.Scenes.GameScenes.Menu, 30, "the menu");
+        for (var t = 0.0; t < 5; t += Step)
+        {
+            if (Rt.FindByPath("Card/Close") != null)
+            {
+                Frames(30);
+                Tap("Card/Close");
+                break;
+            }
+            Frame();
+        }
+        Frames(30);
+    }
+
+    public void Until(Func<bool> condition, double seconds, string what)
     {
         for (var t = 0.0; t < seconds; t += Step)
         {

@@ -16,8 +16,14 @@ switch (args.Length > 0 ? args[0] : "")
     case "--unload":
         SceneUnload.Run();
         return;
+    case "--startup":
+        StartUp.Run(!args.Contains("--late"));
+        return;
+    case "--rest":
+        RestCpu.Run();
+        return;
     case "--allocations":
-        AllocationList.Run();
+        AllocationList.Run(args.Contains("--every-frame"));
         return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);

@@ -7,9 +7,10 @@ using Larkfold.Engine.UI;
 namespace Larkfold.Bench;
 
 /// <summary>
-/// The menu and the clock lesson's auto-play in the real window at 1280 x 720, frames uncapped: each measured
-/// frame is what the app's frame loop does (pointer, step, draw list, paint, swap). The draw lists of the
-/// measured frames are written beside, for the bare replay to draw the same content.
+/// The menu and every game scene in the real window at 1280 x 720, frames uncapped: each measured frame is what
+/// the app's frame loop does (pointer, step, draw list, paint, swap). The draw lists of the measured frames are
+/// written beside, for the bare replay to draw the same content; the resident memory and the bytes of uploaded
+/// pictures are printed after each scene.
 /// </summary>
 static class WindowFrames
 {
@@ -31,16 +32,38 @@ static class WindowFrames
         run.ToMenu();
         run.Frames(WarmUp);
         Measure(frame, "menu", outDir);
+        Memory(host, "menu");
 
-        run.ToClockLesson();
-        // a first stretch of auto-play brings in everything its hours use; the measured one starts afresh
-        run.PressAutoPlay();
-        run.Frames(Measured);
-        run.Press("Stop");
-        run.Frames(WarmUp);
-        run.PressAutoPlay();
-        Measure(frame, "clock", outDir);
+        foreach (var game in Larkfold.Content.Scenes.GameScenes.Games)
+        {
+            var i = game.BuildIndex;
+            run.ToGame(i);
+            if (i == 2)
+            {
+                run.Until(() => run.Rt.FindByPath("AutoPlay") != null, 30, "the auto-play button");
+                // the clock lesson's auto-play, after a first stretch of it that runs its code once
+                run.PressAutoPlay();
+                run.Frames(Measured);
+                run.Press("Stop");
+                run.Frames(WarmUp);
+                run.PressAutoPlay();
+            }
+            else run.Frames(WarmUp);
+            Measure(frame, "scene" + i, outDir);
+            Memory(host, "scene" + i);
+            run.Home();
+        }
         return 0;
+    }
+
+    static void Memory(RaylibHost host, string what)
+    {
+        var status = File.ReadAllLines("/proc/self/status");
+        string Field(string key) => status.FirstOrDefault(l => l.StartsWith(key, StringComparison.Ordinal))?.Split(':')[1].Trim() ?? "?";
+        Console.WriteLine($"memory {what}: resident {Field("VmRSS")}, peak {Field("VmHWM")}, pictures uploaded " +
+            $"{host.Window.Textures.Count} ({host.Window.Textures.ResidentBytes / 1048576.0:F1} MB; {host.Window.Textures.Uploads} uploads, " +
+            $"{host.Window.Textures.Regrown} of them larger again), managed heap " +
+            $"{GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F1} MB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F1} MB)");
     }
 
     static void Measure(WindowFrame frame, string what, string outDir)

@@ -11,7 +11,7 @@ namespace BareRaylib;
 /// Reads a recorded draw list file (frames of tab-separated quads, texts and clips in 1920 x 1080 canvas units)
 /// and turns it into raylib's terms for a window of the given size: textures and fonts loaded, corners in pixels.
 /// </summary>
-sealed unsafe class Recording
+sealed unsafe class Recording : IDisposable
 {
     const float CanvasWidth = 1920, CanvasHeight = 1080;
     // the atlas sizes a text is drawn from: the smallest at least as large as the text on screen
@@ -45,6 +45,15 @@ sealed unsafe class Recording
 
     public DrawOp[][] Frames { get; }
     public Rectangle Canvas { get; }
+
+    /// <summary>Unloads the recording's textures and fonts, as a program leaving a scene would.</summary>
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) RL.UnloadTexture(t);
+        foreach (var f in _fonts.Values) RL.UnloadFont(f);
+        _textures.Clear();
+        _fonts.Clear();
+    }
 
     DrawOp Parse(string[] f)
     {
@@ -106,20 +115,14 @@ sealed unsafe class Recording
         return p;
     }
 
-    // decoded with its smaller sizes and sampled through them, as a game drawing pictures small would
+    // the simplest way: the file as it is, no smaller copies, bilinear filtering
     Texture2D Texture(string path)
     {
         if (_textures.TryGetValue(path, out var t)) return t;
-        Image image;
-        if (path == "white" || !File.Exists(path)) image = RL.GenImageColor(1, 1, Color.White);
-        else
-        {
-            image = RL.LoadImage(path);
-            RL.ImageMipmaps(&image);
-        }
+        var image = path == "white" || !File.Exists(path) ? RL.GenImageColor(1, 1, Color.White) : RL.LoadImage(path);
         t = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
-        RL.SetTextureFilter(t, t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        RL.SetTextureFilter(t, TextureFilter.Bilinear);
         RL.SetTextureWrap(t, TextureWrap.Clamp);
         return _textures[path] = t;
     }

@@ -21,12 +21,11 @@ public sealed class DrawListPainter
         _fonts = fonts;
     }
 
-    readonly List<Texture> _unloaded = new();
-
     public void Paint(DrawList list)
     {
         var commands = list.Commands;
-        PreloadTextures(commands);
+        _textures.BeginFrame();
+        _textures.Preload(commands);
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
@@ -40,24 +39,15 @@ public sealed class DrawListPainter
         }
     }
 
-    // textures not seen before are decoded together, so a new scene's first frame does not load them one by one
-    void PreloadTextures(ReadOnlySpan<DrawCommand> commands)
-    {
-        for (var i = 0; i < commands.Length; i++)
-        {
-            var t = commands[i].Texture;
-            if (t != null && t.BackendHandle == null && t.Path != null && !_unloaded.Contains(t)) _unloaded.Add(t);
-        }
-        if (_unloaded.Count < 2) { _unloaded.Clear(); return; }
-        _textures.Preload(_unloaded);
-        _unloaded.Clear();
-    }
-
     void Quad(in DrawCommand c)
     {
-        var t = _textures.Get(c.Texture ?? Texture.White);
-        var k = new Vector2(1f / t.Width, 1f / t.Height);
-        _painter.Quad(t, c.V0, c.V1, c.V2, c.V3, c.Uv0 * k, c.Uv1 * k, c.Uv2 * k, c.Uv3 * k, c.Color);
+        if (!TextureCache.Shows(c)) return;
+        var texture = c.Texture ?? Texture.White;
+        var t = _textures.Get(texture, TextureCache.CellOf(c, texture), TextureCache.Need(c), out var placed);
+        // texture points are pixels of the file; the upload holds the part "placed" at its own size
+        var o = new Vector2(placed.X, placed.Y);
+        var k = new Vector2(placed.Width > 0 ? 1f / placed.Width : 0f, placed.Height > 0 ? 1f / placed.Height : 0f);
+        _painter.Quad(t, c.V0, c.V1, c.V2, c.V3, (c.Uv0 - o) * k, (c.Uv1 - o) * k, (c.Uv2 - o) * k, (c.Uv3 - o) * k, c.Color);
     }
 
     void Text(in DrawCommand c)

@@ -92,19 +92,44 @@ public sealed class FontFace : IDisposable
     unsafe void EnsureReference()
     {
         if (_advance.Length > 0) return;
-        var atlas = IsBuiltIn ? RL.GetFontDefault() : Atlas(Array.IndexOf(Sizes, ReferenceSize));
-        var n = atlas.GlyphCount;
+        if (IsBuiltIn)
+        {
+            var atlas = RL.GetFontDefault();
+            Advances(atlas.Glyphs, atlas.GlyphCount, atlas.BaseSize);
+            // raylib's built-in font spaces letters by one pixel in ten
+            for (var i = 0; i < _advance.Length; i++) _advance[i] += 0.1f;
+        }
+        else
+        {
+            // the glyphs' metrics at the reference size, without packing and uploading an atlas of them
+            GlyphInfo* glyphs;
+            fixed (byte* file = _file)
+            fixed (int* codepoints = _codepoints)
+                glyphs = RL.LoadFontData(file, _file!.Length, ReferenceSize, codepoints, _codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                var atlas = Atlas(Array.IndexOf(Sizes, ReferenceSize));
+                Advances(atlas.Glyphs, atlas.GlyphCount, atlas.BaseSize);
+            }
+            else
+            {
+                Advances(glyphs, _codepoints.Length, ReferenceSize);
+                RL.UnloadFontData(glyphs, _codepoints.Length);
+            }
+        }
+        _fallback = _index.TryGetValue('?', out var q) ? q : 0;
+    }
+
+    unsafe void Advances(GlyphInfo* glyphs, int n, int baseSize)
+    {
         _advance = new float[n];
         for (var i = 0; i < n; i++)
         {
-            var g = atlas.Glyphs[i];
+            var g = glyphs[i];
             _index.TryAdd(g.Value, i);
-            var adv = g.AdvanceX != 0 ? g.AdvanceX : atlas.Recs[i].Width;
-            _advance[i] = adv / atlas.BaseSize;
+            var adv = g.AdvanceX != 0 ? g.AdvanceX : g.Image.Width;
+            _advance[i] = (float)adv / baseSize;
         }
-        // raylib's built-in font spaces letters by one pixel in ten
-        if (IsBuiltIn) for (var i = 0; i < n; i++) _advance[i] += 0.1f;
-        _fallback = _index.TryGetValue('?', out var q) ? q : 0;
     }
 
     Font Atlas(int k)

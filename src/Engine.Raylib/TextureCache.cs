@@ -1,79 +1,327 @@
 using RL = Raylib_cs.Raylib;
 using Raylib_cs;
 using Larkfold.Engine.Assets;
+using Larkfold.Engine.UI;
+using Image = Raylib_cs.Image;
 
 namespace Larkfold.Engine.Raylib;
 
-/// <summary>Uploads textures on first draw and keeps them in <see cref="Texture.BackendHandle"/>.</summary>
+/// <summary>
+/// Uploads pictures when first drawn, at the size the canvas (1920 x 1080) shows them, never larger than the file, without
+/// smaller copies: the canvas is never drawn below half its size, so bilinear filtering is enough. A sheet (a large
+/// texture drawn a cell at a time, such as an animation strip) uploads only the cells drawn. Pictures not drawn for
+/// a few seconds are unloaded and load again when drawn again.
+/// </summary>
 public sealed class TextureCache : IDisposable
 {
-    readonly List<Texture> _loaded = new();
+    /// <summary>Decoded a little larger than drawn, so a pulse or a small zoom needs no new upload.</summary>
+    const float Headroom = 1.25f;
+    /// <summary>Drawn this much larger than it was decoded for, a picture is uploaded again at the new size.</summary>
+    const float Regrow = 1.3f;
+    /// <summary>Uploaded whole when drawn at least this large: resampling would save little.</summary>
+    const float WholeFrom = 0.85f;
+    /// <summary>Textures of at least this many pixels drawn a quarter or less at a time upload their cells alone.</summary>
+    const int SheetPixels = 1 << 20;
+    /// <summary>Frames without drawing after which a picture is unloaded (three seconds at 30 a second).</summary>
+    const int IdleFrames = 90;
+    /// <summary>Frames a decoded sheet is kept after its last cell was cut, for the next cells of its animation.</summary>
+    const int SheetKeepFrames = 30;
+    /// <summary>Decoded sheets kept at once; the one cut longest ago goes first.</summary>
+    const int SheetsKept = 2;
+    /// <summary>Pictures decoded ahead of their upload when a frame brings many new ones.</summary>
+    const int DecodeAhead = 2;
+
+    /// <summary>An uploaded picture: a whole texture or one cell of a sheet, at a scale of the file's pixels.</summary>
+    sealed class Picture(Texture source, RectF cell, Texture2D gpu, float scale)
+    {
+        public readonly Texture Source = source;
+        public readonly RectF Cell = cell;
+        public Texture2D Gpu = gpu;
+        public float Scale = scale;
+        public long Drawn;
+        public long Bytes => (long)Gpu.Width * Gpu.Height * 4;
+    }
+
+    /// <summary>A texture drawn a cell at a time: its uploaded cells, and the decoded file while cells are being cut.</summary>
+    sealed class Sheet(Texture source)
+    {
+        public readonly Texture Source = source;
+        public readonly List<Picture> Cells = new();
+        public Image Decoded;
+        public long Cut;
+    }
+
+    readonly List<Picture> _loaded = new();
+    readonly List<Sheet> _sheets = new();
     readonly EngineLog? _log;
+    readonly List<Texture> _fresh = new();
     Texture2D _white;
     Texture2D _missing;
+    long _frame;
 
     public TextureCache(EngineLog? log) => _log = log;
 
-    /// <summary>The GPU texture for an engine texture, loading it now if needed; a magenta square if the file is bad.</summary>
-    public Texture2D Get(Texture texture)
+    /// <summary>Bytes of the pictures uploaded now and of the sheets held decoded.</summary>
+    public long ResidentBytes
     {
-        if (texture.BackendHandle is Texture2D t) return t;
-        t = texture == Texture.White || texture.Path == null ? White() : Load(texture);
-        texture.BackendHandle = t;
-        _loaded.Add(texture);
-        return t;
+        get
+        {
+            long n = 0;
+            foreach (var p in _loaded) n += p.Bytes;
+            foreach (var s in _sheets)
+                if (IsHeld(s.Decoded)) n += (long)s.Decoded.Width * s.Decoded.Height * 4;
+            return n;
+        }
+    }
+
+    /// <summary>Pictures uploaded now (whole textures and sheet cells).</summary>
+    public int Count => _loaded.Count;
+
+    /// <summary>Uploads since the window opened, and how many of them replaced a picture drawn larger than it was decoded for.</summary>
+    public int Uploads { get; private set; }
+    public int Regrown { get; private set; }
+
+    /// <summary>The GPU texture for a whole engine texture at its full size, loading it now if needed; a magenta square if the file is bad.</summary>
+    public Texture2D Get(Texture texture) => Get(texture, new RectF(0, 0, texture.Width, texture.Height), 1f, out _);
+
+    /// <summary>
+    /// The uploaded picture to draw this cell of the texture with, at a scale of at least <paramref name="scale"/>
+    /// (screen pixels per file pixel); <paramref name="cell"/> comes back as the part of the texture it holds.
+    /// </summary>
+    public Texture2D Get(Texture texture, RectF cell, float scale, out RectF placed)
+    {
+        if (texture == Texture.White || texture.Path == null)
+        {
+            placed = new RectF(0, 0, texture.Width, texture.Height);
+            return White();
+        }
+        var p = Find(texture, cell) ?? Load(texture, cell, scale, null);
+        if (p.Scale < 1f && scale > p.Scale * Regrow) Reload(p, scale, null);
+        p.Drawn = _frame;
+        placed = p.Cell;
+        return p.Gpu;
+    }
+
+    /// <summary>Starts a frame's drawing: counts it, and unloads what has not been drawn for a while.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % 30 != 0) return;
+        for (var i = _loaded.Count - 1; i >= 0; i--)
+            if (_frame - _loaded[i].Drawn > IdleFrames) Unload(i);
+        foreach (var s in _sheets)
+            if (IsHeld(s.Decoded) && _frame - s.Cut > SheetKeepFrames) Free(ref s.Decoded);
+        _sheets.RemoveAll(static s => s.Cells.Count == 0 && !IsHeld(s.Decoded));
     }
 
     /// <summary>
-    /// Decodes several textures at once on worker threads (with their smaller sizes for drawing them small),
-    /// then uploads them; a scene's first frame needs many.
+    /// Loads what these commands draw and is not loaded yet, a few pictures decoded ahead on worker threads and
+    /// each uploaded and freed before the next is taken: a new scene's first frame needs many, and never all
+    /// decoded at once.
     /// </summary>
-    public unsafe void Preload(List<Texture> textures)
+    public void Preload(ReadOnlySpan<DrawCommand> commands)
     {
-        if (textures.Count == 0) return;
-        var images = new Image[textures.Count];
-        Parallel.For(0, textures.Count, i => images[i] = Decode(textures[i]));
-        for (var i = 0; i < textures.Count; i++)
+        _fresh.Clear();
+        for (var i = 0; i < commands.Length; i++)
         {
-            var texture = textures[i];
-            if (texture.BackendHandle is Texture2D) { if (images[i].Data != null) RL.UnloadImage(images[i]); continue; }
-            texture.BackendHandle = Upload(texture, images[i]);
-            _loaded.Add(texture);
+            ref readonly var c = ref commands[i];
+            var t = c.Texture;
+            if (t == null || t.Path == null || t.BackendHandle != null || !Shows(c) || _fresh.Contains(t)) continue;
+            if (IsSheetCell(t, CellOf(c, t))) continue;   // cut one by one as drawn, from one decoding
+            _fresh.Add(t);
         }
+        if (_fresh.Count < 2) return;
+        var scales = new float[_fresh.Count];
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            var k = c.Texture == null || !Shows(c) ? -1 : _fresh.IndexOf(c.Texture);
+            if (k >= 0) scales[k] = MathF.Max(scales[k], Need(c));
+        }
+        var decoding = new Task<Image>[_fresh.Count];
+        var textures = _fresh.ToArray();
+        Task<Image> Start(int i) => Task.Run(() => Decode(textures[i], new RectF(0, 0, textures[i].Width, textures[i].Height), scales[i], null));
+        for (var i = 0; i < Math.Min(DecodeAhead, textures.Length); i++) decoding[i] = Start(i);
+        for (var i = 0; i < textures.Length; i++)
+        {
+            var image = decoding[i].Result;
+            if (i + DecodeAhead < textures.Length) decoding[i + DecodeAhead] = Start(i + DecodeAhead);
+            var t = textures[i];
+            var whole = new RectF(0, 0, t.Width, t.Height);
+            var gpu = Upload(t, image);
+            var p = new Picture(t, whole, gpu, ScaleOf(gpu, whole)) { Drawn = _frame };
+            t.BackendHandle = p;
+            _loaded.Add(p);
+        }
+        _fresh.Clear();
     }
+
+    /// <summary>False for a quad drawn fully transparent, which needs no picture at all.</summary>
+    public static bool Shows(in DrawCommand c) => Painter.ToRaylib(c.Color).A != 0;
+
+    /// <summary>
+    /// Canvas units per file pixel that a command asks for: as drawn, and at least as laid out; full size when
+    /// the command does not say.
+    /// </summary>
+    public static float Need(in DrawCommand c)
+    {
+        var need = MathF.Max(c.PixelScale, c.LayoutScale);
+        return need > 0f ? need : 1f;
+    }
+
+    /// <summary>The part of the texture a command draws from: its sprite's cell, else the whole texture.</summary>
+    public static RectF CellOf(in DrawCommand c, Texture t) =>
+        c.Cell.Width > 0 && c.Cell.Height > 0 ? c.Cell : new RectF(0, 0, t.Width, t.Height);
 
     /// <summary>
     /// Unloads every texture that none of these commands draws; one drawn again later loads again.
     /// A new scene calls it, so the pictures of scenes left behind do not pile up in memory.
     /// </summary>
-    public void KeepOnly(ReadOnlySpan<UI.DrawCommand> commands)
+    public void KeepOnly(ReadOnlySpan<DrawCommand> commands)
     {
         for (var i = _loaded.Count - 1; i >= 0; i--)
-        {
-            var t = _loaded[i];
-            if (Draws(commands, t)) continue;
-            if (t.BackendHandle is Texture2D g && g.Id != _white.Id && g.Id != _missing.Id) RL.UnloadTexture(g);
-            t.BackendHandle = null;
-            _loaded.RemoveAt(i);
-        }
+            if (!Draws(commands, _loaded[i].Source)) Unload(i);
+        foreach (var s in _sheets)
+            if (IsHeld(s.Decoded) && !Draws(commands, s.Source)) Free(ref s.Decoded);
+        _sheets.RemoveAll(static s => s.Cells.Count == 0 && !IsHeld(s.Decoded));
     }
 
-    static bool Draws(ReadOnlySpan<UI.DrawCommand> commands, Texture t)
+    static bool Draws(ReadOnlySpan<DrawCommand> commands, Texture t)
     {
         for (var i = 0; i < commands.Length; i++)
             if (commands[i].Texture == t) return true;
         return false;
     }
 
-    Texture2D Load(Texture texture) => Upload(texture, Decode(texture));
+    static bool IsSheetCell(Texture t, RectF cell) =>
+        (long)t.Width * t.Height >= SheetPixels && cell.Width * cell.Height * 4 <= (float)t.Width * t.Height;
 
-    // CPU work only, safe on any thread
-    static unsafe Image Decode(Texture texture)
+    Picture? Find(Texture texture, RectF cell)
     {
+        switch (texture.BackendHandle)
+        {
+            case Picture p: return p;
+            case Sheet s:
+                foreach (var c in s.Cells)
+                    if (c.Cell.Equals(cell)) return c;
+                return null;
+            default: return null;
+        }
+    }
+
+    Picture Load(Texture texture, RectF cell, float scale, Image? decoded)
+    {
+        if (!IsSheetCell(texture, cell))
+        {
+            var whole = new RectF(0, 0, texture.Width, texture.Height);
+            var gpu = Upload(texture, Decode(texture, whole, scale, decoded));
+            var p = new Picture(texture, whole, gpu, ScaleOf(gpu, whole));
+            texture.BackendHandle = p;
+            _loaded.Add(p);
+            return p;
+        }
+        var sheet = SheetOf(texture);
+        var from = DecodedSheet(sheet);
+        var cutGpu = Upload(texture, Decode(texture, cell, scale, from));
+        var cut = new Picture(texture, cell, cutGpu, ScaleOf(cutGpu, cell));
+        sheet.Cells.Add(cut);
+        _loaded.Add(cut);
+        return cut;
+    }
+
+    void Reload(Picture p, float scale, Image? decoded)
+    {
+        if (p.Gpu.Id != _missing.Id) RL.UnloadTexture(p.Gpu);
+        Regrown++;
+        var from = p.Source.BackendHandle is Sheet s ? DecodedSheet(s) : decoded;
+        var image = Decode(p.Source, p.Cell, scale, from);
+        p.Gpu = Upload(p.Source, image);
+        p.Scale = ScaleOf(p.Gpu, p.Cell);
+    }
+
+    Sheet SheetOf(Texture texture)
+    {
+        if (texture.BackendHandle is Sheet s) return s;
+        s = new Sheet(texture);
+        texture.BackendHandle = s;
+        _sheets.Add(s);
+        return s;
+    }
+
+    /// <summary>The sheet's file decoded, decoding it now if needed; the sheet cut longest ago is freed past the limit.</summary>
+    Image? DecodedSheet(Sheet sheet)
+    {
+        sheet.Cut = _frame;
+        if (IsHeld(sheet.Decoded)) return sheet.Decoded;
+        var held = 0;
+        Sheet? oldest = null;
+        foreach (var s in _sheets)
+        {
+            if (!IsHeld(s.Decoded)) continue;
+            held++;
+            if (oldest == null || s.Cut < oldest.Cut) oldest = s;
+        }
+        if (held >= SheetsKept && oldest != null) Free(ref oldest.Decoded);
+        sheet.Decoded = ReadFile(sheet.Source);
+        return IsHeld(sheet.Decoded) ? sheet.Decoded : null;
+    }
+
+    void Unload(int i)
+    {
+        var p = _loaded[i];
+        if (p.Gpu.Id != _white.Id && p.Gpu.Id != _missing.Id) RL.UnloadTexture(p.Gpu);
+        _loaded.RemoveAt(i);
+        if (p.Source.BackendHandle == p) p.Source.BackendHandle = null;
+        else if (p.Source.BackendHandle is Sheet s)
+        {
+            s.Cells.Remove(p);
+            if (s.Cells.Count == 0 && !IsHeld(s.Decoded)) p.Source.BackendHandle = null;
+        }
+    }
+
+    static unsafe bool IsHeld(Image image) => image.Data != null;
+
+    static unsafe void Free(ref Image image)
+    {
+        if (image.Data != null) RL.UnloadImage(image);
+        image = default;
+    }
+
+    // a picture that would not load counts as full size, so it is not tried again every frame
+    float ScaleOf(Texture2D gpu, RectF cell) => gpu.Id == _missing.Id || cell.Width <= 0 ? 1f : gpu.Width / cell.Width;
+
+    /// <summary>The file decoded at its full size (or taken from an early decoding); CPU work only, safe on any thread.</summary>
+    static unsafe Image ReadFile(Texture texture)
+    {
+        if (TexturePrefetch.Take(texture) is { } early) return early;
         if (texture.Path == null || !File.Exists(texture.Path)) return default;
-        var image = RL.LoadImage(texture.Path);
-        if (image.Data == null) return image;
-        RL.ImageMipmaps(&image);
+        return RL.LoadImage(texture.Path);
+    }
+
+    /// <summary>
+    /// The cell of the file at the size asked for (with headroom, never above the file's own), from the decoded
+    /// sheet when one is given (it stays), else from the file. CPU work only, safe on any thread.
+    /// </summary>
+    static unsafe Image Decode(Texture texture, RectF cell, float scale, Image? sheet)
+    {
+        Image image;
+        var whole = cell.X == 0 && cell.Y == 0 && cell.Width >= texture.Width && cell.Height >= texture.Height;
+        if (sheet is { } from)
+        {
+            if (from.Data == null) return default;
+            image = RL.ImageFromImage(from, new Rectangle(cell.X, cell.Y, cell.Width, cell.Height));
+        }
+        else
+        {
+            image = ReadFile(texture);
+            if (image.Data == null) return image;
+            if (!whole) RL.ImageCrop(&image, new Rectangle(cell.X, cell.Y, cell.Width, cell.Height));
+        }
+        var s = MathF.Min(1f, scale * Headroom);
+        if (s >= WholeFrom || float.IsNaN(s)) return image;
+        var w = Math.Max(1, (int)MathF.Ceiling(image.Width * s));
+        var h = Math.Max(1, (int)MathF.Ceiling(image.Height * s));
+        RL.ImageResize(&image, w, h);
         return image;
     }
 
@@ -88,12 +336,13 @@ public sealed class TextureCache : IDisposable
         }
         var t = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
+        Uploads++;
         if (t.Id == 0)
         {
             _log?.Error($"texture {texture.Name}: cannot upload {texture.Path}");
             return Missing();
         }
-        RL.SetTextureFilter(t, t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        RL.SetTextureFilter(t, TextureFilter.Bilinear);
         RL.SetTextureWrap(t, TextureWrap.Clamp);
         return t;
     }
@@ -118,12 +367,13 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _loaded)
+        for (var i = _loaded.Count - 1; i >= 0; i--) Unload(i);
+        foreach (var s in _sheets)
         {
-            if (t.BackendHandle is Texture2D g && g.Id != _white.Id && g.Id != _missing.Id) RL.UnloadTexture(g);
-            t.BackendHandle = null;
+            Free(ref s.Decoded);
+            if (s.Source.BackendHandle == s) s.Source.BackendHandle = null;
         }
-        _loaded.Clear();
+        _sheets.Clear();
         if (_white.Id != 0) RL.UnloadTexture(_white);
         if (_missing.Id != 0) RL.UnloadTexture(_missing);
         _white = _missing = default;

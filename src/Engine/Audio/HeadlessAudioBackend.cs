@@ -5,9 +5,18 @@ public sealed class HeadlessAudioBackend : IAudioBackend
 {
     readonly List<HeadlessVoice> _started = new();
     readonly Dictionary<int, HeadlessVoice> _live = new();
+    // without the history: the live voices in the order they started, and stopped ones to use again
+    readonly List<HeadlessVoice> _liveInOrder = new();
+    readonly Stack<HeadlessVoice> _spare = new();
     int _nextId;
 
-    /// <summary>Every voice started, in order, including those that have stopped since.</summary>
+    /// <summary>
+    /// Keeps every voice ever started in <see cref="Started"/> (on by default, for tests). Off, a stopped voice
+    /// is used again for a later one, so a long run allocates nothing per sound.
+    /// </summary>
+    public bool KeepHistory { get; init; } = true;
+
+    /// <summary>Every voice started, in order, including those that have stopped since (empty without the history).</summary>
     public IReadOnlyList<HeadlessVoice> Started => _started;
     public int Updates { get; private set; }
 
@@ -17,7 +26,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     public List<HeadlessVoice> Playing()
     {
         var list = new List<HeadlessVoice>();
-        foreach (var v in _started)
+        foreach (var v in KeepHistory ? _started : _liveInOrder)
             if (v.Playing) list.Add(v);
         return list;
     }
@@ -35,8 +44,18 @@ public sealed class HeadlessAudioBackend : IAudioBackend
 
     public int StartVoice(AudioClip clip, bool loop, float volume, float startTime)
     {
-        var v = new HeadlessVoice(++_nextId, clip, loop, volume, startTime);
-        _started.Add(v);
+        HeadlessVoice v;
+        if (KeepHistory)
+        {
+            v = new HeadlessVoice(++_nextId, clip, loop, volume, startTime);
+            _started.Add(v);
+        }
+        else
+        {
+            v = _spare.Count > 0 ? _spare.Pop() : new HeadlessVoice(0, clip, loop, volume, startTime);
+            v.Reset(++_nextId, clip, loop, volume, startTime);
+            _liveInOrder.Add(v);
+        }
         _live[v.Id] = v;
         return v.Id;
     }
@@ -61,6 +80,9 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         if (!_live.Remove(voice, out var v)) return;
         v.Stopped = true;
         v.Paused = false;
+        if (KeepHistory) return;
+        _liveInOrder.Remove(v);
+        _spare.Push(v);
     }
 
     public bool IsVoicePlaying(int voice) => _live.TryGetValue(voice, out var v) && v.Playing;

@@ -3,7 +3,11 @@ namespace Larkfold.Engine.Audio;
 /// <summary>A voice the headless backend was asked to play, and what became of it.</summary>
 public sealed class HeadlessVoice
 {
-    internal HeadlessVoice(int id, AudioClip clip, bool loop, float volume, float startTime)
+    internal HeadlessVoice(int id, AudioClip clip, bool loop, float volume, float startTime) =>
+        Reset(id, clip, loop, volume, startTime);
+
+    /// <summary>A stopped voice taken up again for a new sound (when the backend keeps no history).</summary>
+    internal void Reset(int id, AudioClip clip, bool loop, float volume, float startTime)
     {
         Id = id;
         Clip = clip;
@@ -11,13 +15,14 @@ public sealed class HeadlessVoice
         StartVolume = volume;
         Volume = volume;
         StartTime = startTime;
+        Paused = Stopped = false;
     }
 
-    public int Id { get; }
-    public AudioClip Clip { get; }
-    public bool Loop { get; }
-    public float StartTime { get; }
-    public float StartVolume { get; }
+    public int Id { get; private set; }
+    public AudioClip Clip { get; private set; } = null!;
+    public bool Loop { get; private set; }
+    public float StartTime { get; private set; }
+    public float StartVolume { get; private set; }
     /// <summary>The volume it has now.</summary>
     public float Volume { get; internal set; }
     public bool Paused { get; internal set; }

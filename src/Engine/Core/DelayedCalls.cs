@@ -5,8 +5,8 @@ public sealed class DelayedCalls
 {
     sealed class Call
     {
-        public required Component Owner;
-        public required Action Operation;
+        public Component Owner = null!;
+        public Action Operation = null!;
         public double Due;
         public float Interval;
         public long Frame;
@@ -15,6 +15,8 @@ public sealed class DelayedCalls
 
     readonly Runtime _rt;
     readonly List<Call> _calls = new();
+    // calls that have run or were cancelled, to be used again: a repeating game schedules many
+    readonly Stack<Call> _spare = new();
     readonly List<(SceneObject Target, double Due)> _destroys = new();
 
     internal DelayedCalls(Runtime rt) => _rt = rt;
@@ -23,11 +25,14 @@ public sealed class DelayedCalls
 
     internal void Schedule(Component owner, Action op, float delay, float interval)
     {
-        _calls.Add(new Call
-        {
-            Owner = owner, Operation = op, Due = _rt.Time.TimeAsDouble + Math.Max(0, delay),
-            Interval = interval, Frame = _rt.Time.FrameCount,
-        });
+        var c = _spare.Count > 0 ? _spare.Pop() : new Call();
+        c.Owner = owner;
+        c.Operation = op;
+        c.Due = _rt.Time.TimeAsDouble + Math.Max(0, delay);
+        c.Interval = interval;
+        c.Frame = _rt.Time.FrameCount;
+        c.Cancelled = false;
+        _calls.Add(c);
     }
 
     static bool Same(Call c, Component owner, Action op) =>
@@ -88,9 +93,20 @@ public sealed class DelayedCalls
             if (c.Cancelled || c.Frame >= _rt.Time.FrameCount || now + RoutineScheduler.Epsilon < c.Due) continue;
             if (c.Interval > 0) c.Due += c.Interval;
             else c.Cancelled = true;
-            _rt.Guard(c.Operation, $"delayed call {c.Operation.Method.Name} of {c.Owner}");
+            // the message is made only when the call fails
+            try { c.Operation(); }
+            catch (Exception e) { _rt.Log.Exception(e, $"delayed call {c.Operation.Method.Name} of {c.Owner}"); }
         }
-        _calls.RemoveAll(static c => c.Cancelled);
+        var w = 0;
+        for (var r = 0; r < _calls.Count; r++)
+        {
+            var c = _calls[r];
+            if (!c.Cancelled) { _calls[w++] = c; continue; }
+            c.Owner = null!;
+            c.Operation = null!;
+            _spare.Push(c);
+        }
+        _calls.RemoveRange(w, _calls.Count - w);
     }
 
     internal void Clear()

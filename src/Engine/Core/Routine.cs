@@ -32,14 +32,52 @@ public sealed class WaitSeconds
 /// <summary>Wait until a condition holds; tested once per frame.</summary>
 public sealed class WaitUntil
 {
-    public WaitUntil(Func<bool> condition) => Condition = condition;
-    public Func<bool> Condition { get; }
+    readonly Func<bool> _test;
+    readonly bool _negate;
+    Func<bool>? _condition;
+
+    public WaitUntil(Func<bool> condition) : this(condition, false) { }
+
+    internal WaitUntil(Func<bool> test, bool negate)
+    {
+        _test = test;
+        _negate = negate;
+        if (!negate) _condition = test;
+    }
+
+    public Func<bool> Condition => _condition ??= () => !_test();
+
+    internal bool Holds() => _test() != _negate;
+
+    internal bool Is(Func<bool> test, bool negate) => ReferenceEquals(_test, test) && _negate == negate;
 }
 
-/// <summary>Shorthands for the waits.</summary>
+/// <summary>Shorthands for the waits. A wait of seconds is kept and handed out again for the same number.</summary>
 public static class Wait
 {
-    public static WaitSeconds Seconds(float s) => new(s);
-    public static WaitUntil Until(Func<bool> condition) => new(condition);
-    public static WaitUntil While(Func<bool> condition) => new(() => !condition());
+    // a small table indexed by the number's bits: the few lengths a game waits for come back every round
+    static readonly WaitSeconds?[] Kept = new WaitSeconds?[256];
+
+    public static WaitSeconds Seconds(float s)
+    {
+        var bits = BitConverter.SingleToUInt32Bits(s);
+        var slot = (int)((bits * 2654435769u) >> 24);
+        var kept = Kept[slot];
+        if (kept != null && BitConverter.SingleToUInt32Bits(kept.Seconds) == bits) return kept;
+        return Kept[slot] = new WaitSeconds(s);
+    }
+
+    // the same for conditions: a condition that captures nothing is one delegate, made once
+    static readonly WaitUntil?[] KeptUntil = new WaitUntil?[64];
+
+    public static WaitUntil Until(Func<bool> condition) => KeptWait(condition, false);
+    public static WaitUntil While(Func<bool> condition) => KeptWait(condition, true);
+
+    static WaitUntil KeptWait(Func<bool> condition, bool negate)
+    {
+        var slot = (System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(condition) * 2 + (negate ? 1 : 0)) & (KeptUntil.Length - 1);
+        var kept = KeptUntil[slot];
+        if (kept != null && kept.Is(condition, negate)) return kept;
+        return KeptUntil[slot] = new WaitUntil(condition, negate);
+    }
 }

@@ -15,8 +15,12 @@ public sealed class RoutineScheduler
 
     public int Count => _running.Count;
 
+    /// <summary>Routines started since the engine started, nested ones included.</summary>
+    public long Started { get; private set; }
+
     internal Routine Start(Component owner, IEnumerator body)
     {
+        Started++;
         var r = new Routine(owner, body);
         if (owner.Owner == null || !owner.Owner.ActiveInHierarchy || owner.IsDestroyed)
         {
@@ -70,7 +74,7 @@ public sealed class RoutineScheduler
             case null: return true;
             case WaitSeconds: return _rt.Time.TimeAsDouble + Epsilon >= r.ResumeAt;
             case WaitUntil u:
-                try { return u.Condition(); }
+                try { return u.Holds(); }
                 catch (Exception e) { _rt.Log.Exception(e, $"wait condition of {r.Owner}"); r.IsDone = true; return false; }
             case Routine other: return other.IsDone;
             default: return true;

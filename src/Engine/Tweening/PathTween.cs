@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Larkfold.Engine.Tweening;
 
@@ -8,28 +9,56 @@ namespace Larkfold.Engine.Tweening;
 /// </summary>
 internal sealed class PathTween : Tween
 {
-    readonly Func<Vector3> _get;
-    readonly Action<Vector3> _set;
-    readonly Vector3[] _points;
+    /// <summary>Paths up to this many points live inside the tween; longer ones get an array.</summary>
+    internal const int InlinePoints = 16;
+
+    [InlineArray(InlinePoints)]
+    struct Points
+    {
+        Vector3 _first;
+    }
+
+    readonly TransformAccess _value;
+    Points _inline;
+    readonly Vector3[]? _points;
     readonly float[] _ends;
+    readonly int _count;
     Vector3 _start;
 
-    internal PathTween(TweenRunner runner, Func<Vector3> get, Action<Vector3> set, TweenPath path, float duration)
-        : base(runner, duration)
+    PathTween(TweenRunner runner, TransformAccess value, int count, bool growing, float duration) : base(runner, duration)
     {
-        _get = get;
-        _set = set;
-        _points = path.Points;
-        _ends = path.Ends;
+        _value = value;
+        _count = count;
+        if (count > InlinePoints) _points = new Vector3[count];
+        _ends = TweenPath.SegmentEnds(count, growing);
     }
+
+    internal static PathTween Punch(TweenRunner runner, TransformAccess value, Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        var n = TweenPath.SegmentCount(vibrato, duration);
+        var tween = new PathTween(runner, value, n, true, duration);
+        TweenPath.PunchPoints(tween.PointSpan, punch, elasticity);
+        return tween;
+    }
+
+    internal static PathTween Shake(TweenRunner runner, TransformAccess value, Vector3 strength, float duration, int vibrato,
+        float randomness, bool fadeOut, ShakeRandomnessMode mode)
+    {
+        var n = TweenPath.SegmentCount(vibrato, duration);
+        var tween = new PathTween(runner, value, n, fadeOut, duration);
+        TweenPath.ShakePoints(tween.PointSpan, strength, randomness, fadeOut, mode, runner.Random);
+        return tween;
+    }
+
+    Span<Vector3> PointSpan => _points ?? ((Span<Vector3>)_inline)[.._count];
 
     private protected override Ease DefaultEase => Ease.Linear;
 
-    private protected override void Begin() => _start = _get();
+    private protected override void Begin() => _start = _value.Get();
 
-    private protected override void Apply(float e) => _set(_start + Offset(_points, _ends, e));
+    private protected override void Apply(float e) => _value.Set(_start + Offset(PointSpan, _ends, e));
 
-    internal static Vector3 Offset(Vector3[] points, float[] ends, float progress)
+    internal static Vector3 Offset(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> ends, float progress)
     {
         var p = Math.Clamp(progress, 0f, 1f);
         var i = 0;

@@ -5,17 +5,15 @@ namespace Larkfold.Engine.Tweening;
 /// <summary>A tween of Euler angles that turns each axis the shortest way unless told to turn the full difference.</summary>
 internal sealed class RotationTween : Tween
 {
-    readonly Func<Vector3> _get;
-    readonly Action<Vector3> _set;
+    readonly TransformAccess _value;
     readonly Vector3 _end;
     readonly RotateMode _mode;
     Vector3 _start, _change, _to;
 
-    internal RotationTween(TweenRunner runner, Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration, RotateMode mode)
+    internal RotationTween(TweenRunner runner, TransformAccess value, Vector3 end, float duration, RotateMode mode)
         : base(runner, duration)
     {
-        _get = get;
-        _set = set;
+        _value = value;
         _end = end;
         _mode = mode;
     }
@@ -24,10 +22,10 @@ internal sealed class RotationTween : Tween
 
     private protected override void Begin()
     {
-        var current = _get();
+        var current = _value.Get();
         _start = IsFrom ? (IsFromRelative ? current + _end : _end) : current;
         _to = IsFrom ? current : _end;
-        if (IsFrom) _set(_start);
+        if (IsFrom) _value.Set(_start);
         var d = _to - _start;
         _change = _mode == RotateMode.Fast ? new Vector3(Shortest(d.X), Shortest(d.Y), Shortest(d.Z)) : d;
     }
@@ -42,5 +40,5 @@ internal sealed class RotationTween : Tween
     }
 
     // the end lands on the angles asked for, which the shortest turn reaches modulo 360
-    private protected override void Apply(float e) => _set(e == 1f ? _to : _start + _change * e);
+    private protected override void Apply(float e) => _value.Set(e == 1f ? _to : _start + _change * e);
 }

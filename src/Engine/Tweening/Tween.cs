@@ -26,6 +26,7 @@ public abstract class Tween
         _runner = runner;
         Duration = Math.Max(0f, duration);
         _holdFrame = runner.Frame;
+        runner.CountMade();
         runner.Add(this);
     }
 

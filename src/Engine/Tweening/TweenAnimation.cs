@@ -78,7 +78,7 @@ public class TweenAnimation : Component
                     Runtime.Log.Warning($"{this}: a fade needs something with an alpha on its object");
                     return null;
                 }
-                tween = Tweens.To(() => target.Alpha, a => target.Alpha = a, FloatEnd, Duration).SetTarget(SceneObject);
+                tween = Tweens.Fade(target, FloatEnd, Duration).SetTarget(SceneObject);
                 break;
             }
             default: return null;

@@ -19,7 +19,22 @@ internal readonly struct TweenPath
     internal static int SegmentCount(int vibrato, float duration) =>
         Math.Max(2, (int)Math.Floor(Math.Max(0, vibrato) * (double)duration + 1e-4));
 
-    /// <summary>Segment i lasts 2(i+1) / (N(N+1)) of the whole: short swings first, a long settle last.</summary>
+    // the segment ends depend on the count alone, so paths share them; a race only makes the same array twice
+    static readonly float[]?[] GrowingCache = new float[64][], EvenCache = new float[64][];
+
+    /// <summary>
+    /// When each of n segments ends. Growing: segment i lasts 2(i+1) / (N(N+1)) of the whole (short swings first,
+    /// a long settle last); else all are as long. Shared: never write to it.
+    /// </summary>
+    internal static float[] SegmentEnds(int n, bool growing)
+    {
+        var cache = growing ? GrowingCache : EvenCache;
+        if (n < cache.Length && Volatile.Read(ref cache[n]) is { } known) return known;
+        var ends = growing ? GrowingEnds(n) : EvenEnds(n);
+        if (n < cache.Length) Volatile.Write(ref cache[n], ends);
+        return ends;
+    }
+
     static float[] GrowingEnds(int n)
     {
         var ends = new float[n];
@@ -46,6 +61,13 @@ internal readonly struct TweenPath
     {
         var n = SegmentCount(vibrato, duration);
         var points = new Vector3[n];
+        PunchPoints(points, punch, elasticity);
+        return new TweenPath(points, SegmentEnds(n, true));
+    }
+
+    internal static void PunchPoints(Span<Vector3> points, Vector3 punch, float elasticity)
+    {
+        var n = points.Length;
         points[0] = punch;
         for (var i = 1; i < n - 1; i++)
         {
@@ -53,7 +75,6 @@ internal readonly struct TweenPath
             points[i] = i % 2 == 1 ? -punch * elasticity * fade : punch * fade;
         }
         points[n - 1] = Vector3.Zero;
-        return new TweenPath(points, GrowingEnds(n));
     }
 
     /// <summary>
@@ -66,6 +87,14 @@ internal readonly struct TweenPath
     {
         var n = SegmentCount(vibrato, duration);
         var points = new Vector3[n];
+        ShakePoints(points, strength, randomness, fadeOut, mode, random);
+        return new TweenPath(points, SegmentEnds(n, fadeOut));
+    }
+
+    internal static void ShakePoints(Span<Vector3> points, Vector3 strength, float randomness, bool fadeOut,
+        ShakeRandomnessMode mode, RandomSource random)
+    {
+        var n = points.Length;
         var spread = Math.Abs(randomness) * (mode == ShakeRandomnessMode.Harmonic ? 0.25f : 1f);
         var oneAxis = (strength.X != 0f ? 1 : 0) + (strength.Y != 0f ? 1 : 0) + (strength.Z != 0f ? 1 : 0) == 1;
         var angle = random.Range(0f, 360f);
@@ -79,7 +108,6 @@ internal readonly struct TweenPath
             points[i] = strength * dir * fade;
         }
         points[n - 1] = Vector3.Zero;
-        return new TweenPath(points, fadeOut ? GrowingEnds(n) : EvenEnds(n));
     }
 
     static float Sign(float v) => v < 0f ? -1f : 1f;

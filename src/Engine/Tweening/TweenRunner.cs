@@ -34,8 +34,13 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>Tweens made since the engine started (restarts not counted).</summary>
+    public long Made { get; private set; }
+
     /// <summary>While set, every tween made or restarted is also put here (an animator collects its clip's tweens).</summary>
     internal List<Tween>? Capture;
+
+    internal void CountMade() => Made++;
 
     internal void Add(Tween t)
     {

@@ -1,17 +1,16 @@
 namespace Larkfold.Engine.Tweening;
 
-/// <summary>A tween of a value read and written through a getter and a setter.</summary>
-internal sealed class ValueTween<T, TMath> : Tween where T : struct where TMath : struct, ITweenMath<T>
+/// <summary>A tween of a value read and written through an accessor.</summary>
+internal sealed class ValueTween<T, TMath, TAccess> : Tween
+    where T : struct where TMath : struct, ITweenMath<T> where TAccess : struct, ITweenAccess<T>
 {
-    readonly Func<T> _get;
-    readonly Action<T> _set;
+    readonly TAccess _value;
     readonly T _end;
     T _start, _to;
 
-    internal ValueTween(TweenRunner runner, Func<T> get, Action<T> set, T end, float duration) : base(runner, duration)
+    internal ValueTween(TweenRunner runner, TAccess value, T end, float duration) : base(runner, duration)
     {
-        _get = get;
-        _set = set;
+        _value = value;
         _end = end;
     }
 
@@ -19,7 +18,7 @@ internal sealed class ValueTween<T, TMath> : Tween where T : struct where TMath 
 
     private protected override void Begin()
     {
-        var current = _get();
+        var current = _value.Get();
         if (!IsFrom)
         {
             _start = current;
@@ -29,8 +28,8 @@ internal sealed class ValueTween<T, TMath> : Tween where T : struct where TMath 
         // a from-tween jumps to the given value and comes back to the one it found
         _start = IsFromRelative ? TMath.Add(current, _end) : _end;
         _to = current;
-        _set(_start);
+        _value.Set(_start);
     }
 
-    private protected override void Apply(float e) => _set(TMath.Lerp(_start, _to, e));
+    private protected override void Apply(float e) => _value.Set(TMath.Lerp(_start, _to, e));
 }

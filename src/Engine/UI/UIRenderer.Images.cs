@@ -81,6 +81,12 @@ public static partial class UIRenderer
         var uvMin = Vector2.Min(Vector2.Min(c.Uv0, c.Uv1), Vector2.Min(c.Uv2, c.Uv3));
         var uvMax = Vector2.Max(Vector2.Max(c.Uv0, c.Uv1), Vector2.Max(c.Uv2, c.Uv3));
         c.Source = new RectF(uvMin.X, uvMin.Y, uvMax.X - uvMin.X, uvMax.Y - uvMin.Y);
+        c.Cell = src;
+        // canvas units per texel: laid out (the rectangle over the sprite), and as the transforms draw it
+        var perX = src.Width > 0 ? whole.Width / src.Width : 0f;
+        var perY = src.Height > 0 ? whole.Height / src.Height : 0f;
+        c.LayoutScale = MathF.Max(perX, perY);
+        c.PixelScale = MathF.Max(perX * new Vector2(world.M11, world.M12).Length(), perY * new Vector2(world.M21, world.M22).Length());
     }
 
     // local point -> texture pixel (top-left origin)

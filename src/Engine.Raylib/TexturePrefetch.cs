@@ -1,0 +1,53 @@
+using System.Collections.Concurrent;
+using Larkfold.Engine.Assets;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Larkfold.Engine.Raylib;
+
+/// <summary>
+/// Decodes pictures on worker threads before they are first drawn (the first scene's, while the window opens),
+/// so the first frame only uploads them. A picture not taken within the run is freed at its end.
+/// </summary>
+public static class TexturePrefetch
+{
+    static readonly ConcurrentDictionary<Texture, Task<Image>> Started = new();
+
+    /// <summary>Starts decoding these pictures; ones already started or without a file are left out.</summary>
+    public static void Start(IEnumerable<Texture> textures)
+    {
+        foreach (var t in textures)
+        {
+            if (t.Path == null || t.BackendHandle != null || Started.ContainsKey(t)) continue;
+            var path = t.Path;
+            Started[t] = Task.Run(() => File.Exists(path) ? RL.LoadImage(path) : default);
+        }
+    }
+
+    /// <summary>Starts decoding the pictures of every image and raw image showing in the run's scene and persistent objects.</summary>
+    public static void Start(Runtime rt)
+    {
+        var found = new List<Texture>();
+        foreach (var root in rt.SceneRoots) Showing(root, found);
+        foreach (var root in rt.PersistentRoots) Showing(root, found);
+        Start(found);
+    }
+
+    static void Showing(SceneObject o, List<Texture> into)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<UI.Image>()?.Sprite?.Texture is { } t && !into.Contains(t)) into.Add(t);
+        if (o.GetComponent<UI.RawImage>()?.Texture is { } r && !into.Contains(r)) into.Add(r);
+        for (var i = 0; i < o.ChildCount; i++) Showing(o.GetChild(i), into);
+    }
+
+    /// <summary>The decoded picture, waiting for its decoding to end; null when it was never started. The caller frees it.</summary>
+    internal static Image? Take(Texture texture) => Started.TryRemove(texture, out var task) ? task.Result : null;
+
+    /// <summary>Frees every decoding not taken.</summary>
+    public static void Clear()
+    {
+        foreach (var t in Started.Keys)
+            if (Started.TryRemove(t, out var task)) RL.UnloadImage(task.Result);
+    }
+}

@@ -1,0 +1,188 @@
+using System.Collections;
+using System.Numerics;
+using Larkfold.Engine;
+using Larkfold.Engine.Audio;
+using Larkfold.Engine.Tweening;
+using Larkfold.Engine.UI;
+
+namespace Larkfold.Engine.Tests.Perf;
+
+/// <summary>What runs every frame allocates nothing: tweens of every kind to their end, waits, delayed calls, one-shots.</summary>
+[Collection("engine")]
+public class SteadyAllocationTests
+{
+    static Runtime Start()
+    {
+        var rt = new Runtime(new RuntimeOptions { LogOutput = TextWriter.Null });
+        rt.RunFrames(1);
+        return rt;
+    }
+
+    static long BytesOf(Action frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        frames();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    sealed class Fader : Component, IAlphaTarget
+    {
+        public float Alpha { get; set; }
+    }
+
+    public static TheoryData<string> TweenKinds => new()
+    {
+        "MoveTo", "LocalMoveX", "LocalRotateTo", "ScaleTo yoyo", "PunchScale", "PunchPosition long", "ShakeRotation",
+        "ShakePosition long", "AnchorMoveTo", "SizeTo", "Fade", "From", "Restart",
+    };
+
+    static Tween Make(SceneObject o, string kind) => kind switch
+    {
+        "MoveTo" => o.Transform.MoveTo(new Vector3(100, 50, 0), 0.5f).SetDelay(0.2f),
+        "LocalMoveX" => o.Transform.LocalMoveX(30f, 0.5f),
+        "LocalRotateTo" => o.Transform.LocalRotateTo(new Vector3(0, 0, 350), 0.5f),
+        "ScaleTo yoyo" => o.Transform.ScaleTo(1.2f, 0.2f).SetLoops(4, LoopType.Yoyo),
+        "PunchScale" => o.Transform.PunchScale(new Vector3(0.3f), 0.3f, 0),
+        // more points than a tween holds inside itself
+        "PunchPosition long" => o.Transform.PunchPosition(new Vector3(10, 0, 0), 2f, 20),
+        "ShakeRotation" => o.Transform.ShakeRotation(0.6f, 20f, 0).SetLoops(3),
+        "ShakePosition long" => o.Transform.ShakePosition(2f, 10f, 20),
+        "AnchorMoveTo" => o.RectTransform.AnchorMoveTo(new Vector2(40, 40), 0.5f),
+        "SizeTo" => o.RectTransform.SizeTo(new Vector2(200, 100), 0.5f),
+        "Fade" => Tweens.Fade(o.GetComponent<Fader>()!, 1f, 0.5f).SetTarget(o),
+        "From" => o.Transform.ScaleTo(0f, 0.5f).From(),
+        "Restart" => Restarted(o.Transform.ScaleTo(2f, 0.2f)),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
+    static Tween Restarted(Tween t)
+    {
+        t.OnComplete(t.Restart);
+        return t;
+    }
+
+    [Theory, MemberData(nameof(TweenKinds))]
+    public void Frames_that_play_a_tween_to_its_end_allocate_nothing(string kind)
+    {
+        using var rt = Start();
+        var o = SceneObject.CreateUI("numeral");
+        o.AddComponent<Fader>();
+        var count = 0;
+        var tween = Make(o, kind).OnStart(() => count++);
+        // the first frames run the tween code for the first time
+        rt.RunFrames(2);
+        Assert.Equal(0, BytesOf(() => rt.RunFrames(90)));
+        Assert.True(count > 0);
+        if (kind != "Restart") Assert.False(tween.IsActive);
+    }
+
+    [Fact]
+    public void A_tween_that_dies_with_its_object_and_the_tweens_around_it_allocate_nothing()
+    {
+        using var rt = Start();
+        var doomed = SceneObject.CreateUI("card");
+        var kept = SceneObject.CreateUI("frame");
+        doomed.Transform.PunchScale(new Vector3(0.3f), 1f);
+        kept.Transform.LocalRotateTo(new Vector3(0, 0, 90), 1f).SetLoops(-1, LoopType.Yoyo);
+        rt.RunFrames(2);
+        doomed.Destroy();
+        // the removal itself is the frame's; what follows is steady
+        rt.RunFrames(2);
+        Assert.Equal(0, BytesOf(() => rt.RunFrames(60)));
+        Assert.Equal(1, rt.Tweens.Count);
+    }
+
+    sealed class Waiter : Component
+    {
+        public int Rounds;
+
+        public IEnumerator Loop(float step)
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(step);
+                yield return null;
+                yield return Wait.Seconds(step * 2);
+                yield return Wait.While(() => false);
+                Rounds++;
+            }
+        }
+
+        public int Calls;
+        public void Tick() => Calls++;
+        Action? _again;
+        // a method handed over as an action is a new delegate each time: the caller's, so made once here
+        public void Again() => CallLater(_again ??= Again, 0.1f);
+    }
+
+    [Fact]
+    public void Routines_waiting_in_a_loop_and_delayed_calls_again_and_again_allocate_nothing()
+    {
+        using var rt = Start();
+        var w = new SceneObject("lesson").AddComponent<Waiter>();
+        w.StartRoutine(w.Loop(0.1f));
+        w.CallRepeating(w.Tick, 0f, 0.05f);
+        w.CallLater(w.Again, 0.1f);
+        rt.RunFrames(30);
+        var rounds = w.Rounds;
+        Assert.Equal(0, BytesOf(() => rt.RunFrames(300)));
+        Assert.True(w.Rounds - rounds >= 20, $"{w.Rounds - rounds} rounds");
+        Assert.True(w.Calls >= 200, $"{w.Calls} calls");
+    }
+
+    [Fact]
+    public void Waits_of_the_same_length_are_one_object_and_other_lengths_are_not()
+    {
+        Assert.Same(Wait.Seconds(1.3f), Wait.Seconds(1.3f));
+        Assert.NotSame(Wait.Seconds(1.3f), Wait.Seconds(MathF.BitIncrement(1.3f)));
+        Assert.Equal(MathF.BitIncrement(1.3f), Wait.Seconds(MathF.BitIncrement(1.3f)).Seconds);
+        Assert.Equal(0.25f, Wait.Seconds(0.25f).Seconds);
+        Assert.False(Wait.While(() => true).Condition());
+        Assert.True(Wait.While(() => false).Condition());
+        Func<bool> ready = () => true;
+        Assert.Same(Wait.Until(ready), Wait.Until(ready));
+        Assert.NotSame(Wait.Until(ready), Wait.While(ready));
+    }
+
+    [Fact]
+    public void One_shots_without_the_history_allocate_nothing_once_the_voices_are_there()
+    {
+        using var rt = Start();
+        var backend = new HeadlessAudioBackend { KeepHistory = false };
+        rt.Audio.Backend = backend;
+        new SceneObject("ears").AddComponent<AudioListener>();
+        var source = new SceneObject("speaker").AddComponent<AudioSource>();
+        var pop = new AudioClip("pop", 0.2f);
+        void Pops(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                source.PlayOneShot(pop);
+                rt.RunFrames(3);
+            }
+        }
+        Pops(10);
+        Assert.Equal(0, BytesOf(() => Pops(100)));
+        Assert.Empty(backend.Started);
+        Assert.InRange(backend.Playing().Count, 1, 3);
+        Assert.True(backend.IsHeard("pop"));
+    }
+
+    [Fact]
+    public void With_the_history_every_voice_started_is_kept_in_order()
+    {
+        using var rt = Start();
+        var backend = new HeadlessAudioBackend();
+        rt.Audio.Backend = backend;
+        new SceneObject("ears").AddComponent<AudioListener>();
+        var source = new SceneObject("speaker").AddComponent<AudioSource>();
+        var clips = new[] { new AudioClip("one", 0.1f), new AudioClip("two", 0.1f), new AudioClip("three", 0.1f) };
+        foreach (var c in clips)
+        {
+            source.PlayOneShot(c);
+            rt.RunFrames(6);
+        }
+        Assert.Equal(["one", "two", "three"], backend.Started.Select(v => v.Clip.Name));
+        Assert.All(backend.Started, v => Assert.True(v.Stopped));
+    }
+}

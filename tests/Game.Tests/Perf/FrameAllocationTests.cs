@@ -1,0 +1,180 @@
+using System.Numerics;
+using Larkfold.App;
+using Larkfold.Content;
+using Larkfold.Engine;
+using Larkfold.Engine.Audio;
+using Larkfold.Engine.Raylib;
+using Larkfold.Engine.UI;
+
+namespace Larkfold.Game.Tests.Perf;
+
+/// <summary>
+/// The frames of whole games, step and draw list, allocate nothing except where the game makes something new:
+/// a tween (and the callbacks it hands the tween), a routine, objects, an effect's emission, a tap's handling,
+/// or the change of scene (the loading screen's cover before it, the new scene's build after).
+/// </summary>
+[Collection("engine")]
+public class FrameAllocationTests
+{
+    const double Step = 1.0 / 30.0;
+    /// <summary>The tween and the callbacks a lesson hands it, when a step starts.</summary>
+    const long PerNewThing = 720;
+    /// <summary>On average over the clock's auto-play: a tween is one object, its callbacks the lesson's.</summary>
+    const long PerTween = 280;
+
+    sealed class Forward(Runtime rt) : IPointerSink
+    {
+        public void Press(Vector2 p) => rt.Pointer.Press(p);
+        public void MoveTo(Vector2 p) => rt.Pointer.MoveTo(p);
+        public void Release(Vector2 p) => rt.Pointer.Release(p);
+    }
+
+    static string ScriptPath(string name)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var path = Path.Combine(d.FullName, "tests", "scripts", name);
+            if (File.Exists(path)) return path;
+        }
+        throw new FileNotFoundException("tests/scripts/" + name);
+    }
+
+    readonly record struct Sample(int Scene, double Time, long Bytes, long Made, bool Other);
+
+    /// <summary>Plays a script as the app does with --headless, without a trace, sounds kept without their history.</summary>
+    static List<Sample> Play(string script, int seed, out IReadOnlyList<string> failures)
+    {
+        var dir = Directory.CreateTempSubdirectory("larkfold-alloc-").FullName;
+        try
+        {
+            using var rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = seed, Headless = true, LogOutput = TextWriter.Null });
+            rt.Audio.Backend = new HeadlessAudioBackend { KeepHistory = false };
+            GameSetup.Register(rt);
+            var runner = new ScriptRunner(ScriptParser.ParseFile(ScriptPath(script)), rt, new Forward(rt));
+            rt.Scenes.LoadNow(0);
+            var list = new HeadlessRenderer(rt);
+            var effects = new List<ParticleEffect>();
+            var samples = new List<Sample>(8000);
+            while (!runner.Done && !runner.QuitRequested && rt.Time.TimeAsDouble < 300)
+            {
+                runner.BeforeFrame();
+                Effects(rt, effects);
+                var quiet = effects.TrueForAll(e => !e.IsPlaying);
+                var tapped = rt.Pointer.PendingCount > 0;
+                var components = rt.ComponentCount;
+                var made = rt.Tweens.Made + rt.Routines.Started;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                rt.Step(Step);
+                list.Render();
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                var other = tapped || rt.ComponentCount > components || quiet && effects.Exists(e => e.IsLive() && e.IsPlaying);
+                samples.Add(new Sample(rt.Scenes.ActiveIndex, rt.Time.TimeAsDouble, bytes, rt.Tweens.Made + rt.Routines.Started - made, other));
+            }
+            failures = runner.Failures;
+            return samples;
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Frames_of_a_whole_clock_auto_play_allocate_only_for_the_tweens_it_starts()
+    {
+        var dir = Directory.CreateTempSubdirectory("larkfold-alloc-").FullName;
+        try
+        {
+            new Larkfold.Services.Mediation.ConsentStore(dir, new EngineLog(new TraceWriter(() => (0, 0)))).Save(true);
+            using var rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 7, Headless = true, LogOutput = TextWriter.Null });
+            rt.Audio.Backend = new HeadlessAudioBackend { KeepHistory = false };
+            GameSetup.Register(rt);
+            rt.Scenes.LoadNow(0);
+            var list = new HeadlessRenderer(rt);
+            void Until(Func<bool> done, string what)
+            {
+                for (var t = 0; t < 900 && !done(); t++)
+                {
+                    rt.Step(Step);
+                    list.Render();
+                }
+                Assert.True(done(), what);
+            }
+            Until(() => rt.Scenes.ActiveIndex == 1, "the menu");
+            rt.RunFrames(60, Step);
+            var card = rt.FindByPath("Games/2")!.RectTransform.WorldCenter;
+            rt.Pointer.Press(card);
+            rt.Pointer.Release(card);
+            Until(() => rt.FindByPath("AutoPlay") != null, "the auto-play button");
+            rt.RunFrames(2, Step);
+            rt.FindByPath("AutoPlay")!.GetComponent<Button>()!.OnClick.Invoke();
+
+            // twelve hours of 3.6 s and a last second, and a frame or two beyond
+            var offending = new List<string>();
+            long total = 0, tweens = rt.Tweens.Made;
+            for (var f = 0; f < 1328; f++)
+            {
+                var made = rt.Tweens.Made + rt.Routines.Started;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                rt.Step(Step);
+                list.Render();
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                total += bytes;
+                if (bytes > 0 && rt.Tweens.Made + rt.Routines.Started == made) offending.Add($"frame {f}: {bytes} B");
+            }
+            tweens = rt.Tweens.Made - tweens;
+            Assert.True(offending.Count == 0, "frames that start nothing allocate: " + string.Join("; ", offending.Take(10)));
+            // each new tween is one object; the callbacks the lesson hands some of them are its own
+            Assert.True(tweens >= 48, $"{tweens} tweens");
+            Assert.True(total <= tweens * PerTween, $"{total} B for {tweens} tweens");
+            Assert.NotNull(rt.FindByPath("AutoPlay"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    static void Effects(Runtime rt, List<ParticleEffect> into)
+    {
+        into.Clear();
+        foreach (var root in rt.SceneRoots) Walk(root, into);
+    }
+
+    static void Walk(SceneObject o, List<ParticleEffect> into)
+    {
+        if (o.GetComponent<ParticleEffect>() is { } e) into.Add(e);
+        for (var i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), into);
+    }
+
+    // The counting quiz, the flashcards and the fruit basket are not here: their own code allocates in frames of
+    // a round that make nothing new (waits of computed lengths, listeners added, strings), which this would flag.
+    public static TheoryData<string, int, int> Quizzes => new()
+    {
+        { "match.txt", 7, 8 },
+        { "eggs.txt", 7, 9 },
+    };
+
+    [Theory, MemberData(nameof(Quizzes))]
+    public void Frames_of_every_round_allocate_only_for_what_the_game_makes_new(string script, int seed, int scene)
+    {
+        var samples = Play(script, seed, out var failures);
+        Assert.Empty(failures);
+        var changes = new List<double>();
+        for (var i = 1; i < samples.Count; i++)
+            if (samples[i].Scene != samples[i - 1].Scene) changes.Add(samples[i].Time);
+        var played = 0;
+        var offending = new List<string>();
+        foreach (var s in samples)
+        {
+            // the new scene is built after a change; before it the game ends (its count saved, the loading
+            // screen's cover)
+            if (s.Scene != scene || changes.Exists(c => s.Time > c - 6.0 && s.Time < c + 1.0)) continue;
+            played++;
+            if (s.Other || s.Bytes <= s.Made * PerNewThing) continue;
+            offending.Add($"t {s.Time:F2}: {s.Bytes} B, {s.Made} tweens and routines made");
+        }
+        Assert.True(played > 300, $"{played} frames of scene {scene}");
+        Assert.True(offending.Count == 0, string.Join("; ", offending.Take(10)));
+    }
+}
