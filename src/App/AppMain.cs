@@ -9,7 +9,7 @@ namespace Larkfold.App;
 public static class AppMain
 {
     public const string Name = "larkfold-numbers";
-    public const int Ok = 0, ScriptFailed = 1, BadArguments = 2, NoDisplay = 3, BadAssets = 4;
+    public const int Ok = 0, ScriptFailed = 1, BadArguments = 2, NoDisplay = 3, BadAssets = 4, DataFolderBusy = 5;
 
     /// <param name="env">The environment the run sees; the process's own when null.</param>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, IReadOnlyDictionary<string, string?>? env = null)
@@ -67,6 +67,22 @@ public static class AppMain
 
         if (!CheckAssets(stderr, out var assets)) return BadAssets;
 
+        // a second copy on the same folder ends here, before it reads or writes anything in it
+        DataFolderLock folderLock;
+        try { folderLock = DataFolderLock.Take(dataDir); }
+        catch (DataFolderBusyException e)
+        {
+            stderr.WriteLine($"{Name}: {e.Message}; this copy ends, and the running one keeps everything.");
+            stderr.WriteLine($"  To run both, give this one its own folder: {Name} --data-dir DIR");
+            return DataFolderBusy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"{Name}: cannot use the data folder {dataDir}: {e.Message}");
+            return BadArguments;
+        }
+        using var heldFolder = folderLock;
+
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
         Runtime rt;
         try
@@ -96,7 +112,7 @@ public static class AppMain
         {
             GameEntry.Register(rt);
             var loop = new FrameLoop(rt, options, script, () => stop.Requested);
-            var result = options.Headless ? loop.RunHeadless() : RunWindowed(rt, loop, assets, stop, stderr);
+            var result = options.Headless ? loop.RunHeadless() : RunWindowed(rt, loop, options, assets, dataDir, stop, stderr);
             if (result != Ok) return result;
             if (options.Stats) loop.PrintStats(stderr);
             foreach (var f in loop.Failures) stderr.WriteLine($"{Name}: {f}");
@@ -185,10 +201,14 @@ public static class AppMain
 
     const int MaxListed = 40;
 
-    static int RunWindowed(Runtime rt, FrameLoop loop, string assets, StopSignal stop, TextWriter stderr)
+    static int RunWindowed(Runtime rt, FrameLoop loop, AppOptions options, string assets, string dataDir, StopSignal stop, TextWriter stderr)
     {
         RaylibHost host;
-        try { host = RaylibHost.Open(rt, rt.App.ProductName, AssetFolder.Font(assets)); }
+        try
+        {
+            host = RaylibHost.Open(rt, rt.App.ProductName, AssetFolder.Font(assets), WindowPlacement.Load(dataDir, rt.Log),
+                options.Fullscreen || options.Kiosk, WindowIcons());
+        }
         catch (DisplayUnavailableException e)
         {
             stderr.WriteLine(NoDisplayMessage(e.Message));
@@ -199,9 +219,39 @@ public static class AppMain
             // a stop signal wakes a window that sleeps in its event wait (minimised)
             stop.Wake = host.Window.Wake;
             try { loop.RunWindowed(host); }
-            finally { stop.Wake = null; }
+            finally
+            {
+                stop.Wake = null;
+                KeepPlace(rt, host.Window, dataDir);
+            }
         }
         return Ok;
+    }
+
+    /// <summary>The icon set's pictures built into the program, smallest first.</summary>
+    internal static List<byte[]> WindowIcons()
+    {
+        var self = typeof(AppMain).Assembly;
+        var list = new List<byte[]>();
+        foreach (var name in self.GetManifestResourceNames().Where(n => n.StartsWith("icon/", StringComparison.Ordinal)))
+        {
+            using var s = self.GetManifestResourceStream(name)!;
+            using var m = new MemoryStream();
+            s.CopyTo(m);
+            list.Add(m.ToArray());
+        }
+        return list.OrderBy(b => b.Length).ToList();
+    }
+
+    // where the window was left, for the next start
+    static void KeepPlace(Runtime rt, RaylibWindow window, string dataDir)
+    {
+        if (window.WindowedPlace is not { } place) return;
+        try { WindowPlacement.Save(dataDir, place); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            rt.Log.Warning($"window: its place could not be kept ({e.Message})");
+        }
     }
 
     static string NoDisplayMessage(string why) =>

@@ -15,6 +15,12 @@ public sealed record AppOptions
     public bool Dump { get; init; }
     /// <summary>Print frame timings at the end of the run.</summary>
     public bool Stats { get; init; }
+    /// <summary>Open filling the screen.</summary>
+    public bool Fullscreen { get; init; }
+    /// <summary>Open in a window (the default; said to override a habit).</summary>
+    public bool Windowed { get; init; }
+    /// <summary>Fill the screen and let only a grown-up leave.</summary>
+    public bool Kiosk { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }

@@ -17,11 +17,15 @@ public static class CommandLine
           --screenshot FILE  save a picture of the last frame before quitting (needs a window)
           --dump             write each scene's hierarchy to the trace when it becomes active
           --stats            print frame timings when the run ends
+          --fullscreen       open filling the screen (F11 switches)
+          --window           open in a window (the default)
+          --kiosk            fill the screen and stay there: closing asks the grown-ups' question first
           --version          print the version
           --help             show this text
 
         Exit codes: 0 done, 1 a script line failed or the run broke, 2 bad arguments or script,
-        3 no window could be opened (or OpenGL older than 3.3), 4 the game's files are missing or damaged.
+        3 no window could be opened (or OpenGL older than 3.3), 4 the game's files are missing or damaged,
+        5 another copy of the game is using the same data folder.
         """;
 
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -51,6 +55,9 @@ public static class CommandLine
                 case "--stats": NoValue(); o = o with { Stats = true }; break;
                 case "--help" or "-h": NoValue(); o = o with { Help = true }; break;
                 case "--version": NoValue(); o = o with { Version = true }; break;
+                case "--fullscreen": NoValue(); o = o with { Fullscreen = true }; break;
+                case "--window": NoValue(); o = o with { Windowed = true }; break;
+                case "--kiosk": NoValue(); o = o with { Kiosk = true }; break;
                 case "--seconds": o = o with { Seconds = Seconds(a, Value()) }; break;
                 case "--seed": o = o with { Seed = Seed(a, Value()) }; break;
                 case "--data-dir": o = o with { DataDir = NonEmpty(a, Value()) }; break;
@@ -60,6 +67,10 @@ public static class CommandLine
                 default: throw new CommandLineException($"unknown argument '{args[i]}'");
             }
         }
+        if (o.Windowed && (o.Fullscreen || o.Kiosk))
+            throw new CommandLineException($"--window cannot go with {(o.Kiosk ? "--kiosk" : "--fullscreen")}");
+        if (o.Headless && (o.Fullscreen || o.Kiosk || o.Windowed))
+            throw new CommandLineException("--fullscreen, --window and --kiosk need a window, and --headless has none");
         return o;
     }
 

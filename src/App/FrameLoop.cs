@@ -57,10 +57,18 @@ public sealed class FrameLoop
     {
         var pointer = new PointerForwarder(_rt);
         var clock = new RealClock();
+        var kiosk = _options.Kiosk ? new KioskExit(_rt) : null;
+        host.Window.KeepFullscreen = kiosk != null;
         GameEntry.Start(_rt);
         var watch = Stopwatch.StartNew();
-        while (!Over(headless: false) && !host.Window.ShouldClose)
+        while (!Over(headless: false) && !(kiosk?.QuitRequested ?? false))
         {
+            if (host.Window.ShouldClose)
+            {
+                if (kiosk == null) break;
+                host.Window.CancelClose();
+                kiosk.CloseRequested();
+            }
             // the game holds still while minimised, and a stop signal wakes the wait
             if (host.Window.Minimised)
             {
@@ -70,6 +78,8 @@ public sealed class FrameLoop
             }
             var t0 = watch.Elapsed.TotalMilliseconds;
             host.Window.PollPointer(pointer);
+            host.Window.ApplyFullscreenKey();
+            host.Window.ShowHand(TapTarget.At(_rt, host.Window.PointerOnCanvas));
             _script?.BeforeFrame();
             if (_script is { QuitRequested: true }) break;
             _rt.Step(clock.NextDelta());

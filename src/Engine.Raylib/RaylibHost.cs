@@ -25,9 +25,10 @@ public sealed class RaylibHost : IDisposable
     public FontLibrary Fonts { get; }
 
     /// <summary>Opens the window for a run; throws <see cref="DisplayUnavailableException"/> when there is none.</summary>
-    public static RaylibHost Open(Runtime rt, string title, string? fontPath)
+    public static RaylibHost Open(Runtime rt, string title, string? fontPath, Platform.ScreenRect? remembered = null,
+        bool fullscreen = false, IReadOnlyList<byte[]>? icons = null)
     {
-        var window = RaylibWindow.Open(title, rt.Log);
+        var window = RaylibWindow.Open(title, rt.Log, remembered, fullscreen, icons);
         var host = new RaylibHost(rt, window, new FontLibrary(fontPath, rt.Log));
         host.OpenAudio();
         return host;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Larkfold.Engine.Platform;
 using Larkfold.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -18,6 +19,7 @@ public sealed class RaylibWindow : IDisposable
 
     RaylibWindow(EngineLog? log)
     {
+        _log = log;
         Textures = new TextureCache(log);
     }
 
@@ -33,7 +35,11 @@ public sealed class RaylibWindow : IDisposable
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Opens the window or throws <see cref="DisplayUnavailableException"/>.</summary>
-    public static RaylibWindow Open(string title, EngineLog? log = null)
+    /// <param name="remembered">Where the window was left last time; null fits it to the screen.</param>
+    /// <param name="fullscreen">Opens it filling its screen.</param>
+    /// <param name="icons">PNG files of the window's icon, in a few sizes.</param>
+    public static RaylibWindow Open(string title, EngineLog? log = null, ScreenRect? remembered = null, bool fullscreen = false,
+        IReadOnlyList<byte[]>? icons = null)
     {
         if (X11Probe.Problem() is { } problem) throw new DisplayUnavailableException(problem);
         // raylib crashes on a driver below OpenGL 3.3, and on a display gone since the probe
@@ -42,15 +48,145 @@ public sealed class RaylibWindow : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: the art brings its own soft edges, and it doubles the cost of a frame in software GL
         // raylib's own wait while minimised cannot be woken by a stop signal, so the frame loop waits instead
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        // hidden until it is placed, so it never shows at a size it does not keep
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
         RL.InitWindow(StartWidth, StartHeight, title);
         if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the window system would not open a window with OpenGL 3.3");
-        RL.SetWindowMinSize(MinWidth, MinHeight);
+        // Escape does nothing: a child pressing it stays in the game
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(0);
         Rlgl.DisableBackfaceCulling();
+        var window = new RaylibWindow(log);
+        window.SetIcons(icons);
+        window.Place(remembered);
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (fullscreen) window.Fullscreen = true;
         unsafe { GlfwHooks.Install((nint)RL.GetWindowHandle(), log); }
-        return new RaylibWindow(log);
+        window.ReadKeys();
+        return window;
+    }
+
+    /// <summary>The screens there are, in desktop pixels.</summary>
+    public static IReadOnlyList<ScreenRect> Screens()
+    {
+        var list = new List<ScreenRect>();
+        for (var i = 0; i < RL.GetMonitorCount(); i++)
+        {
+            var p = RL.GetMonitorPosition(i);
+            list.Add(new ScreenRect((int)p.X, (int)p.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    void Place(ScreenRect? remembered)
+    {
+        var screens = Screens();
+        var place = remembered is { } r ? WindowPlacement.Restore(r, screens, MinWidth, MinHeight) : null;
+        if (place == null && screens.Count > 0)
+        {
+            var current = Math.Clamp(RL.GetCurrentMonitor(), 0, screens.Count - 1);
+            var dpi = RL.GetWindowScaleDPI();
+            var fit = WindowPlacement.Fit(screens[current], Math.Max(dpi.X, dpi.Y), MinWidth, MinHeight);
+            place = fit;
+            _log?.Info($"window: fitted to its screen ({screens[current].Width}x{screens[current].Height}, scale {dpi.X:0.##}): {fit}");
+        }
+        else if (place != null) _log?.Info($"window: back where it was left: {place}");
+        var dpiScale = Math.Max(1f, RL.GetWindowScaleDPI().X);
+        RL.SetWindowMinSize((int)(MinWidth * dpiScale), (int)(MinHeight * dpiScale));
+        if (place is not { } p) return;
+        RL.SetWindowSize(p.Width, p.Height);
+        RL.SetWindowPosition(p.X, p.Y);
+        _windowed = p;
+    }
+
+    readonly EngineLog? _log;
+    ScreenRect? _windowed;
+
+    /// <summary>The window's last place while it was neither filling the screen, maximised nor minimised.</summary>
+    public ScreenRect? WindowedPlace
+    {
+        get
+        {
+            NoteWindowedPlace();
+            return _windowed;
+        }
+    }
+
+    void NoteWindowedPlace()
+    {
+        if (Fullscreen || RL.IsWindowMinimized() || RL.IsWindowMaximized() || RL.IsWindowHidden()) return;
+        var p = RL.GetWindowPosition();
+        _windowed = new ScreenRect((int)p.X, (int)p.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    /// <summary>Whether the window fills its screen (borderless, at the screen's own resolution).</summary>
+    public bool Fullscreen
+    {
+        get => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value == Fullscreen) return;
+            if (value) NoteWindowedPlace();
+            RL.ToggleBorderlessWindowed();
+            _log?.Info(value ? "window: fills the screen" : "window: back in a window");
+        }
+    }
+
+    /// <summary>While true, F11 does not leave the full screen (kiosk).</summary>
+    public bool KeepFullscreen { get; set; }
+
+    // raylib forgets the keys pressed at every poll, so they are read after each one
+    void ReadKeys()
+    {
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            if (k == (int)KeyboardKey.F11 && !(KeepFullscreen && Fullscreen)) _toggleAsked = true;
+    }
+
+    bool _toggleAsked;
+
+    /// <summary>Switches between the window and the full screen when F11 was pressed since the last call.</summary>
+    public void ApplyFullscreenKey()
+    {
+        ReadKeys();
+        if (!_toggleAsked) return;
+        _toggleAsked = false;
+        Fullscreen = !Fullscreen;
+    }
+
+    MouseCursor _cursor = MouseCursor.Default;
+
+    /// <summary>The hand over what can be tapped, the arrow elsewhere.</summary>
+    public void ShowHand(bool hand)
+    {
+        var want = hand ? MouseCursor.PointingHand : MouseCursor.Default;
+        if (want == _cursor) return;
+        _cursor = want;
+        RL.SetMouseCursor(want);
+    }
+
+    /// <summary>The pointer's place in canvas units.</summary>
+    public Vector2 PointerOnCanvas => Viewport.ToCanvas(RL.GetMousePosition());
+
+    unsafe void SetIcons(IReadOnlyList<byte[]>? pngs)
+    {
+        if (pngs == null || pngs.Count == 0) return;
+        var images = new Raylib_cs.Image[pngs.Count];
+        var n = 0;
+        foreach (var png in pngs)
+        {
+            var image = RL.LoadImageFromMemory(".png", png);
+            if (image.Data == null) continue;
+            // the window layer takes 8-bit RGBA
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            images[n++] = image;
+        }
+        if (n == 0)
+        {
+            _log?.Warning("window: the icon's pictures do not read; the window has no icon");
+            return;
+        }
+        fixed (Raylib_cs.Image* first = images) RL.SetWindowIcons(first, n);
+        for (var i = 0; i < n; i++) RL.UnloadImage(images[i]);
     }
 
     /// <summary>
@@ -60,6 +196,9 @@ public sealed class RaylibWindow : IDisposable
     public bool ShouldClose => _closeRequested || (_closeRequested = RL.WindowShouldClose());
 
     bool _closeRequested;
+
+    /// <summary>Forgets a close request (the kiosk asks a grown-up first).</summary>
+    public void CancelClose() => _closeRequested = false;
 
     /// <summary>Wakes the window from <see cref="WaitWhileMinimised"/>. Any thread.</summary>
     public void Wake() => GlfwHooks.PostEmptyEvent();
@@ -74,6 +213,7 @@ public sealed class RaylibWindow : IDisposable
             RL.WaitTime(Math.Min(seconds, 0.05));
             RL.PollInputEvents();
         }
+        ReadKeys();
     }
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();
@@ -135,9 +275,9 @@ public sealed class RaylibWindow : IDisposable
         Painter.End();
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         RL.EndDrawing();
+        ReadKeys();
     }
 
-    /// <summary>Sleeps until the next frame is due at the target frame rate.</summary>
     /// <summary>
     /// Sleeps until the next frame is due, reading the window's events every few milliseconds meanwhile, so
     /// that a tap shorter than a frame still reaches the sink as a press and a release.
@@ -153,6 +293,7 @@ public sealed class RaylibWindow : IDisposable
         {
             RL.WaitTime(InputPollSeconds);
             RL.PollInputEvents();
+            ReadKeys();
             if (ShouldClose) return;
             PollPointer(sink);
             now = _pace.Elapsed.TotalSeconds;

@@ -25,6 +25,7 @@ if (mode is "all" or "drawn")
     if (Want("logo")) Logo.All();
     if (Want("puzzle")) Puzzle.All();
     if (Want("basket")) Basket.All();
+    if (Want("icon")) Icon.All(Path.Combine(repo, "packaging", "icons"));
 }
 if (mode is "all" or "contact") ContactSheet.Write(Draw.ArtRoot, Path.Combine(repo, "out"));
 Console.WriteLine($"wrote {Draw.Written.Count} images");

@@ -5,7 +5,7 @@ using Larkfold.Services;
 
 namespace Larkfold.Content.Services;
 
-/// <summary>The settings manager with its panel: four big switches, the language, the two mail links and the version.</summary>
+/// <summary>The settings manager with its panel: four big switches, the language, the two mail links, the version and the credits.</summary>
 public static class SettingsPanel
 {
     public static readonly Vector2 ToggleSize = new(240, 120);
@@ -50,6 +50,8 @@ public static class SettingsPanel
         feedback.OnClick.Wire(manager, m => m.HandleFeedbackButtonPressed());
         var version = UiKit.Label(panel, "Version", "", 44, Palette.Ink, new Vector2(520, 80), new Vector2(400, -340));
         manager.AppVersionEvent.Wire(version, (l, v) => l.Text = v);
+        // who made the pictures, letters and voices; the whole list ships beside the game in CREDITS.md
+        GrownUps.Text(panel, "About", "settings.about", 28, new Vector2(1440, 70), new Vector2(0, -425));
         ui.SetActive(false);
 
         manager.m_UI = ui;

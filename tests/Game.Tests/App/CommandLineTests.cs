@@ -16,6 +16,16 @@ public class CommandLineTests
         }, o);
     }
 
+    [Theory]
+    [InlineData("--fullscreen", true, false, false)]
+    [InlineData("--window", false, true, false)]
+    [InlineData("--kiosk", false, false, true)]
+    public void Reads_how_the_window_opens(string flag, bool fullscreen, bool windowed, bool kiosk)
+    {
+        var o = CommandLine.Parse([flag]);
+        Assert.Equal((fullscreen, windowed, kiosk), (o.Fullscreen, o.Windowed, o.Kiosk));
+    }
+
     [Fact]
     public void Nothing_given_means_a_window_run_until_closed_with_a_clock_seed()
     {
@@ -36,6 +46,9 @@ public class CommandLineTests
     [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--trace needs a value", "--trace=")]
+    [InlineData("--window cannot go with --fullscreen", "--fullscreen", "--window")]
+    [InlineData("--window cannot go with --kiosk", "--window", "--kiosk")]
+    [InlineData("--fullscreen, --window and --kiosk need a window, and --headless has none", "--headless", "--kiosk")]
     public void Rejects_what_cannot_be_run(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -1,0 +1,27 @@
+using Larkfold.Engine.Platform;
+
+namespace Larkfold.Engine.Tests.Platform;
+
+public sealed class DataFolderLockTests
+{
+    [Fact]
+    public void A_held_folder_cannot_be_taken_again_until_let_go_and_a_link_at_the_lock_is_refused()
+    {
+        using var rig = new PlatformRig();
+        var folder = rig.PathOf("new/data");
+        using (DataFolderLock.Take(folder))
+        {
+            Assert.Equal(SafeFile.PrivateFolder, PlatformRig.ModeOf(folder));
+            var busy = Assert.Throws<DataFolderBusyException>(() => DataFolderLock.Take(folder));
+            Assert.Equal(Environment.ProcessId, busy.Holder);
+        }
+        DataFolderLock.Take(folder).Dispose();
+
+        var other = rig.PathOf("other");
+        Directory.CreateDirectory(other);
+        File.CreateSymbolicLink(Path.Combine(other, DataFolderLock.FileName), rig.PathOf("elsewhere"));
+        var e = Assert.Throws<IOException>(() => DataFolderLock.Take(other));
+        Assert.IsNotType<DataFolderBusyException>(e);
+        Assert.False(File.Exists(rig.PathOf("elsewhere")));
+    }
+}
