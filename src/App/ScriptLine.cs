@@ -15,4 +15,6 @@ public sealed record ScriptLine(int Number, string Text, ScriptVerb Verb)
     public double Seconds { get; init; }
     public int Scene { get; init; }
     public string? File { get; init; }
+    /// <summary>A line written "try ...": when it cannot be done it is skipped, not counted as a failure.</summary>
+    public bool Optional { get; init; }
 }

@@ -5,7 +5,8 @@ namespace Larkfold.App;
 
 /// <summary>
 /// Reads input scripts: wait S, wait-scene N [timeout S], tap PATH, tap-at X Y, drag PATH to PATH [S],
-/// drag PATH to X Y [S], screenshot FILE, tap-answer QUESTION in ANSWERS, quit. Lines starting with # and blank lines are skipped.
+/// drag PATH to X Y [S], screenshot FILE, tap-answer QUESTION in ANSWERS, quit; "try" before a line makes it optional.
+/// Lines starting with # and blank lines are skipped.
 /// </summary>
 public static class ScriptParser
 {
@@ -41,6 +42,9 @@ public static class ScriptParser
 
     static ScriptLine ParseLine(int number, string text)
     {
+        // a game that draws how many objects a round shows: the script tries each one that may be there
+        if (text.StartsWith("try ", StringComparison.Ordinal))
+            return ParseLine(number, text[4..].TrimStart()) with { Text = text, Optional = true };
         var words = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         var verb = words[0];
         var args = words.AsSpan(1);

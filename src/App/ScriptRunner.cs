@@ -200,6 +200,11 @@ public sealed class ScriptRunner
     void Fail(ScriptLine line, string why)
     {
         var message = $"script line {line.Number} '{line.Text}': {why}";
+        if (line.Optional)
+        {
+            _rt.Log.Info(message + "; skipped");
+            return;
+        }
         _failures.Add(message);
         _rt.Log.Error(message);
     }

@@ -21,6 +21,9 @@ public class ScriptParserTests
         { "drag Card to 7", new ScriptLine(1, "drag Card to 7", ScriptVerb.Drag) { Path = "Card", TargetPath = "7", Seconds = 0.5 } },
         { "screenshot out/menu.png", new ScriptLine(1, "screenshot out/menu.png", ScriptVerb.Screenshot) { File = "out/menu.png" } },
         { "quit", new ScriptLine(1, "quit", ScriptVerb.Quit) },
+        { "try tap Eggs/13", new ScriptLine(1, "try tap Eggs/13", ScriptVerb.Tap) { Path = "Eggs/13", Optional = true } },
+        { "try drag Fruits/9 to Basket", new ScriptLine(1, "try drag Fruits/9 to Basket", ScriptVerb.Drag) { Path = "Fruits/9", TargetPath = "Basket", Seconds = 0.5, Optional = true } },
+        { "tap try", new ScriptLine(1, "tap try", ScriptVerb.Tap) { Path = "try" } },
     };
 
     [Theory]
@@ -39,6 +42,7 @@ public class ScriptParserTests
 
     [Theory]
     [InlineData("jump 3", "unknown command 'jump'")]
+    [InlineData("try jump 3", "unknown command 'jump'")]
     [InlineData("wait", "wait needs a number of seconds")]
     [InlineData("wait soon", "'soon' is not a number")]
     [InlineData("wait -1", "'-1' must not be negative")]

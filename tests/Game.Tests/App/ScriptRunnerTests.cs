@@ -145,6 +145,17 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_try_line_that_cannot_be_done_is_skipped_without_an_error_and_one_that_can_is_done()
+    {
+        using var rt = Scene(out var pointer);
+        var runner = Play(rt, pointer, "try tap Missing\ntry drag Hidden to Card\ntry tap Card");
+        Assert.Empty(runner.Failures);
+        Assert.Empty(Errors(rt));
+        Assert.Equal(2, rt.Trace.Records.Count(r => r.Kind == "log" && r.Str("message")!.EndsWith("; skipped")));
+        Assert.Equal([("press", new Vector2(250, 300)), ("release", new Vector2(250, 300))], pointer.Events.Select(x => (x.Kind, x.At)));
+    }
+
+    [Fact]
     public void Quit_stops_the_script_and_abandoning_a_drag_lets_go()
     {
         using var rt = Scene(out var pointer);

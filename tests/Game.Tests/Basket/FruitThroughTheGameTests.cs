@@ -84,10 +84,14 @@ public class FruitThroughTheGameTests
         }
     }
 
-    [Fact]
-    public void The_fruit_script_plays_the_game_to_its_end_and_back_to_the_menu()
+    // each round shows 5 to 9 fruits as drawn; the script tries all nine, so it needs no particular seed
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(11)]
+    public void The_fruit_script_plays_the_game_to_its_end_and_back_to_the_menu(int seed)
     {
-        using var rig = GameRig.Start(GameSetup.Register, seed: 4);
+        using var rig = GameRig.Start(GameSetup.Register, seed: seed);
         var script = ScriptPlay.Run(rig, "fruit.txt");
 
         Assert.Empty(script.Failures);
