@@ -6,6 +6,8 @@ using Larkfold.Engine.Audio;
 using Larkfold.Engine.Raylib;
 using Larkfold.Engine.UI;
 
+using Larkfold.Game.Tests.Support;
+
 namespace Larkfold.Game.Tests.Perf;
 
 /// <summary>
@@ -22,23 +24,6 @@ public class FrameAllocationTests
     /// <summary>On average over the clock's auto-play: a tween is one object, its callbacks the lesson's.</summary>
     const long PerTween = 280;
 
-    sealed class Forward(Runtime rt) : IPointerSink
-    {
-        public void Press(Vector2 p) => rt.Pointer.Press(p);
-        public void MoveTo(Vector2 p) => rt.Pointer.MoveTo(p);
-        public void Release(Vector2 p) => rt.Pointer.Release(p);
-    }
-
-    static string ScriptPath(string name)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var path = Path.Combine(d.FullName, "tests", "scripts", name);
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException("tests/scripts/" + name);
-    }
-
     readonly record struct Sample(int Scene, double Time, long Bytes, long Made, bool Other);
 
     /// <summary>Plays a script as the app does with --headless, without a trace, sounds kept without their history.</summary>
@@ -50,7 +35,7 @@ public class FrameAllocationTests
             using var rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = seed, Headless = true, LogOutput = TextWriter.Null });
             rt.Audio.Backend = new HeadlessAudioBackend { KeepHistory = false };
             GameSetup.Register(rt);
-            var runner = new ScriptRunner(ScriptParser.ParseFile(ScriptPath(script)), rt, new Forward(rt));
+            var runner = new ScriptRunner(ScriptParser.ParseFile(Repo.Script(script)), rt, ScriptPlay.Pointer(rt));
             rt.Scenes.LoadNow(0);
             var list = new HeadlessRenderer(rt);
             var effects = new List<ParticleEffect>();

@@ -11,18 +11,11 @@ namespace Larkfold.Game.Tests.Settings;
 [Collection("engine")]
 public class GrownUpsScriptTests
 {
-    sealed class Forward(Runtime rt) : IPointerSink
-    {
-        public void Press(Vector2 p) => rt.Pointer.Press(p);
-        public void MoveTo(Vector2 p) => rt.Pointer.MoveTo(p);
-        public void Release(Vector2 p) => rt.Pointer.Release(p);
-    }
-
     static string Script(string name) => Repo.Script(name);
 
     static ScriptRunner Play(GrownUpsRig rig, string name)
     {
-        var script = new ScriptRunner(ScriptParser.ParseFile(Script(name)), rig.Rt, new Forward(rig.Rt));
+        var script = new ScriptRunner(ScriptParser.ParseFile(Script(name)), rig.Rt, ScriptPlay.Pointer(rig.Rt));
         while (!script.Done && !script.QuitRequested && rig.Rt.Time.TimeAsDouble < 120)
         {
             script.BeforeFrame();
@@ -69,7 +62,7 @@ public class GrownUpsScriptTests
     public void A_tap_answer_on_a_label_that_is_no_question_fails_its_line()
     {
         using var rig = new GrownUpsRig().AtMenu();
-        var script = new ScriptRunner(ScriptParser.Parse("tap-answer Menu/Title in Menu/Games"), rig.Rt, new Forward(rig.Rt));
+        var script = new ScriptRunner(ScriptParser.Parse("tap-answer Menu/Title in Menu/Games"), rig.Rt, ScriptPlay.Pointer(rig.Rt));
         script.BeforeFrame();
         Assert.Contains("is not a question", Assert.Single(script.Failures));
     }

@@ -15,6 +15,9 @@ public static class ScriptPlay
         public void Release(Vector2 p) => rt.Pointer.Release(p);
     }
 
+    /// <summary>The pointer a script presses, moves and releases: the engine's own, as the headless app feeds it.</summary>
+    public static IPointerSink Pointer(Runtime rt) => new Forward(rt);
+
     /// <summary>Runs the script until it quits, ends or the game time is up; returns it for its failures.</summary>
     public static ScriptRunner Run(GameRig rig, string name, double maxSeconds = 180)
     {
