@@ -204,6 +204,8 @@ public static class AppMain
     static int RunWindowed(Runtime rt, FrameLoop loop, AppOptions options, string assets, string dataDir, StopSignal stop, TextWriter stderr)
     {
         RaylibHost host;
+        // the splash's pictures decode on worker threads while the window opens
+        TexturePrefetch.Start(Larkfold.Content.Scenes.SplashScene.FirstPictures());
         try
         {
             host = RaylibHost.Open(rt, rt.App.ProductName, AssetFolder.Font(assets), WindowPlacement.Load(dataDir, rt.Log),
@@ -223,6 +225,7 @@ public static class AppMain
             {
                 stop.Wake = null;
                 KeepPlace(rt, host.Window, dataDir);
+                TexturePrefetch.Clear();
             }
         }
         return Ok;

@@ -39,6 +39,8 @@ public sealed class FrameLoop
 
     public int RunHeadless()
     {
+        // nothing listens for the sounds' history outside the tests
+        _rt.Audio.Backend = new Larkfold.Engine.Audio.HeadlessAudioBackend { KeepHistory = false };
         GameEntry.Start(_rt);
         var watch = Stopwatch.StartNew();
         while (!Over(headless: true))

@@ -8,6 +8,7 @@ public static class GameSetup
 {
     public static void Register(Runtime rt)
     {
+        Larkfold.Game.GameJson.Register();
         foreach (var r in GameScenes.All) rt.Scenes.Add(r.BuildIndex, r.Name, r.Build);
     }
 }

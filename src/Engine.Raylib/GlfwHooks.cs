@@ -34,11 +34,41 @@ internal static unsafe class GlfwHooks
         LeftButton.Clear();
         _raylibButtonCallback = set(window, &OnMouseButton);
         ButtonEventsOn = true;
+        var refresh = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, delegate* unmanaged[Cdecl]<nint, void>>)Find("glfwSetWindowRefreshCallback");
+        if (refresh != null)
+        {
+            _raylibRefreshCallback = refresh(window, &OnRefresh);
+            RefreshEventsOn = true;
+        }
+    }
+
+    /// <summary>True once the window system's requests to redraw (the window uncovered, say) reach <see cref="TakeRefresh"/>.</summary>
+    public static bool RefreshEventsOn { get; private set; }
+
+    static volatile bool _refreshAsked;
+
+    /// <summary>Whether the window system asked for the picture again since the last call.</summary>
+    public static bool TakeRefresh()
+    {
+        var asked = _refreshAsked;
+        _refreshAsked = false;
+        return asked;
+    }
+
+    static delegate* unmanaged[Cdecl]<nint, void> _raylibRefreshCallback;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void OnRefresh(nint window)
+    {
+        _refreshAsked = true;
+        if (_raylibRefreshCallback != null) _raylibRefreshCallback(window);
     }
 
     public static void Uninstall()
     {
         ButtonEventsOn = false;
+        RefreshEventsOn = false;
+        _refreshAsked = false;
         LeftButton.Clear();
     }
 
@@ -108,6 +138,16 @@ internal static unsafe class GlfwHooks
         {
             defaults();
             terminate();
+        }
+    }
+
+    /// <summary>True when <see cref="WaitEvents"/> can wait on the window's events.</summary>
+    public static bool CanWaitEvents
+    {
+        get
+        {
+            Resolve();
+            return _waitEventsTimeout != null;
         }
     }
 

@@ -48,8 +48,13 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Voices started on the sound device so far.</summary>
     public int VoicesStarted => _audio?.VoicesStarted ?? 0;
 
-    /// <summary>Draws the frame the engine has just stepped; saves it when a path is given. Does not wait.</summary>
-    public void Draw(string? screenshotPath = null)
+    /// <summary>
+    /// Draws the frame the engine has just stepped; saves it when a path is given. Does not wait. A frame that
+    /// would show the same picture as the last is not drawn (the screen keeps it), unless the window system asked
+    /// for the picture again; without that request from the window system, the picture is drawn again once a second.
+    /// Returns whether it drew.
+    /// </summary>
+    public bool Draw(string? screenshotPath = null)
     {
         Window.TargetFrameRate = _rt.App.TargetFrameRate;
         UIRenderer.Build(_rt, _list, Fonts);
@@ -59,10 +64,29 @@ public sealed class RaylibHost : IDisposable
             _drawnScene = _rt.Scenes.ActiveIndex;
             Window.Textures.KeepOnly(_list.Commands);
         }
+        if (GlfwHooks.TakeRefresh()) _changes.Forget();
+        var changed = _changes.Update(_list, Window.Viewport);
+        if (!changed && screenshotPath == null && (GlfwHooks.RefreshEventsOn || ++_unchanged < RedrawAnyway))
+        {
+            // the events a drawn frame would have read
+            Raylib_cs.Raylib.PollInputEvents();
+            Window.ReadKeys();
+            return false;
+        }
+        _unchanged = 0;
         Window.BeginFrame();
         _painter.Paint(_list);
         Window.EndFrame(screenshotPath);
+        DrawnFrames++;
+        return true;
     }
+
+    const int RedrawAnyway = 30;
+    readonly ScreenChanges _changes = new();
+    int _unchanged;
+
+    /// <summary>Frames drawn so far (frames that showed nothing new are not drawn).</summary>
+    public long DrawnFrames { get; private set; }
 
     public void WaitForNextFrame(IPointerSink? pointer = null) => Window.WaitForNextFrame(pointer);
 

@@ -136,7 +136,7 @@ public sealed class RaylibWindow : IDisposable
     public bool KeepFullscreen { get; set; }
 
     // raylib forgets the keys pressed at every poll, so they are read after each one
-    void ReadKeys()
+    internal void ReadKeys()
     {
         for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
             if (k == (int)KeyboardKey.F11 && !(KeepFullscreen && Fullscreen)) _toggleAsked = true;
@@ -289,9 +289,18 @@ public sealed class RaylibWindow : IDisposable
         _nextFrame += period;
         var now = _pace.Elapsed.TotalSeconds;
         if (_nextFrame < now) { _nextFrame = now; return; }
-        while (sink != null && _nextFrame - now > InputPollSeconds)
+        // sleep on the window's events: input wakes the wait at once and is read as it comes
+        while (sink != null && _nextFrame - now > EarlyWake && GlfwHooks.WaitEvents(_nextFrame - now))
         {
-            RL.WaitTime(InputPollSeconds);
+            ReadKeys();
+            if (ShouldClose) return;
+            PollPointer(sink);
+            now = _pace.Elapsed.TotalSeconds;
+        }
+        // without the hook: read the events every few milliseconds
+        while (sink != null && !GlfwHooks.CanWaitEvents && _nextFrame - now > InputPollSeconds)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(InputPollSeconds));
             RL.PollInputEvents();
             ReadKeys();
             if (ShouldClose) return;
@@ -301,7 +310,7 @@ public sealed class RaylibWindow : IDisposable
         if (_nextFrame > now) RL.WaitTime(_nextFrame - now);
     }
 
-    const double InputPollSeconds = 0.004;
+    const double InputPollSeconds = 0.004, EarlyWake = 0.0005;
 
     /// <summary>Saves the picture being drawn (call before the frame ends) as a PNG.</summary>
     public bool SaveScreenshot(string path)

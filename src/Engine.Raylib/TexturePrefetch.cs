@@ -16,6 +16,8 @@ public static class TexturePrefetch
     /// <summary>Starts decoding these pictures; ones already started or without a file are left out.</summary>
     public static void Start(IEnumerable<Texture> textures)
     {
+        // raylib says every file it reads unless told before
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         foreach (var t in textures)
         {
             if (t.Path == null || t.BackendHandle != null || Started.ContainsKey(t)) continue;

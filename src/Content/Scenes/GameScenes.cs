@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Larkfold.Content.Scenes;
@@ -22,6 +23,9 @@ public static class GameScenes
     public static SceneRecord Get(int buildIndex) =>
         All.FirstOrDefault(r => r.BuildIndex == buildIndex) ?? throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "no such scene");
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "the scene files are kept whole in the native build (TrimmerRootAssembly)")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the scene files are kept whole in the native build (TrimmerRootAssembly)")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "the scene files are kept whole in the native build (TrimmerRootAssembly)")]
     static IReadOnlyList<SceneRecord> Gather()
     {
         var records = new List<SceneRecord>();

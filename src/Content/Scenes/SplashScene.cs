@@ -10,6 +10,10 @@ public sealed class SplashScene : IScene
 
     public static SceneRecord Record { get; } = new(Index, "Splash", "bg/splash", SceneRecord.MenuMusic, Build);
 
+    /// <summary>The pictures the splash's first frame draws, to decode while the window opens.</summary>
+    public static IEnumerable<Larkfold.Engine.Assets.Texture> FirstPictures() =>
+        [AssetCatalog.Image(Record.Background), AssetCatalog.Frames("anim/logo")[0].Texture];
+
     public static void Build()
     {
         SceneFrame.Basics();

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Larkfold.Engine;
 
 /// <summary>
@@ -45,6 +47,7 @@ public class GameEvent
         else Console.Error.WriteLine(e);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "components and events are kept whole in the native build (TrimmerRootAssembly)")]
     internal virtual GameEvent CopyWith(Func<Component, Component> remap)
     {
         var copy = (GameEvent)Activator.CreateInstance(GetType())!;
@@ -88,6 +91,7 @@ public class GameEvent<TArg>
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "components and events are kept whole in the native build (TrimmerRootAssembly)")]
     internal GameEvent<TArg> CopyWith(Func<Component, Component> remap)
     {
         var copy = (GameEvent<TArg>)Activator.CreateInstance(GetType())!;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Larkfold.Engine;
@@ -6,6 +7,8 @@ namespace Larkfold.Engine;
 /// <summary>Deep copies of template objects: objects, children, components, with references into the template remapped.</summary>
 public static class TemplateCopier
 {
+    const string Kept = "components and events are kept whole in the native build (TrimmerRootAssembly)";
+
     static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
     /// <summary>Copies <paramref name="template"/> under <paramref name="parent"/>; the copy's creation callbacks run at once.</summary>
@@ -57,6 +60,8 @@ public static class TemplateCopier
         return dst;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Kept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Kept)]
     static FieldInfo[] Fields(Type t)
     {
         lock (FieldCache)
@@ -82,6 +87,12 @@ public static class TemplateCopier
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = Kept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Kept)]
+    // lists of values in components' fields are made by reflection here, and a native build has no code for
+    // that unless it is named (lists of references share one)
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<int>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<UI.TextRun>))]
     static object? Remap(object v, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> comps)
     {
         switch (v)
@@ -93,8 +104,7 @@ public static class TemplateCopier
             case string: return v;
             case Array a:
             {
-                var et = a.GetType().GetElementType()!;
-                var copy = Array.CreateInstance(et, a.Length);
+                var copy = (Array)a.Clone();
                 for (var i = 0; i < a.Length; i++)
                 {
                     var item = a.GetValue(i);

@@ -3,6 +3,7 @@ using System.Net.Http.Headers;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Larkfold.Engine.Platform;
 
 namespace Larkfold.Engine.Net;
 
@@ -48,7 +49,7 @@ public sealed class ResponseCache
         {
             var record = FileRules.ReadRegular(RecordPath(url), 64 * 1024);
             if (record == null) return null;
-            var entry = JsonSerializer.Deserialize<Entry>(record);
+            var entry = JsonSerializer.Deserialize(record, EngineJson.Default.Entry);
             if (entry == null || entry.Url != url || Path.GetFileName(entry.BodyFile) != entry.BodyFile) return null;
             var body = FileRules.ReadRegular(BodyPath(entry.BodyFile), _cap);
             if (body == null || body.Length != entry.Length) return null;
@@ -78,7 +79,7 @@ public sealed class ResponseCache
             ETag = headers.ETag?.ToString(),
             LastModified = content?.LastModified?.ToString("R", CultureInfo.InvariantCulture),
         };
-        FileRules.WriteWhole(record, JsonSerializer.SerializeToUtf8Bytes(entry));
+        FileRules.WriteWhole(record, JsonSerializer.SerializeToUtf8Bytes(entry, EngineJson.Default.Entry));
         return BodyPath(bodyFile);
     }
 
@@ -88,7 +89,7 @@ public sealed class ResponseCache
         var (keep, freshUntil) = Freshness(headers, null, DateTimeOffset.UtcNow);
         if (!keep) return;
         entry.FreshUntil = freshUntil;
-        try { FileRules.WriteWhole(RecordPath(entry.Url), JsonSerializer.SerializeToUtf8Bytes(entry)); }
+        try { FileRules.WriteWhole(RecordPath(entry.Url), JsonSerializer.SerializeToUtf8Bytes(entry, EngineJson.Default.Entry)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 

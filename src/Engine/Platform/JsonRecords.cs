@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Larkfold.Engine.Platform;
@@ -8,11 +9,11 @@ namespace Larkfold.Engine.Platform;
 /// </summary>
 public static class JsonRecords
 {
-    static readonly JsonSerializerOptions Options = new()
+    static readonly JsonSerializerOptions Options = JsonTypes.Options(new()
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
-    };
+    });
 
     /// <summary>Reads one object. Throws <see cref="FormatException"/> on malformed input.</summary>
     public static T FromJson<T>(string json)
@@ -32,6 +33,8 @@ public static class JsonRecords
         return items;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = JsonTypes.Why)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = JsonTypes.Why)]
     static T? Read<T>(string json, string what)
     {
         ArgumentNullException.ThrowIfNull(json);

@@ -42,7 +42,7 @@ public sealed class Prefs
     {
         try
         {
-            SafeFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(ToFile(), Options));
+            SafeFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(ToFile(), PrefsJson.Default.PrefsFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -161,14 +161,8 @@ public sealed class Prefs
         return file;
     }
 
-    static readonly JsonSerializerOptions Options = new()
-    {
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-    };
 
-    sealed class PrefsFile
+    internal sealed class PrefsFile
     {
         public Dictionary<string, int> Int { get; set; } = new();
         public Dictionary<string, float> Float { get; set; } = new();

@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
 using System.Text;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
+using Larkfold.Engine.Platform;
 
 namespace Larkfold.Engine.Saves;
 
@@ -16,7 +18,7 @@ public sealed class SaveFiles
     const int NonceBytes = 12, TagBytes = 16;
     static readonly byte[] KeyInfo = "larkfold save file v1"u8.ToArray();
 
-    static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+    static readonly JsonSerializerOptions Json = JsonTypes.Options(new() { IncludeFields = true });
 
     readonly byte[]? _key;
     readonly Func<DateTime> _utcNow;
@@ -42,6 +44,8 @@ public sealed class SaveFiles
         completion(data, result, message);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = JsonTypes.Why)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = JsonTypes.Why)]
     (SaveResult, string) Save<T>(T data, string path, bool encrypt)
     {
         if (encrypt && _key == null) return (SaveResult.Error, "no save-file key is set (SaveFileKey)");
@@ -58,6 +62,8 @@ public sealed class SaveFiles
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = JsonTypes.Why)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = JsonTypes.Why)]
     (T?, SaveResult, string) Load<T>(string path, bool encrypt) where T : class
     {
         if (encrypt && _key == null) return (null, SaveResult.Error, "no save-file key is set (SaveFileKey)");

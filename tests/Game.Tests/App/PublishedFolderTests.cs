@@ -58,4 +58,27 @@ public sealed class PublishedFolderTests : IDisposable
         Assert.True(r.Code == 4, $"exit {r.Code}: {r.Err}");
         Assert.Contains("the game's files are missing", r.Err);
     }
+
+    // The native program finds nothing by reflection that the build did not keep: every saved file, download
+    // and template copy of every game is played through it.
+    [Fact]
+    public async Task The_natively_compiled_program_plays_every_script_to_its_end_without_an_error()
+    {
+        var folder = Path.Combine(_dir, "native");
+        var publish = await Run("dotnet", Checkout(), "publish", "src/App", "-p:PublishProfile=linux-x64", "-o", folder, "-nologo");
+        Assert.True(publish.Code == 0, publish.Out + publish.Err);
+        var program = Path.Combine(folder, "larkfold-numbers");
+        var failed = new List<string>();
+        foreach (var script in Directory.GetFiles(Path.Combine(Checkout(), "tests", "scripts"), "*.txt").Order())
+        {
+            var name = Path.GetFileNameWithoutExtension(script);
+            var trace = Path.Combine(_dir, name + ".jsonl");
+            var r = await Run(program, _dir, "--headless", "--seed", "3", "--script", script, "--trace", trace,
+                "--data-dir", Path.Combine(_dir, "data-" + name));
+            var errors = File.ReadLines(trace).Where(l => l.Contains("\"kind\":\"error\"")).ToList();
+            if (r.Code != 0 || errors.Count > 0)
+                failed.Add($"{name}: exit {r.Code} {r.Err} {string.Join(" | ", errors.Take(2))}");
+        }
+        Assert.True(failed.Count == 0, string.Join("\n", failed));
+    }
 }

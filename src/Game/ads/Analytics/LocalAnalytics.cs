@@ -40,15 +40,28 @@ public static class LocalAnalytics
     {
         var rt = app.Runtime;
         rt.Trace.Write("analytics", ("event", name), ("parameter", parameter), ("value", value));
-        var line = JsonSerializer.Serialize(new Dictionary<string, object>
-        {
-            ["time"] = DateTimeOffset.UtcNow.ToString("O"), ["event"] = name, ["parameters"] = new Dictionary<string, string> { [parameter] = value },
-        });
+        var line = EventLine(DateTimeOffset.UtcNow.ToString("O"), name, parameter, value);
         try { Append(app.EventsFile, line); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             rt.Log.Warning($"Could not keep the analytics event in {app.EventsFile}: {e.Message}");
         }
+    }
+
+    static string EventLine(string time, string name, string parameter, string value)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", time);
+            json.WriteString("event", name);
+            json.WriteStartObject("parameters");
+            json.WriteString(parameter, value);
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     // written whole under a fresh name, then renamed over the old file

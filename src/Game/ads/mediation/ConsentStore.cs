@@ -42,7 +42,7 @@ public sealed class ConsentStore
         _answer = accepted;
         try
         {
-            SafeFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(new ConsentFile { Accepted = accepted }));
+            SafeFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(new ConsentFile { Accepted = accepted }, Larkfold.Game.GameJson.Default.ConsentFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -63,7 +63,7 @@ public sealed class ConsentStore
         {
             try
             {
-                if (JsonSerializer.Deserialize<ConsentFile>(bytes)?.Accepted is { } answer) return answer;
+                if (JsonSerializer.Deserialize(bytes, Larkfold.Game.GameJson.Default.ConsentFile)?.Accepted is { } answer) return answer;
                 problem = "it holds no answer";
             }
             catch (JsonException e) { problem = e.Message; }
@@ -88,7 +88,7 @@ public sealed class ConsentStore
 
     const int MaxBytes = 4096;
 
-    sealed class ConsentFile
+    internal sealed class ConsentFile
     {
         public bool? Accepted { get; set; }
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Larkfold.Engine;
 
 namespace Larkfold.Game.Timelines;
@@ -19,6 +20,10 @@ public class TimelineDirector : Component
         public readonly double Time;
         public readonly Action Action;
     }
+
+    // a native build can then copy the list when a template holding a director is copied
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<Entry>))]
+    public TimelineDirector() { }
 
     readonly List<Entry> _entries = new();
     double _duration = -1;
