@@ -20,6 +20,8 @@ public sealed class FrameLoop
     readonly List<string> _pendingShots = new();
     readonly List<double> _frameMs = new();
     readonly List<int> _frameScene = new();
+    // whether each frame was drawn, or showed nothing new and was left on the screen
+    readonly List<bool> _frameDrawn = new();
     double _firstFrameMs = -1;
     // when each scene was first drawn, in ms after the process started
     readonly Dictionary<int, double> _firstDrawn = new();
@@ -85,8 +87,8 @@ public sealed class FrameLoop
             _script?.BeforeFrame();
             if (_script is { QuitRequested: true }) break;
             _rt.Step(clock.NextDelta());
-            DrawWithShots(host);
-            if (_options.Stats) Record(watch.Elapsed.TotalMilliseconds - t0);
+            var drawn = DrawWithShots(host);
+            if (_options.Stats) Record(watch.Elapsed.TotalMilliseconds - t0, drawn);
             if (_firstFrameMs < 0) _firstFrameMs = SinceProcessStart();
             if (_options.Stats && !_firstDrawn.ContainsKey(_rt.Scenes.ActiveIndex))
                 _firstDrawn[_rt.Scenes.ActiveIndex] = _firstDrawn.Count == 0 ? _firstFrameMs : SinceProcessStart();
@@ -105,18 +107,20 @@ public sealed class FrameLoop
         }
     }
 
-    void DrawWithShots(RaylibHost host)
+    bool DrawWithShots(RaylibHost host)
     {
-        if (_pendingShots.Count == 0) { host.Draw(); return; }
+        if (_pendingShots.Count == 0) return host.Draw();
         host.Draw(_pendingShots[0]);
         for (var i = 1; i < _pendingShots.Count; i++) File.Copy(_pendingShots[0], _pendingShots[i], true);
         _pendingShots.Clear();
+        return true;
     }
 
-    void Record(double ms)
+    void Record(double ms, bool drawn = true)
     {
         _frameMs.Add(ms);
         _frameScene.Add(_rt.Scenes.ActiveIndex);
+        _frameDrawn.Add(drawn);
     }
 
     bool Over(bool headless)
@@ -146,8 +150,9 @@ public sealed class FrameLoop
         {
             var mine = _frameMs.Where((_, i) => _frameScene[i] == scene).ToArray();
             Array.Sort(mine);
+            var painted = _frameDrawn.Where((d, i) => d && _frameScene[i] == scene).Count();
             var drawn = _firstDrawn.TryGetValue(scene, out var ms) ? $", first drawn {ms:F0} ms after start" : "";
-            to.WriteLine($"stats: scene {scene}: {mine.Length} frames, median frame {Median(mine):F2} ms{drawn}");
+            to.WriteLine($"stats: scene {scene}: {mine.Length} frames, {painted} drawn, median frame {Median(mine):F2} ms{drawn}");
         }
     }
 
