@@ -26,6 +26,8 @@ internal readonly struct TweenPath
     /// When each of n segments ends. Growing: segment i lasts 2(i+1) / (N(N+1)) of the whole (short swings first,
     /// a long settle last); else all are as long. Shared: never write to it.
     /// </summary>
+    internal static bool IsShared(int n) => n < GrowingCache.Length;
+
     internal static float[] SegmentEnds(int n, bool growing)
     {
         var cache = growing ? GrowingCache : EvenCache;
