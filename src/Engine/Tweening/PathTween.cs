@@ -68,6 +68,8 @@ internal sealed class PathTween : TweenCore
 
     private protected override Ease DefaultEase => Ease.Linear;
 
+    private protected override void ReleaseValue() => _value = default;
+
     private protected override void Begin() => _start = _value.Get();
 
     private protected override void Apply(float e) => _value.Set(_start + Offset(PointSpan, _ends, e));

@@ -22,6 +22,8 @@ internal sealed class RotationTween : TweenCore
 
     private protected override bool SupportsFrom => true;
 
+    private protected override void ReleaseValue() => _value = default;
+
     private protected override void Begin()
     {
         var current = _value.Get();

@@ -23,7 +23,7 @@ internal abstract class TweenCore
 
     double _delayLeft, _played;
     long _holdFrame;
-    bool _begun, _startFired, _paused, _active, _complete;
+    bool _begun, _startFired, _paused, _active, _complete, _released;
 
     /// <summary>Moves on each time the core is taken for a new tween.</summary>
     internal int Generation;
@@ -54,11 +54,31 @@ internal abstract class TweenCore
         _delayLeft = _played = 0;
         _begun = _startFired = _paused = _complete = false;
         IsFrom = IsFromRelative = false;
+        _released = false;
         _active = true;
         _holdFrame = runner.Frame;
         runner.CountMade();
         runner.Add(this);
     }
+
+    /// <summary>
+    /// Lets go of what a tween whose target is gone holds (its value's owner, its callbacks, the target), so a core
+    /// waiting in the pool keeps no ended scene alive. Nothing can play it again.
+    /// </summary>
+    internal void ReleaseIfTargetGone()
+    {
+        if (!TargetGone) return;
+        _released = true;
+        _onStart = _onComplete = null;
+        _onCompleteWith = null;
+        _completeArg = null;
+        _callWith = null;
+        _target = null;
+        ReleaseValue();
+    }
+
+    /// <summary>Forgets where the value lives.</summary>
+    private protected abstract void ReleaseValue();
 
     public float Duration { get; private set; }
     public float Elapsed => (float)_played;
@@ -138,6 +158,7 @@ internal abstract class TweenCore
 
     internal void Restart()
     {
+        if (_released) return;
         // whoever restarts a tween holds on to it
         Kept = true;
         Pooled = false;

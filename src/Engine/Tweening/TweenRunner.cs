@@ -84,6 +84,7 @@ public sealed class TweenRunner
     {
         // its callbacks and value stay until it is taken, so a restart after the end still finds them
         if (core.Kept) return;
+        core.ReleaseIfTargetGone();
         core.Pooled = true;
         _pools[core.Kind]!.Enqueue(core);
     }

@@ -18,6 +18,8 @@ internal sealed class ValueTween<T, TMath, TAccess> : TweenCore
 
     private protected override bool SupportsFrom => true;
 
+    private protected override void ReleaseValue() => _value = default;
+
     private protected override void Begin()
     {
         var current = _value.Get();

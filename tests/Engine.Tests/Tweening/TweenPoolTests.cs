@@ -1,5 +1,8 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using Larkfold.Engine;
 using Larkfold.Engine.Tweening;
+using Larkfold.Engine.UI;
 using static Larkfold.Engine.Tests.Tweening.TweenKit;
 
 namespace Larkfold.Engine.Tests.Tweening;
@@ -136,6 +139,39 @@ public class TweenPoolTests
         Tweens.To(cell.Get, cell.Set, 1f, 0.5f).OnComplete(() => order.Add("c"));
         rt.RunSeconds(0.6);
         Assert.Equal(["long", "a", "b", "c"], order);
+    }
+
+    // made apart, so nothing of the test's own frame holds the objects
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static (WeakReference Card, Tween Shake) TweensOnADoomedCard(Runtime rt)
+    {
+        var card = SceneObject.CreateUI("card");
+        var image = card.AddComponent<Image>();
+        var shake = card.Transform.ShakeRotation(1f, 20f).SetLoops(-1).OnComplete(() => image.Color = Color.Black);
+        image.FadeTo(0f, 1f).SetLoops(-1).OnStart(() => card.Name = "faded");
+        card.Destroy();
+        return (new WeakReference(card), shake);
+    }
+
+    [Fact]
+    public void Tweens_that_ended_with_their_object_do_not_keep_it_alive_while_they_wait_to_be_used_again()
+    {
+        using var rt = Start();
+        var (card, shake) = TweensOnADoomedCard(rt);
+        rt.RunFrames(3);
+        Assert.False(shake.IsActive);
+        shake.Restart();
+        Assert.False(shake.IsActive);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(card.IsAlive);
+        // the insides are taken again as usual
+        var o = SceneObject.CreateUI("next");
+        o.Transform.ShakeRotation(0.2f, 20f);
+        Assert.False(shake.IsActive);
+        rt.RunFrames(8);
+        Assert.Equal(Vector3.Zero, o.Transform.LocalEulerAngles);
     }
 
     [Fact]
