@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Larkfold.Engine.Tweening;
 using Larkfold.Engine.UI;
 
@@ -101,6 +102,8 @@ public sealed class Animator : Component
         return null;
     }
 
+    // a template copy makes its list of tweens (handles, so values) by reflection; a native build needs it named
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<Tween>))]
     protected internal override void OnCreate()
     {
         // a copy of a template must not share the template's lists

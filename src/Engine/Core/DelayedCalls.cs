@@ -17,6 +17,7 @@ public sealed class DelayedCalls
     readonly List<Call> _calls = new();
     // calls that have run or were cancelled, to be used again: a repeating game schedules many
     readonly Stack<Call> _spare = new();
+    int _records;
     readonly List<(SceneObject Target, double Due)> _destroys = new();
 
     internal DelayedCalls(Runtime rt) => _rt = rt;
@@ -25,7 +26,7 @@ public sealed class DelayedCalls
 
     internal void Schedule(Component owner, Action op, float delay, float interval)
     {
-        var c = _spare.Count > 0 ? _spare.Pop() : new Call();
+        var c = _spare.Count > 0 ? _spare.Pop() : NewCall();
         c.Owner = owner;
         c.Operation = op;
         c.Due = _rt.Time.TimeAsDouble + Math.Max(0, delay);
@@ -33,6 +34,13 @@ public sealed class DelayedCalls
         c.Frame = _rt.Time.FrameCount;
         c.Cancelled = false;
         _calls.Add(c);
+    }
+
+    Call NewCall()
+    {
+        // room among the spares for every record, so a call's end never grows it
+        _spare.EnsureCapacity(++_records);
+        return new Call();
     }
 
     static bool Same(Call c, Component owner, Action op) =>

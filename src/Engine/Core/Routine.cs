@@ -2,24 +2,67 @@ using System.Collections;
 
 namespace Larkfold.Engine;
 
-/// <summary>A running timed routine. Yield null for one frame, a <see cref="WaitSeconds"/>, a <see cref="WaitUntil"/>,
-/// another <see cref="Routine"/> or a nested iterator (run as a routine of the same component).</summary>
-public sealed class Routine
+/// <summary>
+/// A timed routine, as a small handle to keep and ask. Yield null for one frame, a <see cref="WaitSeconds"/>, a
+/// <see cref="WaitUntil"/>, another <see cref="Routine"/> or a nested iterator (run as a routine of the same component).
+/// The engine uses a routine's record again once it has ended; the handle of an ended routine reads as done for good.
+/// </summary>
+public readonly struct Routine : IEquatable<Routine>
 {
-    internal Routine(Component owner, IEnumerator body)
+    readonly RoutineRecord? _record;
+    readonly int _generation;
+
+    internal Routine(RoutineRecord record)
     {
-        Owner = owner;
-        Body = body;
+        _record = record;
+        _generation = record.Generation;
     }
 
-    internal readonly Component Owner;
-    internal readonly IEnumerator Body;
-    internal object? Waiting;          // the current wait
-    internal double ResumeAt;          // for second waits
-    internal long WaitFrame;           // frame in which the wait began; resumes only in a later frame
+    /// <summary>The record while it still runs this routine, else null.</summary>
+    internal RoutineRecord? Record => _record != null && _record.Generation == _generation ? _record : null;
 
     /// <summary>Ended, by running out or by being stopped.</summary>
-    public bool IsDone { get; internal set; }
+    public bool IsDone => Record?.IsDone ?? true;
+
+    public bool Equals(Routine other) => ReferenceEquals(_record, other._record) && _generation == other._generation;
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
+    public override int GetHashCode() => HashCode.Combine(_record, _generation);
+    public static bool operator ==(Routine a, Routine b) => a.Equals(b);
+    public static bool operator !=(Routine a, Routine b) => !a.Equals(b);
+}
+
+/// <summary>What the scheduler keeps of a running routine; used again for a later routine once this one has ended.</summary>
+internal sealed class RoutineRecord
+{
+    internal int Generation;
+    internal Component Owner = null!;
+    internal IEnumerator Body = null!;
+    internal object? Waiting;          // the current wait
+    internal Routine WaitingFor;       // the routine it waits for, when it waits for one
+    internal double ResumeAt;          // for second waits
+    internal long WaitFrame;           // frame in which the wait began; resumes only in a later frame
+    internal bool IsDone;
+
+    internal void Begin(Component owner, IEnumerator body)
+    {
+        Generation++;
+        Owner = owner;
+        Body = body;
+        Waiting = null;
+        WaitingFor = default;
+        ResumeAt = 0;
+        WaitFrame = 0;
+        IsDone = false;
+    }
+
+    /// <summary>Lets go of the game's objects once the routine has ended.</summary>
+    internal void Release()
+    {
+        Owner = null!;
+        Body = null!;
+        Waiting = null;
+        WaitingFor = default;
+    }
 }
 
 /// <summary>Wait a number of seconds; resumes at the first frame at or after that time. Reusable.</summary>

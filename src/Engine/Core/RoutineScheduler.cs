@@ -2,14 +2,19 @@ using System.Collections;
 
 namespace Larkfold.Engine;
 
-/// <summary>Runs timed routines in step 7 of the frame.</summary>
+/// <summary>Runs timed routines in step 7 of the frame. The records of ended routines are used again, oldest first.</summary>
 public sealed class RoutineScheduler
 {
     // Time comparisons allow for the rounding of summed frame durations.
     internal const double Epsilon = 1e-5;
 
+    // what a routine waits on while a nested iterator runs as a routine of its own
+    static readonly object Nested = new();
+
     readonly Runtime _rt;
-    readonly List<Routine> _running = new();
+    readonly List<RoutineRecord> _running = new();
+    readonly Queue<RoutineRecord> _spare = new();
+    int _records;
 
     internal RoutineScheduler(Runtime rt) => _rt = rt;
 
@@ -21,19 +26,31 @@ public sealed class RoutineScheduler
     internal Routine Start(Component owner, IEnumerator body)
     {
         Started++;
-        var r = new Routine(owner, body);
         if (owner.Owner == null || !owner.Owner.ActiveInHierarchy || owner.IsDestroyed)
         {
             _rt.Log.Warning($"Routine cannot start on {owner}: its object is inactive or gone");
-            r.IsDone = true;
-            return r;
+            return default;
         }
+        var r = _spare.Count > 0 ? _spare.Dequeue() : NewRecord();
+        r.Begin(owner, body);
         _running.Add(r);
+        var handle = new Routine(r);
         Advance(r);
-        return r;
+        return handle;
     }
 
-    internal void Stop(Routine r) => r.IsDone = true;
+    RoutineRecord NewRecord()
+    {
+        // room among the spares for every record, so a routine's end never grows it
+        _spare.EnsureCapacity(++_records);
+        return new RoutineRecord();
+    }
+
+    /// <summary>Ends the routine; one that has ended already (its record perhaps running another) is left alone.</summary>
+    internal void Stop(Routine? routine)
+    {
+        if (routine?.Record is { } r) r.IsDone = true;
+    }
 
     internal void StopAll(Component owner)
     {
@@ -63,10 +80,22 @@ public sealed class RoutineScheduler
             var r = _running[i];
             if (!r.IsDone && Ready(r)) Advance(r);
         }
-        _running.RemoveAll(static r => r.IsDone);
+        var w = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (!r.IsDone)
+            {
+                _running[w++] = r;
+                continue;
+            }
+            r.Release();
+            _spare.Enqueue(r);
+        }
+        _running.RemoveRange(w, _running.Count - w);
     }
 
-    bool Ready(Routine r)
+    bool Ready(RoutineRecord r)
     {
         if (r.WaitFrame >= _rt.Time.FrameCount) return false;
         switch (r.Waiting)
@@ -77,11 +106,11 @@ public sealed class RoutineScheduler
                 try { return u.Holds(); }
                 catch (Exception e) { _rt.Log.Exception(e, $"wait condition of {r.Owner}"); r.IsDone = true; return false; }
             case Routine other: return other.IsDone;
-            default: return true;
+            default: return ReferenceEquals(r.Waiting, Nested) ? r.WaitingFor.IsDone : true;
         }
     }
 
-    void Advance(Routine r)
+    void Advance(RoutineRecord r)
     {
         bool more;
         try { more = r.Body.MoveNext(); }
@@ -94,6 +123,7 @@ public sealed class RoutineScheduler
         if (!more || r.IsDone) { r.IsDone = true; return; }
         var y = r.Body.Current;
         r.WaitFrame = _rt.Time.FrameCount;
+        r.WaitingFor = default;
         switch (y)
         {
             case WaitSeconds s:
@@ -101,7 +131,8 @@ public sealed class RoutineScheduler
                 r.ResumeAt = _rt.Time.TimeAsDouble + s.Seconds;
                 break;
             case IEnumerator nested:
-                r.Waiting = Start(r.Owner, nested);
+                r.Waiting = Nested;
+                r.WaitingFor = Start(r.Owner, nested);
                 break;
             default:
                 r.Waiting = y;
@@ -109,5 +140,14 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal void Clear() => _running.Clear();
+    internal void Clear()
+    {
+        foreach (var r in _running)
+        {
+            r.IsDone = true;
+            r.Release();
+            _spare.Enqueue(r);
+        }
+        _running.Clear();
+    }
 }

@@ -7,9 +7,9 @@ namespace Larkfold.Engine.Tweening;
 /// A punch or a shake: offsets from the start value visited one after another, each segment eased OutQuad.
 /// A tween ease, when set, remaps the progress through the whole path; by default it is linear.
 /// </summary>
-internal sealed class PathTween : Tween
+internal sealed class PathTween : TweenCore
 {
-    /// <summary>Paths up to this many points live inside the tween; longer ones get an array.</summary>
+    /// <summary>Paths up to this many points live inside the tween; longer ones get an array, kept for the next long path.</summary>
     internal const int InlinePoints = 16;
 
     [InlineArray(InlinePoints)]
@@ -18,41 +18,57 @@ internal sealed class PathTween : Tween
         Vector3 _first;
     }
 
-    readonly TransformAccess _value;
+    TransformAccess _value;
     Points _inline;
-    readonly Vector3[]? _points;
-    readonly float[] _ends;
-    readonly int _count;
+    Vector3[]? _points;
+    float[] _ends = [];
+    // segment ends too many to share, kept with the growing flag they were made for
+    float[]? _ownEnds;
+    bool _ownGrowing;
+    int _count;
     Vector3 _start;
 
-    PathTween(TweenRunner runner, TransformAccess value, int count, bool growing, float duration) : base(runner, duration)
+    static PathTween Take(TweenRunner runner, TransformAccess value, int count, bool growing)
     {
-        _value = value;
-        _count = count;
-        if (count > InlinePoints) _points = new Vector3[count];
-        _ends = TweenPath.SegmentEnds(count, growing);
+        var core = runner.Take<PathTween>();
+        core._value = value;
+        core._count = count;
+        if (count > InlinePoints && (core._points == null || core._points.Length < count)) core._points = new Vector3[count];
+        if (TweenPath.IsShared(count)) core._ends = TweenPath.SegmentEnds(count, growing);
+        else
+        {
+            if (core._ownEnds == null || core._ownEnds.Length != count || core._ownGrowing != growing)
+            {
+                core._ownEnds = TweenPath.SegmentEnds(count, growing);
+                core._ownGrowing = growing;
+            }
+            core._ends = core._ownEnds;
+        }
+        return core;
     }
 
-    internal static PathTween Punch(TweenRunner runner, TransformAccess value, Vector3 punch, float duration, int vibrato, float elasticity)
+    internal static Tween Punch(TweenRunner runner, TransformAccess value, Vector3 punch, float duration, int vibrato, float elasticity)
     {
-        var n = TweenPath.SegmentCount(vibrato, duration);
-        var tween = new PathTween(runner, value, n, true, duration);
-        TweenPath.PunchPoints(tween.PointSpan, punch, elasticity);
-        return tween;
+        var core = Take(runner, value, TweenPath.SegmentCount(vibrato, duration), true);
+        TweenPath.PunchPoints(core.PointSpan, punch, elasticity);
+        core.Setup(runner, duration);
+        return new Tween(core);
     }
 
-    internal static PathTween Shake(TweenRunner runner, TransformAccess value, Vector3 strength, float duration, int vibrato,
+    internal static Tween Shake(TweenRunner runner, TransformAccess value, Vector3 strength, float duration, int vibrato,
         float randomness, bool fadeOut, ShakeRandomnessMode mode)
     {
-        var n = TweenPath.SegmentCount(vibrato, duration);
-        var tween = new PathTween(runner, value, n, fadeOut, duration);
-        TweenPath.ShakePoints(tween.PointSpan, strength, randomness, fadeOut, mode, runner.Random);
-        return tween;
+        var core = Take(runner, value, TweenPath.SegmentCount(vibrato, duration), fadeOut);
+        TweenPath.ShakePoints(core.PointSpan, strength, randomness, fadeOut, mode, runner.Random);
+        core.Setup(runner, duration);
+        return new Tween(core);
     }
 
-    Span<Vector3> PointSpan => _points ?? ((Span<Vector3>)_inline)[.._count];
+    Span<Vector3> PointSpan => _count > InlinePoints ? _points.AsSpan(0, _count) : ((Span<Vector3>)_inline)[.._count];
 
     private protected override Ease DefaultEase => Ease.Linear;
+
+    private protected override void ReleaseValue() => _value = default;
 
     private protected override void Begin() => _start = _value.Get();
 

@@ -3,22 +3,26 @@ using System.Numerics;
 namespace Larkfold.Engine.Tweening;
 
 /// <summary>A tween of Euler angles that turns each axis the shortest way unless told to turn the full difference.</summary>
-internal sealed class RotationTween : Tween
+internal sealed class RotationTween : TweenCore
 {
-    readonly TransformAccess _value;
-    readonly Vector3 _end;
-    readonly RotateMode _mode;
+    TransformAccess _value;
+    Vector3 _end;
+    RotateMode _mode;
     Vector3 _start, _change, _to;
 
-    internal RotationTween(TweenRunner runner, TransformAccess value, Vector3 end, float duration, RotateMode mode)
-        : base(runner, duration)
+    internal static Tween Make(TweenRunner runner, TransformAccess value, Vector3 end, float duration, RotateMode mode)
     {
-        _value = value;
-        _end = end;
-        _mode = mode;
+        var core = runner.Take<RotationTween>();
+        core._value = value;
+        core._end = end;
+        core._mode = mode;
+        core.Setup(runner, duration);
+        return new Tween(core);
     }
 
     private protected override bool SupportsFrom => true;
+
+    private protected override void ReleaseValue() => _value = default;
 
     private protected override void Begin()
     {

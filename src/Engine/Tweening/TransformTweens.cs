@@ -9,13 +9,13 @@ public static class TransformTweens
     static TweenRunner RunnerOf(Transform t) => t.SceneObject.Runtime.Tweens;
 
     static Tween Vector(Transform t, TransformMember member, Vector3 end, float duration) =>
-        new ValueTween<Vector3, Vector3Math, TransformAccess>(RunnerOf(t), new(t, member), end, duration).SetTarget(t.SceneObject);
+        ValueTween<Vector3, Vector3Math, TransformAccess>.Make(RunnerOf(t), new(t, member), end, duration).SetTarget(t.SceneObject);
 
     static Tween Axis(Transform t, bool y, float end, float duration) =>
-        new ValueTween<float, FloatMath, LocalAxisAccess>(RunnerOf(t), new(t, y), end, duration).SetTarget(t.SceneObject);
+        ValueTween<float, FloatMath, LocalAxisAccess>.Make(RunnerOf(t), new(t, y), end, duration).SetTarget(t.SceneObject);
 
     static Tween Rect(RectTransform t, bool size, Vector2 end, float duration) =>
-        new ValueTween<Vector2, Vector2Math, RectAccess>(RunnerOf(t), new(t, size), end, duration).SetTarget(t.SceneObject);
+        ValueTween<Vector2, Vector2Math, RectAccess>.Make(RunnerOf(t), new(t, size), end, duration).SetTarget(t.SceneObject);
 
     static Tween Punch(Transform t, TransformMember member, Vector3 punch, float duration, int vibrato, float elasticity) =>
         PathTween.Punch(RunnerOf(t), new(t, member), punch, duration, vibrato, elasticity).SetTarget(t.SceneObject);
@@ -41,10 +41,10 @@ public static class TransformTweens
 
     /// <summary>Turns the world Euler angles (z summed up the hierarchy).</summary>
     public static Tween RotateTo(this Transform t, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast) =>
-        new RotationTween(RunnerOf(t), new(t, TransformMember.EulerAngles), euler, duration, mode).SetTarget(t.SceneObject);
+        RotationTween.Make(RunnerOf(t), new(t, TransformMember.EulerAngles), euler, duration, mode).SetTarget(t.SceneObject);
 
     public static Tween LocalRotateTo(this Transform t, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast) =>
-        new RotationTween(RunnerOf(t), new(t, TransformMember.LocalEulerAngles), euler, duration, mode).SetTarget(t.SceneObject);
+        RotationTween.Make(RunnerOf(t), new(t, TransformMember.LocalEulerAngles), euler, duration, mode).SetTarget(t.SceneObject);
 
     public static Tween ScaleTo(this Transform t, Vector3 end, float duration) =>
         Vector(t, TransformMember.LocalScale, end, duration);

@@ -71,3 +71,31 @@ internal readonly struct AlphaAccess(IAlphaTarget target) : ITweenAccess<float>
     public float Get() => target.Alpha;
     public void Set(float value) => target.Alpha = value;
 }
+
+/// <summary>A graphic's whole colour.</summary>
+internal readonly struct GraphicColorAccess(Graphic graphic) : ITweenAccess<Color>
+{
+    public Color Get() => graphic.Color;
+    public void Set(Color value) => graphic.Color = value;
+}
+
+/// <summary>An image's filled part.</summary>
+internal readonly struct FillAccess(Image image) : ITweenAccess<float>
+{
+    public float Get() => image.FillAmount;
+    public void Set(float value) => image.FillAmount = value;
+}
+
+/// <summary>An outline's colour.</summary>
+internal readonly struct OutlineColorAccess(Outline outline) : ITweenAccess<Color>
+{
+    public Color Get() => outline.EffectColor;
+    public void Set(Color value) => outline.EffectColor = value;
+}
+
+/// <summary>An outline's alpha alone.</summary>
+internal readonly struct OutlineAlphaAccess(Outline outline) : ITweenAccess<float>
+{
+    public float Get() => outline.EffectColor.A;
+    public void Set(float value) => outline.EffectColor = outline.EffectColor with { A = value };
+}

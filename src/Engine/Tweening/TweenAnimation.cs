@@ -28,30 +28,39 @@ public class TweenAnimation : Component
     /// <summary>What a fade drives; when unset, the first such component on this object.</summary>
     public IAlphaTarget? FadeTarget;
 
-    Tween? _tween;
+    Tween _tween;
+    bool _made;
 
-    /// <summary>The tween once it has been made (at the first play), else null.</summary>
-    public Tween? Tween => _tween;
+    /// <summary>The tween once it has been made (at the first play); before, the default tween, which reads as ended.</summary>
+    public Tween Tween => _tween;
 
     protected internal override void OnFirstFrame()
     {
-        if (AutoPlay && _tween == null) _tween = Create();
+        if (AutoPlay && !_made) Make();
     }
 
     /// <summary>From the beginning: back to the start value it took the first time, the delay again, then plays.</summary>
     public void Restart()
     {
-        if (_tween == null) _tween = Create();
+        if (!_made) Make();
         else _tween.Restart();
     }
 
-    public void Pause() => _tween?.Pause();
+    public void Pause() => _tween.Pause();
 
     /// <summary>Resumes after a pause; plays it for the first time if it has not played yet.</summary>
     public void Play()
     {
-        if (_tween == null) _tween = Create();
+        if (!_made) Make();
         else _tween.Play();
+    }
+
+    // kept, so it is never used for another tween and restarts after it ends
+    void Make()
+    {
+        if (Create() is not { } tween) return;
+        _tween = tween.Keep();
+        _made = true;
     }
 
     Tween? Create()

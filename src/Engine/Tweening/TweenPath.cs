@@ -22,6 +22,9 @@ internal readonly struct TweenPath
     // the segment ends depend on the count alone, so paths share them; a race only makes the same array twice
     static readonly float[]?[] GrowingCache = new float[64][], EvenCache = new float[64][];
 
+    /// <summary>Paths of this many segments share their ends; longer ones keep their own.</summary>
+    internal static bool IsShared(int n) => n < GrowingCache.Length;
+
     /// <summary>
     /// When each of n segments ends. Growing: segment i lasts 2(i+1) / (N(N+1)) of the whole (short swings first,
     /// a long settle last); else all are as long. Shared: never write to it.

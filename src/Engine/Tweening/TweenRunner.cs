@@ -2,11 +2,17 @@ using Larkfold.Engine.Platform;
 
 namespace Larkfold.Engine.Tweening;
 
-/// <summary>Advances every running tween in step 8 of the frame, in the order the tweens were made.</summary>
+/// <summary>
+/// Advances every running tween in step 8 of the frame, in the order the tweens were made. A tween that has ended
+/// goes back to the pool of its kind at the end of the pass, and the next tween of that kind takes the one that
+/// has waited longest, so a kept handle reads its tween's end for as long as can be.
+/// </summary>
 public sealed class TweenRunner
 {
     readonly Runtime _rt;
-    readonly List<Tween> _tweens = new(64);
+    readonly List<TweenCore> _tweens = new(64);
+    Queue<TweenCore>?[] _pools = new Queue<TweenCore>?[8];
+    int[] _coresOfKind = new int[8];
 
     internal TweenRunner(Runtime rt)
     {
@@ -34,7 +40,7 @@ public sealed class TweenRunner
         }
     }
 
-    /// <summary>Tweens made since the engine started (restarts not counted).</summary>
+    /// <summary>Tweens made since the engine started (restarts not counted, a tween made on a pooled core counted).</summary>
     public long Made { get; private set; }
 
     /// <summary>While set, every tween made or restarted is also put here (an animator collects its clip's tweens).</summary>
@@ -42,15 +48,62 @@ public sealed class TweenRunner
 
     internal void CountMade() => Made++;
 
-    internal void Add(Tween t)
+    // each kind of core gets a number the first time it is taken
+    static int _kinds;
+
+    static class KindOf<TCore>
     {
-        Capture?.Add(t);
+        public static readonly int Id = Interlocked.Increment(ref _kinds) - 1;
+    }
+
+    /// <summary>A core of this kind: the one that has waited longest in the pool, else a new one.</summary>
+    internal TCore Take<TCore>() where TCore : TweenCore, new()
+    {
+        var kind = KindOf<TCore>.Id;
+        if (kind >= _pools.Length)
+        {
+            var size = Math.Max(kind + 1, _pools.Length * 2);
+            Array.Resize(ref _pools, size);
+            Array.Resize(ref _coresOfKind, size);
+        }
+        var pool = _pools[kind] ??= new Queue<TweenCore>();
+        while (pool.Count > 0)
+        {
+            var core = pool.Dequeue();
+            // one restarted or kept while it waited has left the pool
+            if (!core.Pooled) continue;
+            core.Pooled = false;
+            return (TCore)core;
+        }
+        // room in the pool for every core of the kind, so a tween's end never grows it
+        pool.EnsureCapacity(++_coresOfKind[kind]);
+        return new TCore { Kind = kind };
+    }
+
+    void Return(TweenCore core)
+    {
+        // its callbacks and value stay until it is taken, so a restart after the end still finds them
+        if (core.Kept) return;
+        core.ReleaseIfTargetGone();
+        core.Pooled = true;
+        _pools[core.Kind]!.Enqueue(core);
+    }
+
+    internal void Add(TweenCore t)
+    {
+        Capture?.Add(new Tween(t));
         if (t.Listed) return;
         t.Listed = true;
         _tweens.Add(t);
     }
 
     internal void Guard(Action callback, string where) => _rt.Guard(callback, where);
+
+    internal void GuardWith(Action<Delegate, object> call, Delegate callback, object arg, string where)
+    {
+        try { call(callback, arg); }
+        catch (Exception e) { _rt.Log.Exception(e, where); }
+    }
 
     internal void Tick(float dt)
     {
@@ -65,8 +118,13 @@ public sealed class TweenRunner
         for (var r = 0; r < _tweens.Count; r++)
         {
             var t = _tweens[r];
-            if (t.IsActive) _tweens[w++] = t;
-            else t.Listed = false;
+            if (t.IsActive)
+            {
+                _tweens[w++] = t;
+                continue;
+            }
+            t.Listed = false;
+            Return(t);
         }
         _tweens.RemoveRange(w, _tweens.Count - w);
     }

@@ -6,18 +6,18 @@ namespace Larkfold.Engine.Tweening;
 public static class Tweens
 {
     public static Tween To(Func<float> get, Action<float> set, float end, float duration) =>
-        new ValueTween<float, FloatMath, DelegateAccess<float>>(TweenRunner.Current, new(get, set), end, duration);
+        ValueTween<float, FloatMath, DelegateAccess<float>>.Make(TweenRunner.Current, new(get, set), end, duration);
 
     public static Tween To(Func<Vector2> get, Action<Vector2> set, Vector2 end, float duration) =>
-        new ValueTween<Vector2, Vector2Math, DelegateAccess<Vector2>>(TweenRunner.Current, new(get, set), end, duration);
+        ValueTween<Vector2, Vector2Math, DelegateAccess<Vector2>>.Make(TweenRunner.Current, new(get, set), end, duration);
 
     public static Tween To(Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) =>
-        new ValueTween<Vector3, Vector3Math, DelegateAccess<Vector3>>(TweenRunner.Current, new(get, set), end, duration);
+        ValueTween<Vector3, Vector3Math, DelegateAccess<Vector3>>.Make(TweenRunner.Current, new(get, set), end, duration);
 
     public static Tween To(Func<Color> get, Action<Color> set, Color end, float duration) =>
-        new ValueTween<Color, ColorMath, DelegateAccess<Color>>(TweenRunner.Current, new(get, set), end, duration);
+        ValueTween<Color, ColorMath, DelegateAccess<Color>>.Make(TweenRunner.Current, new(get, set), end, duration);
 
-    /// <summary>Tweens the alpha of a canvas group, an image or a label; allocates nothing but the tween.</summary>
+    /// <summary>Tweens the alpha of a canvas group, an image or a label; allocates nothing.</summary>
     public static Tween Fade(IAlphaTarget target, float end, float duration) =>
-        new ValueTween<float, FloatMath, AlphaAccess>(TweenRunner.Current, new(target), end, duration);
+        ValueTween<float, FloatMath, AlphaAccess>.Make(TweenRunner.Current, new(target), end, duration);
 }

@@ -1,20 +1,24 @@
 namespace Larkfold.Engine.Tweening;
 
 /// <summary>A tween of a value read and written through an accessor.</summary>
-internal sealed class ValueTween<T, TMath, TAccess> : Tween
+internal sealed class ValueTween<T, TMath, TAccess> : TweenCore
     where T : struct where TMath : struct, ITweenMath<T> where TAccess : struct, ITweenAccess<T>
 {
-    readonly TAccess _value;
-    readonly T _end;
-    T _start, _to;
+    TAccess _value;
+    T _end, _start, _to;
 
-    internal ValueTween(TweenRunner runner, TAccess value, T end, float duration) : base(runner, duration)
+    internal static Tween Make(TweenRunner runner, TAccess value, T end, float duration)
     {
-        _value = value;
-        _end = end;
+        var core = runner.Take<ValueTween<T, TMath, TAccess>>();
+        core._value = value;
+        core._end = end;
+        core.Setup(runner, duration);
+        return new Tween(core);
     }
 
     private protected override bool SupportsFrom => true;
+
+    private protected override void ReleaseValue() => _value = default;
 
     private protected override void Begin()
     {

@@ -13,8 +13,10 @@ public static class Motions
 
     /// <summary>Grows to 1.2 over 0.3 s (OutBack), then back to 1 over 0.3 s (InBack).</summary>
     public static Tween ScalePulse(Transform t, float scale = 1.2f, float duration = 0.3f) =>
-        t.ScaleTo(scale, duration).SetEase(Ease.OutBack)
-            .OnComplete(() => t.ScaleTo(1f, 0.3f).SetEase(Ease.InBack));
+        t.ScaleTo(scale, duration).SetEase(Ease.OutBack).OnComplete(ShrinkBack, t);
+
+    // one delegate for every pulse, handed the transform, rather than a lambda made per pulse
+    static readonly Action<Transform> ShrinkBack = static t => t.ScaleTo(1f, 0.3f).SetEase(Ease.InBack);
 
     /// <summary>The entry punch of a numeral: its scale punched by 0.3 over 0.3 s, vibrato 0, elasticity 1.</summary>
     public static Tween EntryPunch(Transform t) => t.PunchScale(new Vector3(0.3f), 0.3f, 0, 1f);

@@ -128,10 +128,10 @@ public class AnimatorTests
     {
         using var rt = Engine();
         var cell = new Tweening.Cell();
-        Tween? made = null;
+        Tween made = default;
         var (animator, _) = Character(rt, a =>
             a.AddState("count", AnimationClip.Tweened("count", 1, _ => made = Tweens.To(cell.Get, cell.Set, 10, 1))));
-        Assert.Same(animator.SceneObject, made!.Target);
+        Assert.Same(animator.SceneObject, made.Target);
         rt.RunFrames(3);
         animator.SceneObject.Parent!.Destroy();
         rt.RunFrames(30);

@@ -76,6 +76,81 @@ public class SteadyAllocationTests
         if (kind != "Restart") Assert.False(tween.IsActive);
     }
 
+    public static TheoryData<string> MadeKinds => new()
+    {
+        "MoveTo", "LocalMoveX", "ScaleTo", "LocalRotateTo", "AnchorMoveTo", "SizeTo", "To", "To colour", "Fade",
+        "group FadeTo", "image FadeTo", "image ColorTo", "FillTo", "outline ColorTo", "outline FadeTo", "PunchScale",
+        "PunchPosition long", "ShakeRotation", "ShakePosition longer than shared", "From", "pulse",
+    };
+
+    static readonly Action<Transform> Settle = static t => t.ScaleTo(1f, 0.1f);
+
+    [Theory, MemberData(nameof(MadeKinds))]
+    public void Tweens_made_again_and_again_allocate_nothing_once_their_kind_has_its_insides(string kind)
+    {
+        using var rt = Start();
+        var o = SceneObject.CreateUI("numeral");
+        var fader = o.AddComponent<Fader>();
+        var image = o.AddComponent<Image>();
+        var outline = o.AddComponent<Outline>();
+        var group = o.AddComponent<CanvasGroup>();
+        // the caller's getter and setter, made once
+        var cell = new Tweening.Cell();
+        Func<float> get = cell.Get;
+        Action<float> set = cell.Set;
+        var colour = Color.White;
+        Func<Color> getColour = () => colour;
+        Action<Color> setColour = c => colour = c;
+        var t = o.Transform;
+        Tween Make() => kind switch
+        {
+            "MoveTo" => t.MoveTo(new Vector3(100, 50, 0), 0.1f),
+            "LocalMoveX" => t.LocalMoveX(30f, 0.1f),
+            "ScaleTo" => t.ScaleTo(1.2f, 0.1f).SetLoops(2, LoopType.Yoyo),
+            "LocalRotateTo" => t.LocalRotateTo(new Vector3(0, 0, 350), 0.1f),
+            "AnchorMoveTo" => o.RectTransform.AnchorMoveTo(new Vector2(40, 40), 0.1f),
+            "SizeTo" => o.RectTransform.SizeTo(new Vector2(200, 100), 0.1f),
+            "To" => Tweens.To(get, set, 1f, 0.1f).SetDelay(0.05f),
+            "To colour" => Tweens.To(getColour, setColour, Color.Black, 0.1f),
+            "Fade" => Tweens.Fade(fader, 1f, 0.1f),
+            "group FadeTo" => group.FadeTo(0.5f, 0.1f),
+            "image FadeTo" => image.FadeTo(0.5f, 0.1f),
+            "image ColorTo" => image.ColorTo(Color.Black, 0.1f),
+            "FillTo" => image.FillTo(0.3f, 0.1f),
+            "outline ColorTo" => outline.ColorTo(Color.White, 0.1f),
+            "outline FadeTo" => outline.FadeTo(0.2f, 0.1f),
+            "PunchScale" => t.PunchScale(new Vector3(0.3f), 0.3f, 0),
+            "PunchPosition long" => t.PunchPosition(new Vector3(10, 0, 0), 2f, 20),
+            "ShakeRotation" => t.ShakeRotation(0.6f, 20f, 0),
+            "ShakePosition longer than shared" => t.ShakePosition(3f, 10f, 30),
+            "From" => t.ScaleTo(0f, 0.1f).From(),
+            "pulse" => t.ScaleTo(1.2f, 0.1f).OnComplete(Settle, t),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+        };
+        var wrong = 0;
+        // every other one is stopped half-way, so both ways of ending hand the insides back
+        void Rounds(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var tween = Make();
+                var stopped = i % 2 == 1;
+                if (stopped) rt.RunFrames(2);
+                else
+                    for (var f = 0; f < 120 && tween.IsActive; f++) rt.RunFrames(1);
+                if (tween.IsActive != stopped) wrong++;
+                tween.Kill();
+                rt.RunFrames(5);
+                if (rt.Tweens.Count > 0) wrong++;
+            }
+        }
+        Rounds(2);
+        var made = rt.Tweens.Made;
+        Assert.Equal(0, BytesOf(() => Rounds(20)));
+        Assert.True(rt.Tweens.Made - made >= 20);
+        Assert.Equal(0, wrong);
+    }
+
     [Fact]
     public void A_tween_that_dies_with_its_object_and_the_tweens_around_it_allocate_nothing()
     {
@@ -128,6 +203,56 @@ public class SteadyAllocationTests
         Assert.Equal(0, BytesOf(() => rt.RunFrames(300)));
         Assert.True(w.Rounds - rounds >= 20, $"{w.Rounds - rounds} rounds");
         Assert.True(w.Calls >= 200, $"{w.Calls} calls");
+    }
+
+    /// <summary>An iterator made once and started again and again, so what is counted is the scheduler's own.</summary>
+    sealed class Steps(params object?[] yields) : IEnumerator
+    {
+        int _next;
+        public object? Current { get; private set; }
+
+        public Steps Again()
+        {
+            _next = 0;
+            foreach (var y in yields)
+                if (y is Steps nested) nested.Again();
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_next == yields.Length) return false;
+            Current = yields[_next++];
+            return true;
+        }
+
+        public void Reset() => Again();
+    }
+
+    [Fact]
+    public void Starting_routines_again_and_again_allocates_nothing_once_their_records_are_there()
+    {
+        using var rt = Start();
+        var w = new SceneObject("lesson").AddComponent<Waiter>();
+        // a routine that waits a frame, runs a nested one, waits a little; and one that ends at once
+        var round = new Steps(null, new Steps(null, Wait.Seconds(0.05f)), Wait.Seconds(0.1f));
+        var empty = new Steps();
+        void Rounds(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var r = w.StartRoutine(round.Again());
+                w.StartRoutine(empty.Again());
+                rt.RunFrames(8);
+                if (r.IsDone) w.Rounds++;
+            }
+        }
+        Rounds(2);
+        var started = rt.Routines.Started;
+        Assert.Equal(0, BytesOf(() => Rounds(30)));
+        Assert.Equal(32, w.Rounds);
+        Assert.Equal(90, rt.Routines.Started - started);
+        Assert.Equal(0, rt.Routines.Count);
     }
 
     [Fact]

@@ -32,10 +32,10 @@ public class TweenAnimationTests
         a.Delay = 0.2f;
         var t = a.Transform;
         rt.Step(Dt);
-        Assert.NotNull(a.Tween);
+        Assert.NotEqual(default, a.Tween);
         rt.RunFrames(6 + 15);
         Assert.Equal(100f, t.LocalPosition.X);
-        Assert.True(a.Tween!.IsComplete);
+        Assert.True(a.Tween.IsComplete);
 
         t.LocalPosition = new Vector3(50, 0, 0);
         a.Restart();
@@ -62,7 +62,7 @@ public class TweenAnimationTests
         hand.Loops = -1;
         hand.LoopType = LoopType.Yoyo;
         rt.RunFrames(3);
-        Assert.Null(hand.Tween);
+        Assert.Equal(default, hand.Tween);
         hand.Play();
         rt.RunFrames(9);
         Assert.Equal(10f, hand.Transform.LocalEulerAngles.Z, 3);
@@ -86,7 +86,7 @@ public class TweenAnimationTests
         var lonely = Animation("lonely", TweenAnimationKind.Fade, default, 0.3f);
         rt.RunFrames(1 + 9);
         Assert.Equal(0.25f, faded.Alpha);
-        Assert.Null(lonely.Tween);
+        Assert.Equal(default, lonely.Tween);
         Assert.Contains(rt.Trace.Records, r => r.Kind == "log" && r.Str("level") == "warning" && r.Str("message")!.Contains("lonely"));
     }
 }

@@ -13,7 +13,7 @@ public class TweenTimingTests
         using var rt = Start();
         var hook = new SceneObject("sweep").AddComponent<Hook>();
         var t = hook.Transform;
-        Tween? sweep = null;
+        Tween sweep = default;
         hook.Once = () =>
         {
             t.LocalMoveX(-4000f, 0f);
@@ -25,7 +25,7 @@ public class TweenTimingTests
         Assert.Equal(0f, t.LocalPosition.X, 1);
         rt.RunFrames(15);
         Assert.Equal(4000f, t.LocalPosition.X);
-        Assert.True(sweep!.IsComplete);
+        Assert.True(sweep.IsComplete);
     }
 
     [Fact]

@@ -11,9 +11,10 @@ using Larkfold.Game.Tests.Support;
 namespace Larkfold.Game.Tests.Perf;
 
 /// <summary>
-/// The frames of whole games, step and draw list, allocate nothing except where the game makes something new:
-/// a tween (and the callbacks it hands the tween), a routine, objects, an effect's emission, a tap's handling,
-/// or the change of scene (the loading screen's cover before it, the new scene's build after).
+/// The frames of whole games, step and draw list, allocate nothing. The clock auto-play allocates in none of its
+/// frames; the quizzes' rounds only where the game makes something new: the callbacks it hands a tween, a routine,
+/// objects, an effect's emission, a tap's handling, or the change of scene (the loading screen's cover before it,
+/// the new scene's build after).
 /// </summary>
 [Collection("engine")]
 public class FrameAllocationTests
@@ -21,8 +22,6 @@ public class FrameAllocationTests
     const double Step = 1.0 / 30.0;
     /// <summary>The tween and the callbacks a lesson hands it, when a step starts.</summary>
     const long PerNewThing = 720;
-    /// <summary>On average over the clock's auto-play: a tween is one object, its callbacks the lesson's.</summary>
-    const long PerTween = 280;
 
     readonly record struct Sample(int Scene, double Time, long Bytes, long Made, bool Other);
 
@@ -65,7 +64,7 @@ public class FrameAllocationTests
     }
 
     [Fact]
-    public void Frames_of_a_whole_clock_auto_play_allocate_only_for_the_tweens_it_starts()
+    public void Every_frame_of_a_whole_clock_auto_play_allocates_nothing()
     {
         var dir = Directory.CreateTempSubdirectory("larkfold-alloc-").FullName;
         try
@@ -92,27 +91,29 @@ public class FrameAllocationTests
             rt.Pointer.Release(card);
             Until(() => rt.FindByPath("AutoPlay") != null, "the auto-play button");
             rt.RunFrames(2, Step);
-            rt.FindByPath("AutoPlay")!.GetComponent<Button>()!.OnClick.Invoke();
 
-            // twelve hours of 3.6 s and a last second, and a frame or two beyond
-            var offending = new List<string>();
-            long total = 0, tweens = rt.Tweens.Made;
-            for (var f = 0; f < 1328; f++)
+            // twelve hours of 3.6 s and a last second, and a frame or two beyond; the first auto-play makes the
+            // tweens and routine records that every later one takes again, so the second is the one measured
+            List<string> AutoPlay()
             {
-                var made = rt.Tweens.Made + rt.Routines.Started;
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                rt.Step(Step);
-                list.Render();
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                total += bytes;
-                if (bytes > 0 && rt.Tweens.Made + rt.Routines.Started == made) offending.Add($"frame {f}: {bytes} B");
+                rt.FindByPath("AutoPlay")!.GetComponent<Button>()!.OnClick.Invoke();
+                var offending = new List<string>();
+                for (var f = 0; f < 1328; f++)
+                {
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    rt.Step(Step);
+                    list.Render();
+                    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (bytes > 0) offending.Add($"frame {f}: {bytes} B");
+                }
+                Assert.NotNull(rt.FindByPath("AutoPlay"));
+                return offending;
             }
-            tweens = rt.Tweens.Made - tweens;
-            Assert.True(offending.Count == 0, "frames that start nothing allocate: " + string.Join("; ", offending.Take(10)));
-            // each new tween is one object; the callbacks the lesson hands some of them are its own
-            Assert.True(tweens >= 48, $"{tweens} tweens");
-            Assert.True(total <= tweens * PerTween, $"{total} B for {tweens} tweens");
-            Assert.NotNull(rt.FindByPath("AutoPlay"));
+            AutoPlay();
+            var made = rt.Tweens.Made;
+            var offending = AutoPlay();
+            Assert.True(offending.Count == 0, "frames that allocate: " + string.Join("; ", offending.Take(10)));
+            Assert.True(rt.Tweens.Made - made >= 48, $"{rt.Tweens.Made - made} tweens");
         }
         finally
         {

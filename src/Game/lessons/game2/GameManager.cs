@@ -41,12 +41,36 @@ public class GameManager : Component
     public GameEvent OnCompletedAllTheInteractions { get; } = new();
 
     // the shake running on each figure and the rotation it started from
-    Tween?[] _shakes = [];
+    Tween[] _shakes = [];
     Vector3[] _shakeRest = [];
+    // what follows each numeral's pop, made once rather than at every pop
+    Action[] _afterPops = [];
 
     float RestAngle => hourAngles[^1];
 
-    protected override void OnFirstFrame() => StartRoutine(OpeningRoutine());
+    protected override void OnFirstFrame()
+    {
+        PrepareHours();
+        StartRoutine(OpeningRoutine());
+    }
+
+    void PrepareHours()
+    {
+        if (_shakes.Length != m_ClockCharacters.Length)
+        {
+            _shakes = new Tween[m_ClockCharacters.Length];
+            _shakeRest = new Vector3[m_ClockCharacters.Length];
+        }
+        if (_afterPops.Length != m_ClockNumbers.Length)
+        {
+            _afterPops = new Action[m_ClockNumbers.Length];
+            for (var i = 0; i < _afterPops.Length; i++)
+            {
+                var hour = i;
+                _afterPops[i] = () => AfterPop(hour);
+            }
+        }
+    }
 
     IEnumerator OpeningRoutine()
     {
@@ -156,13 +180,14 @@ public class GameManager : Component
 
     void PopClockNumber(int index, float grow)
     {
-        var number = m_ClockNumbers[index];
-        var figure = m_ClockCharacters[index];
-        number.ScaleTo(PulseScale, grow).SetEase(Ease.OutBack).OnComplete(() =>
-        {
-            number.ScaleTo(1f, 0.3f).SetEase(Ease.InBack);
-            ShakeCharacter(index, figure);
-        });
+        PrepareHours();
+        m_ClockNumbers[index].ScaleTo(PulseScale, grow).SetEase(Ease.OutBack).OnComplete(_afterPops[index]);
+    }
+
+    void AfterPop(int index)
+    {
+        m_ClockNumbers[index].ScaleTo(1f, 0.3f).SetEase(Ease.InBack);
+        ShakeCharacter(index, m_ClockCharacters[index]);
     }
 
     void SwingNeedle(float angle) =>
@@ -172,13 +197,9 @@ public class GameManager : Component
     // same figure would leave it tilted; the new one takes over from the figure's resting rotation.
     void ShakeCharacter(int index, Transform figure)
     {
-        if (_shakes.Length != m_ClockCharacters.Length)
-        {
-            _shakes = new Tween?[m_ClockCharacters.Length];
-            _shakeRest = new Vector3[m_ClockCharacters.Length];
-        }
+        PrepareHours();
         var running = _shakes[index];
-        if (running is { IsActive: true })
+        if (running.IsActive)
         {
             running.Kill();
             figure.LocalEulerAngles = _shakeRest[index];
