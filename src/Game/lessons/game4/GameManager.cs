@@ -64,8 +64,22 @@ public class GameManager : Component
 
     // the drawings still under way, each with its last frame
     readonly Dictionary<Image, Sprite> _drawing = new();
+    // waits resumed in frames that make nothing else, kept so those frames make nothing at all
+    readonly WaitSeconds _lastInterval = new(NumberInterval);
+    readonly WaitSeconds _menuWait = new(1f);
+    Action _play = null!, _stopWithSound = null!;
 
-    protected override void OnFirstFrame() => StartRoutine(OpeningRoutine());
+    protected override void OnFirstFrame()
+    {
+        _play = Play;
+        _stopWithSound = StopWithSound;
+        // the buttons' listener lists are made now rather than when the opening wires them
+        m_AutoplayButton.OnClick.AddListener(_play);
+        m_AutoplayButton.OnClick.RemoveListener(_play);
+        m_StopButton.OnClick.AddListener(_stopWithSound);
+        m_StopButton.OnClick.RemoveListener(_stopWithSound);
+        StartRoutine(OpeningRoutine());
+    }
 
     IEnumerator OpeningRoutine()
     {
@@ -78,8 +92,8 @@ public class GameManager : Component
         }
         m_AutoplayButton.SceneObject.SetActive(true);
         m_StopButton.SceneObject.SetActive(false);
-        m_AutoplayButton.OnClick.AddListener(Play);
-        m_StopButton.OnClick.AddListener(StopWithSound);
+        m_AutoplayButton.OnClick.AddListener(_play);
+        m_StopButton.OnClick.AddListener(_stopWithSound);
     }
 
     void StopWithSound() => Stop(true);
@@ -101,7 +115,7 @@ public class GameManager : Component
             StartRoutine(PlayNumberRoutine(i, false));
             yield return Wait.Seconds(NumberInterval);
         }
-        yield return Wait.Seconds(NumberInterval);
+        yield return _lastInterval;
         Stop(false);
     }
 
@@ -191,7 +205,11 @@ public class GameManager : Component
             currentFrame++;
             due += step;
             var left = due - Frame.TimeAsDouble;
-            if (left > 1e-5) yield return Wait.Seconds((float)left);
+            if (left <= 1e-5) continue;
+            // as a wait of that length would, without making one each frame
+            var resumeAt = Frame.TimeAsDouble + (float)left;
+            do yield return null;
+            while (Frame.TimeAsDouble + 1e-5 < resumeAt);
         }
         _drawing.Remove(image);
     }
@@ -219,7 +237,7 @@ public class GameManager : Component
         m_AudioSource.PlayOneShot(m_ConfettiSFX);
         OnCompletedAllTheInteractions.Invoke();
         yield return Wait.Seconds(3f);
-        yield return Wait.Seconds(1f);
+        yield return _menuWait;
 
         if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
         // the rating manager is a service of the first scene; a lesson started without it just goes uncounted
