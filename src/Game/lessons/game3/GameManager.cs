@@ -44,11 +44,25 @@ public class GameManager : Component
 
     Routine? _autoPlay;
     Tween? _outlineFadeOut;
+    // made once: the buttons' listeners and the waits for the children's clips
+    Action _play = null!, _stopWithSound = null!;
+    WaitSeconds[] _kidsWaits = [];
 
     int TopIndex => m_Numbers.Length - 1;
     Image OutlineImage => m_RocketOutline.SceneObject.GetComponent<Image>()!;
 
-    protected override void OnFirstFrame() => StartRoutine(OpeningRoutine());
+    protected override void OnFirstFrame()
+    {
+        _play = Play;
+        _stopWithSound = StopWithSound;
+        // the buttons' listener lists are made now rather than when the opening wires them
+        m_AutoplayButton.OnClick.AddListener(_play);
+        m_AutoplayButton.OnClick.RemoveListener(_play);
+        m_StopButton.OnClick.AddListener(_stopWithSound);
+        m_StopButton.OnClick.RemoveListener(_stopWithSound);
+        _kidsWaits = Array.ConvertAll(m_KidsCountVos, clip => new WaitSeconds(clip.Length));
+        StartRoutine(OpeningRoutine());
+    }
 
     IEnumerator OpeningRoutine()
     {
@@ -61,8 +75,8 @@ public class GameManager : Component
         }
         m_AutoplayButton.SceneObject.SetActive(true);
         m_StopButton.SceneObject.SetActive(false);
-        m_AutoplayButton.OnClick.AddListener(Play);
-        m_StopButton.OnClick.AddListener(StopWithSound);
+        m_AutoplayButton.OnClick.AddListener(_play);
+        m_StopButton.OnClick.AddListener(_stopWithSound);
         ResetRocket();
     }
 
@@ -161,7 +175,7 @@ public class GameManager : Component
 
             var kids = m_KidsCountVos[index];
             m_AudioSource.PlayOneShot(kids);
-            yield return Wait.Seconds(kids.Length);
+            yield return _kidsWaits[index];
 
             var part = m_RocketParts[index];
             part.SceneObject.SetActive(true);

@@ -48,8 +48,22 @@ public class GameManager : Component
 
     // each counted piece's own scale, taken the first time it grows
     readonly Dictionary<Transform, Vector3> _pieceScale = new();
+    // made once: the buttons' listeners, and auto-play's wait for a number to end
+    Action _play = null!, _stopWithSound = null!;
+    WaitUntil _numberDone = null!;
 
-    protected override void OnFirstFrame() => StartRoutine(OpeningRoutine());
+    protected override void OnFirstFrame()
+    {
+        _play = Play;
+        _stopWithSound = StopWithSound;
+        // the buttons' listener lists are made now rather than when the opening wires them
+        m_AutoplayButton.OnClick.AddListener(_play);
+        m_AutoplayButton.OnClick.RemoveListener(_play);
+        m_StopButton.OnClick.AddListener(_stopWithSound);
+        m_StopButton.OnClick.RemoveListener(_stopWithSound);
+        _numberDone = new WaitUntil(() => !m_IsPlaying);
+        StartRoutine(OpeningRoutine());
+    }
 
     IEnumerator OpeningRoutine()
     {
@@ -62,8 +76,8 @@ public class GameManager : Component
         }
         m_AutoplayButton.SceneObject.SetActive(true);
         m_StopButton.SceneObject.SetActive(false);
-        m_AutoplayButton.OnClick.AddListener(Play);
-        m_StopButton.OnClick.AddListener(StopWithSound);
+        m_AutoplayButton.OnClick.AddListener(_play);
+        m_StopButton.OnClick.AddListener(_stopWithSound);
     }
 
     void StopWithSound() => Stop(true);
@@ -84,7 +98,7 @@ public class GameManager : Component
         for (var i = 0; i < m_Numbers.Length; i++)
         {
             StartRoutine(PlayNumberRoutine(i, false));
-            yield return Wait.Until(() => !m_IsPlaying);
+            yield return _numberDone;
             yield return Wait.Seconds(GapBetweenNumbers);
         }
         yield return Wait.Seconds(2f);

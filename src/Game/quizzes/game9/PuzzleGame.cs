@@ -31,13 +31,13 @@ public class PuzzleGame : Component
     internal int currentLevel;
 
     Tween? _handTap;
-    // made once: the listener and the waits on the board being played
-    Action<int> _piecePlaced = null!;
+    // made once: the waits on the board being played
     WaitUntil _boardReady = null!, _boardComplete = null!;
 
     protected override void OnFirstFrame()
     {
-        _piecePlaced = PiecePlaced;
+        // every board listens from the start; only the board of the level is shown
+        foreach (var splitter in splitters) splitter.OnPiecePlaced.AddListener(PiecePlaced);
         _boardReady = new WaitUntil(() => splitters[currentLevel].IsReady);
         _boardComplete = new WaitUntil(() => splitters[currentLevel].IsComplete);
         StartRoutine(PlayRoutine());
@@ -49,7 +49,6 @@ public class PuzzleGame : Component
         {
             var splitter = splitters[currentLevel];
             for (var i = 0; i < boards.Length; i++) boards[i].SetActive(i == currentLevel);
-            splitter.OnPiecePlaced.AddListener(_piecePlaced);
             yield return _boardReady;
 
             transitionImage.FadeTo(0f, CoverTime);
