@@ -36,7 +36,7 @@ public class GameManager : Component
     internal AudioClip[] m_KidsCountVos = [];
     internal Button m_AutoplayButton = null!;
     internal Button m_StopButton = null!;
-    internal readonly List<int> m_InteractionList = new();
+    internal readonly List<int> m_InteractionList = new(StageCount);
     internal int expectedIndex;
     public GameEvent OnPlay { get; } = new();
     public GameEvent OnStop { get; } = new();
@@ -181,7 +181,7 @@ public class GameManager : Component
             part.SceneObject.SetActive(true);
             part.SceneObject.GetComponent<TweenAnimation>()?.Restart();
             if (index == OutlineGoesAt) FadeOutline();
-            if (monitorInteraction) StartRoutine(InteractionRoutine(index));
+            if (monitorInteraction) OnInteraction(index);
         }
         finally
         {
@@ -200,15 +200,17 @@ public class GameManager : Component
         });
     }
 
-    void OnInteraction(int index) => StartRoutine(InteractionRoutine(index));
-
-    IEnumerator InteractionRoutine(int index)
+    // a routine only for the celebration, not for each number recorded
+    void OnInteraction(int index)
     {
         if (m_InteractionList.Count < StageCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
-        if (m_InteractionList.Count != StageCount) yield break;
+        if (m_InteractionList.Count != StageCount) return;
         m_InteractionList.Sort();
-        if (!HasFinishedAllTheInteractions(m_InteractionList)) yield break;
+        if (HasFinishedAllTheInteractions(m_InteractionList)) StartRoutine(CompletedRoutine());
+    }
 
+    IEnumerator CompletedRoutine()
+    {
         m_AudioSource.PlayOneShot(m_ConfettiSFX);
         OnCompletedAllTheInteractions.Invoke();
         yield return Wait.Seconds(3f);

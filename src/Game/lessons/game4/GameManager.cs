@@ -56,7 +56,7 @@ public class GameManager : Component
     internal int currentFrame;
     internal Button m_AutoplayButton = null!;
     internal Button m_StopButton = null!;
-    internal readonly List<int> m_InteractionList = new();
+    internal readonly List<int> m_InteractionList = new(NumberCount);
     internal int expectedIndex;
     public GameEvent OnPlay { get; } = new();
     public GameEvent OnStop { get; } = new();
@@ -165,7 +165,7 @@ public class GameManager : Component
             PlayNumberSpritesheet(index);
             yield return Wait.Seconds(kids.Length);
 
-            if (monitorInteraction) StartRoutine(InteractionRoutine(index));
+            if (monitorInteraction) OnInteraction(index);
         }
         finally
         {
@@ -225,15 +225,17 @@ public class GameManager : Component
         Motions.HintPunch(number, HideAllHints);
     }
 
-    void OnInteraction(int index) => StartRoutine(InteractionRoutine(index));
-
-    IEnumerator InteractionRoutine(int index)
+    // a routine only for the celebration, not for each number recorded
+    void OnInteraction(int index)
     {
         if (m_InteractionList.Count < NumberCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
-        if (m_InteractionList.Count != NumberCount) yield break;
+        if (m_InteractionList.Count != NumberCount) return;
         m_InteractionList.Sort();
-        if (!HasFinishedAllTheInteractions(m_InteractionList)) yield break;
+        if (HasFinishedAllTheInteractions(m_InteractionList)) StartRoutine(CompletedRoutine());
+    }
 
+    IEnumerator CompletedRoutine()
+    {
         m_AudioSource.PlayOneShot(m_ConfettiSFX);
         OnCompletedAllTheInteractions.Invoke();
         yield return Wait.Seconds(3f);

@@ -40,7 +40,7 @@ public class GameManager : Component
     internal AudioClip[] m_KidsCountVos = [];
     internal Button m_AutoplayButton = null!;
     internal Button m_StopButton = null!;
-    internal readonly List<int> m_InteractionList = new();
+    internal readonly List<int> m_InteractionList = new(LevelCount);
     internal int expectedIndex;
     public GameEvent OnPlay { get; } = new();
     public GameEvent OnStop { get; } = new();
@@ -168,7 +168,7 @@ public class GameManager : Component
 
         if (index == 7) ScrollTo(SecondPage);
         else if (index == 14) ScrollTo(ThirdPage);
-        if (monitorInteraction) StartRoutine(InteractionRoutine(index));
+        if (monitorInteraction) OnInteraction(index);
         m_IsPlaying = false;
     }
 
@@ -210,15 +210,17 @@ public class GameManager : Component
         }
     }
 
-    void OnInteraction(int index) => StartRoutine(InteractionRoutine(index));
-
-    IEnumerator InteractionRoutine(int index)
+    // a routine only for the celebration, not for each number recorded
+    void OnInteraction(int index)
     {
         if (m_InteractionList.Count < LevelCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
-        if (m_InteractionList.Count != LevelCount) yield break;
+        if (m_InteractionList.Count != LevelCount) return;
         m_InteractionList.Sort();
-        if (!HasFinishedAllTheInteractions(m_InteractionList)) yield break;
+        if (HasFinishedAllTheInteractions(m_InteractionList)) StartRoutine(CompletedRoutine());
+    }
 
+    IEnumerator CompletedRoutine()
+    {
         m_AudioSource.PlayOneShot(m_ConfettiSFX);
         OnCompletedAllTheInteractions.Invoke();
         yield return Wait.Seconds(3f);
