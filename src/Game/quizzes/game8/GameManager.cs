@@ -4,6 +4,7 @@ using Larkfold.Engine;
 using Larkfold.Engine.Audio;
 using Larkfold.Engine.Tweening;
 using Larkfold.Engine.UI;
+using Larkfold.Game;
 using Larkfold.Services;
 
 namespace Larkfold.Game8;
@@ -209,5 +210,5 @@ public class GameManager : Component
         }
     }
 
-    static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
+    static string Decimal(int n) => Numerals.Of(n);
 }

@@ -1,11 +1,11 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Larkfold.Engine;
 using Larkfold.Engine.Assets;
 using Larkfold.Engine.Audio;
 using Larkfold.Engine.Tweening;
 using Larkfold.Engine.UI;
+using Larkfold.Game;
 using Larkfold.Services;
 
 namespace Larkfold.Game9;
@@ -44,8 +44,6 @@ public class GameManager : Component
     readonly HashSet<SceneObject> _checking = new();
     // the number each card was last dealt: a card answers with it, and not at all before its first deal
     int?[] _dealt = [];
-    // the cards' names, made once
-    string[] _names = [];
 
     protected override void OnFirstFrame()
     {
@@ -55,8 +53,6 @@ public class GameManager : Component
             var index = i;
             numberCards[i].GetComponent<Button>()!.OnClick.AddListener(() => TapCard(index));
         }
-        _names = new string[Math.Max(0, maxNumberRange + 1)];
-        for (var n = 0; n < _names.Length; n++) _names[n] = n.ToString(CultureInfo.InvariantCulture);
         StartRoutine(LoadLevel());
     }
 
@@ -90,7 +86,7 @@ public class GameManager : Component
             var card = numberCards[i];
             var value = numbers[i];
             card.GetChild(2).GetComponent<Image>()!.Sprite = numberSprites[value == 0 ? 1 : value];
-            card.Name = value >= 0 && value < _names.Length ? _names[value] : value.ToString(CultureInfo.InvariantCulture);
+            card.Name = Numerals.Of(value);
             var button = card.GetComponent<Button>()!;
             button.Transform.LocalScale = Vector3.One;
             button.Interactable = true;
