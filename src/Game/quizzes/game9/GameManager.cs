@@ -44,14 +44,20 @@ public class GameManager : Component
     readonly HashSet<SceneObject> _checking = new();
     // the number each card was last dealt: a card answers with it, and not at all before its first deal
     int?[] _dealt = [];
+    // each card's check once its tap has punched, made once, and the number it then checks
+    Action[] _checks = [];
+    int[] _tapped = [];
 
     protected override void OnFirstFrame()
     {
         _dealt = new int?[numberCards.Length];
+        _checks = new Action[numberCards.Length];
+        _tapped = new int[numberCards.Length];
         for (var i = 0; i < numberCards.Length; i++)
         {
             var index = i;
             numberCards[i].GetComponent<Button>()!.OnClick.AddListener(() => TapCard(index));
+            _checks[i] = () => CheckTapped(index);
         }
         StartRoutine(LoadLevel());
     }
@@ -105,11 +111,15 @@ public class GameManager : Component
         var card = numberCards[index];
         // a second tap while the first is still punching is the same answer
         if (!_checking.Add(card)) return;
-        card.Transform.PunchScale(TapPunch, 0.3f, 0, 1f).OnComplete(() =>
-        {
-            _checking.Remove(card);
-            CheckAnswer(card, value);
-        });
+        _tapped[index] = value;
+        card.Transform.PunchScale(TapPunch, 0.3f, 0, 1f).OnComplete(_checks[index]);
+    }
+
+    void CheckTapped(int index)
+    {
+        var card = numberCards[index];
+        _checking.Remove(card);
+        CheckAnswer(card, _tapped[index]);
     }
 
     static void Pulse(Transform hand) =>
