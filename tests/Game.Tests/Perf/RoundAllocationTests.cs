@@ -11,7 +11,8 @@ namespace Larkfold.Game.Tests.Perf;
 
 /// <summary>
 /// In a round of a quiz or of the number lesson, a frame that starts nothing (no tween, no routine, no tap, no object
-/// made or removed, no effect bursting out, away from a change of scene) allocates nothing at all, step and draw list.
+/// made or removed, no effect bursting out, no work come back from another thread, away from a change of scene)
+/// allocates nothing at all, step and draw list.
 /// </summary>
 [Collection("engine")]
 public class RoundAllocationTests
@@ -40,6 +41,9 @@ public class RoundAllocationTests
                 Effects(rt, effects);
                 var quiet = effects.TrueForAll(e => !e.IsPlaying);
                 var tapped = rt.Pointer.PendingCount > 0;
+                // work from other threads (a web answer, say) runs in the step whenever it comes back
+                var posted = rt.MainThread.Pending > 0;
+                var requests = rt.Web.Pending;
                 var components = rt.ComponentCount;
                 var made = rt.Tweens.Made + rt.Routines.Started;
                 var before = GC.GetAllocatedBytesForCurrentThread();
@@ -47,7 +51,8 @@ public class RoundAllocationTests
                 list.Render();
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 // an object removed is walked through its components by the engine, which allocates there
-                var other = tapped || rt.ComponentCount != components || quiet && effects.Exists(e => e.IsLive() && e.IsPlaying);
+                var other = tapped || posted || rt.Web.Pending < requests || rt.ComponentCount != components
+                    || quiet && effects.Exists(e => e.IsLive() && e.IsPlaying);
                 samples.Add(new Sample(rt.Scenes.ActiveIndex, rt.Time.TimeAsDouble, bytes, rt.Tweens.Made + rt.Routines.Started - made, other));
             }
             failures = runner.Failures;
