@@ -5,7 +5,6 @@ using Larkfold.Engine.Animation;
 using Larkfold.Engine.Audio;
 using Larkfold.Engine.Tweening;
 using Larkfold.Engine.UI;
-using Larkfold.Game;
 using Larkfold.Services;
 
 namespace Larkfold.Game7;
@@ -181,5 +180,5 @@ public class GameManager : Component
         _ => throw new ArgumentException($"no animal on the side '{side}'", nameof(side)),
     };
 
-    static string Show(int n) => Numerals.Of(n);
+    static string Show(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

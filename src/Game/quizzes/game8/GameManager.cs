@@ -4,7 +4,6 @@ using Larkfold.Engine;
 using Larkfold.Engine.Audio;
 using Larkfold.Engine.Tweening;
 using Larkfold.Engine.UI;
-using Larkfold.Game;
 using Larkfold.Services;
 
 namespace Larkfold.Game8;
@@ -210,5 +209,5 @@ public class GameManager : Component
         }
     }
 
-    static string Decimal(int n) => Numerals.Of(n);
+    static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

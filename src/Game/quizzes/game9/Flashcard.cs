@@ -1,10 +1,10 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Larkfold.Engine;
 using Larkfold.Engine.Assets;
 using Larkfold.Engine.Tweening;
 using Larkfold.Engine.UI;
-using Larkfold.Game;
 
 namespace Larkfold.Game9;
 
@@ -182,7 +182,7 @@ public class Flashcard : Component
         animal.GetChild(0).SetActive(true);
         var badge = animal.GetChild(1);
         badge.SetActive(true);
-        badge.GetChild(0).GetComponent<Label>()!.Text = Numerals.Of(_counted + 1);
+        badge.GetChild(0).GetComponent<Label>()!.Text = (_counted + 1).ToString(CultureInfo.InvariantCulture);
         gameManager.PlayCoutingVO(_counted);
         _counted++;
     }

@@ -1,11 +1,11 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Larkfold.Engine;
 using Larkfold.Engine.Assets;
 using Larkfold.Engine.Audio;
 using Larkfold.Engine.Tweening;
 using Larkfold.Engine.UI;
-using Larkfold.Game;
 using Larkfold.Services;
 
 namespace Larkfold.Game9;
@@ -92,7 +92,8 @@ public class GameManager : Component
             var card = numberCards[i];
             var value = numbers[i];
             card.GetChild(2).GetComponent<Image>()!.Sprite = numberSprites[value == 0 ? 1 : value];
-            card.Name = Numerals.Of(value);
+            // the runtime keeps the text of small numbers: nothing is made here
+            card.Name = value.ToString(CultureInfo.InvariantCulture);
             var button = card.GetComponent<Button>()!;
             button.Transform.LocalScale = Vector3.One;
             button.Interactable = true;
