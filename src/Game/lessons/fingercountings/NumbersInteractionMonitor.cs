@@ -9,7 +9,7 @@ public class NumbersInteractionMonitor : Component
     const int NumberCount = 10;
 
     internal float m_DelayInInvokingEvent = 1f;
-    internal readonly List<int> m_InteractionList = new();
+    internal readonly List<int> m_InteractionList = new(NumberCount);
     public GameEvent OnCompletedAllTheInteractions { get; } = new();
 
     public void OnInteraction(int index)

@@ -36,7 +36,7 @@ public class GameManager : Component
     internal AudioClip[] m_KidsCountVos = [];
     internal Button m_AutoplayButton = null!;
     internal Button m_StopButton = null!;
-    internal readonly List<int> m_InteractionList = new();
+    internal readonly List<int> m_InteractionList = new(StageCount);
     internal int expectedIndex;
     public GameEvent OnPlay { get; } = new();
     public GameEvent OnStop { get; } = new();
@@ -44,11 +44,25 @@ public class GameManager : Component
 
     Routine? _autoPlay;
     Tween? _outlineFadeOut;
+    // made once: the buttons' listeners and the waits for the children's clips
+    Action _play = null!, _stopWithSound = null!;
+    WaitSeconds[] _kidsWaits = [];
 
     int TopIndex => m_Numbers.Length - 1;
     Image OutlineImage => m_RocketOutline.SceneObject.GetComponent<Image>()!;
 
-    protected override void OnFirstFrame() => StartRoutine(OpeningRoutine());
+    protected override void OnFirstFrame()
+    {
+        _play = Play;
+        _stopWithSound = StopWithSound;
+        // the buttons' listener lists are made now rather than when the opening wires them
+        m_AutoplayButton.OnClick.AddListener(_play);
+        m_AutoplayButton.OnClick.RemoveListener(_play);
+        m_StopButton.OnClick.AddListener(_stopWithSound);
+        m_StopButton.OnClick.RemoveListener(_stopWithSound);
+        _kidsWaits = Array.ConvertAll(m_KidsCountVos, clip => new WaitSeconds(clip.Length));
+        StartRoutine(OpeningRoutine());
+    }
 
     IEnumerator OpeningRoutine()
     {
@@ -61,8 +75,8 @@ public class GameManager : Component
         }
         m_AutoplayButton.SceneObject.SetActive(true);
         m_StopButton.SceneObject.SetActive(false);
-        m_AutoplayButton.OnClick.AddListener(Play);
-        m_StopButton.OnClick.AddListener(StopWithSound);
+        m_AutoplayButton.OnClick.AddListener(_play);
+        m_StopButton.OnClick.AddListener(_stopWithSound);
         ResetRocket();
     }
 
@@ -161,13 +175,13 @@ public class GameManager : Component
 
             var kids = m_KidsCountVos[index];
             m_AudioSource.PlayOneShot(kids);
-            yield return Wait.Seconds(kids.Length);
+            yield return _kidsWaits[index];
 
             var part = m_RocketParts[index];
             part.SceneObject.SetActive(true);
             part.SceneObject.GetComponent<TweenAnimation>()?.Restart();
             if (index == OutlineGoesAt) FadeOutline();
-            if (monitorInteraction) StartRoutine(InteractionRoutine(index));
+            if (monitorInteraction) OnInteraction(index);
         }
         finally
         {
@@ -186,15 +200,17 @@ public class GameManager : Component
         });
     }
 
-    void OnInteraction(int index) => StartRoutine(InteractionRoutine(index));
-
-    IEnumerator InteractionRoutine(int index)
+    // a routine only for the celebration, not for each number recorded
+    void OnInteraction(int index)
     {
         if (m_InteractionList.Count < StageCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
-        if (m_InteractionList.Count != StageCount) yield break;
+        if (m_InteractionList.Count != StageCount) return;
         m_InteractionList.Sort();
-        if (!HasFinishedAllTheInteractions(m_InteractionList)) yield break;
+        if (HasFinishedAllTheInteractions(m_InteractionList)) StartRoutine(CompletedRoutine());
+    }
 
+    IEnumerator CompletedRoutine()
+    {
         m_AudioSource.PlayOneShot(m_ConfettiSFX);
         OnCompletedAllTheInteractions.Invoke();
         yield return Wait.Seconds(3f);

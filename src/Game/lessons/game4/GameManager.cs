@@ -56,7 +56,7 @@ public class GameManager : Component
     internal int currentFrame;
     internal Button m_AutoplayButton = null!;
     internal Button m_StopButton = null!;
-    internal readonly List<int> m_InteractionList = new();
+    internal readonly List<int> m_InteractionList = new(NumberCount);
     internal int expectedIndex;
     public GameEvent OnPlay { get; } = new();
     public GameEvent OnStop { get; } = new();
@@ -64,8 +64,22 @@ public class GameManager : Component
 
     // the drawings still under way, each with its last frame
     readonly Dictionary<Image, Sprite> _drawing = new();
+    // waits resumed in frames that make nothing else, kept so those frames make nothing at all
+    readonly WaitSeconds _lastInterval = new(NumberInterval);
+    readonly WaitSeconds _menuWait = new(1f);
+    Action _play = null!, _stopWithSound = null!;
 
-    protected override void OnFirstFrame() => StartRoutine(OpeningRoutine());
+    protected override void OnFirstFrame()
+    {
+        _play = Play;
+        _stopWithSound = StopWithSound;
+        // the buttons' listener lists are made now rather than when the opening wires them
+        m_AutoplayButton.OnClick.AddListener(_play);
+        m_AutoplayButton.OnClick.RemoveListener(_play);
+        m_StopButton.OnClick.AddListener(_stopWithSound);
+        m_StopButton.OnClick.RemoveListener(_stopWithSound);
+        StartRoutine(OpeningRoutine());
+    }
 
     IEnumerator OpeningRoutine()
     {
@@ -78,8 +92,8 @@ public class GameManager : Component
         }
         m_AutoplayButton.SceneObject.SetActive(true);
         m_StopButton.SceneObject.SetActive(false);
-        m_AutoplayButton.OnClick.AddListener(Play);
-        m_StopButton.OnClick.AddListener(StopWithSound);
+        m_AutoplayButton.OnClick.AddListener(_play);
+        m_StopButton.OnClick.AddListener(_stopWithSound);
     }
 
     void StopWithSound() => Stop(true);
@@ -101,7 +115,7 @@ public class GameManager : Component
             StartRoutine(PlayNumberRoutine(i, false));
             yield return Wait.Seconds(NumberInterval);
         }
-        yield return Wait.Seconds(NumberInterval);
+        yield return _lastInterval;
         Stop(false);
     }
 
@@ -151,7 +165,7 @@ public class GameManager : Component
             PlayNumberSpritesheet(index);
             yield return Wait.Seconds(kids.Length);
 
-            if (monitorInteraction) StartRoutine(InteractionRoutine(index));
+            if (monitorInteraction) OnInteraction(index);
         }
         finally
         {
@@ -191,7 +205,11 @@ public class GameManager : Component
             currentFrame++;
             due += step;
             var left = due - Frame.TimeAsDouble;
-            if (left > 1e-5) yield return Wait.Seconds((float)left);
+            if (left <= 1e-5) continue;
+            // as a wait of that length would, without making one each frame
+            var resumeAt = Frame.TimeAsDouble + (float)left;
+            do yield return null;
+            while (Frame.TimeAsDouble + 1e-5 < resumeAt);
         }
         _drawing.Remove(image);
     }
@@ -207,19 +225,21 @@ public class GameManager : Component
         Motions.HintPunch(number, HideAllHints);
     }
 
-    void OnInteraction(int index) => StartRoutine(InteractionRoutine(index));
-
-    IEnumerator InteractionRoutine(int index)
+    // a routine only for the celebration, not for each number recorded
+    void OnInteraction(int index)
     {
         if (m_InteractionList.Count < NumberCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
-        if (m_InteractionList.Count != NumberCount) yield break;
+        if (m_InteractionList.Count != NumberCount) return;
         m_InteractionList.Sort();
-        if (!HasFinishedAllTheInteractions(m_InteractionList)) yield break;
+        if (HasFinishedAllTheInteractions(m_InteractionList)) StartRoutine(CompletedRoutine());
+    }
 
+    IEnumerator CompletedRoutine()
+    {
         m_AudioSource.PlayOneShot(m_ConfettiSFX);
         OnCompletedAllTheInteractions.Invoke();
         yield return Wait.Seconds(3f);
-        yield return Wait.Seconds(1f);
+        yield return _menuWait;
 
         if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
         // the rating manager is a service of the first scene; a lesson started without it just goes uncounted

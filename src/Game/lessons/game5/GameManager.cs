@@ -40,7 +40,7 @@ public class GameManager : Component
     internal AudioClip[] m_KidsCountVos = [];
     internal Button m_AutoplayButton = null!;
     internal Button m_StopButton = null!;
-    internal readonly List<int> m_InteractionList = new();
+    internal readonly List<int> m_InteractionList = new(LevelCount);
     internal int expectedIndex;
     public GameEvent OnPlay { get; } = new();
     public GameEvent OnStop { get; } = new();
@@ -48,8 +48,22 @@ public class GameManager : Component
 
     // each counted piece's own scale, taken the first time it grows
     readonly Dictionary<Transform, Vector3> _pieceScale = new();
+    // made once: the buttons' listeners, and auto-play's wait for a number to end
+    Action _play = null!, _stopWithSound = null!;
+    WaitUntil _numberDone = null!;
 
-    protected override void OnFirstFrame() => StartRoutine(OpeningRoutine());
+    protected override void OnFirstFrame()
+    {
+        _play = Play;
+        _stopWithSound = StopWithSound;
+        // the buttons' listener lists are made now rather than when the opening wires them
+        m_AutoplayButton.OnClick.AddListener(_play);
+        m_AutoplayButton.OnClick.RemoveListener(_play);
+        m_StopButton.OnClick.AddListener(_stopWithSound);
+        m_StopButton.OnClick.RemoveListener(_stopWithSound);
+        _numberDone = new WaitUntil(() => !m_IsPlaying);
+        StartRoutine(OpeningRoutine());
+    }
 
     IEnumerator OpeningRoutine()
     {
@@ -62,8 +76,8 @@ public class GameManager : Component
         }
         m_AutoplayButton.SceneObject.SetActive(true);
         m_StopButton.SceneObject.SetActive(false);
-        m_AutoplayButton.OnClick.AddListener(Play);
-        m_StopButton.OnClick.AddListener(StopWithSound);
+        m_AutoplayButton.OnClick.AddListener(_play);
+        m_StopButton.OnClick.AddListener(_stopWithSound);
     }
 
     void StopWithSound() => Stop(true);
@@ -84,7 +98,7 @@ public class GameManager : Component
         for (var i = 0; i < m_Numbers.Length; i++)
         {
             StartRoutine(PlayNumberRoutine(i, false));
-            yield return Wait.Until(() => !m_IsPlaying);
+            yield return _numberDone;
             yield return Wait.Seconds(GapBetweenNumbers);
         }
         yield return Wait.Seconds(2f);
@@ -154,7 +168,7 @@ public class GameManager : Component
 
         if (index == 7) ScrollTo(SecondPage);
         else if (index == 14) ScrollTo(ThirdPage);
-        if (monitorInteraction) StartRoutine(InteractionRoutine(index));
+        if (monitorInteraction) OnInteraction(index);
         m_IsPlaying = false;
     }
 
@@ -196,15 +210,17 @@ public class GameManager : Component
         }
     }
 
-    void OnInteraction(int index) => StartRoutine(InteractionRoutine(index));
-
-    IEnumerator InteractionRoutine(int index)
+    // a routine only for the celebration, not for each number recorded
+    void OnInteraction(int index)
     {
         if (m_InteractionList.Count < LevelCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
-        if (m_InteractionList.Count != LevelCount) yield break;
+        if (m_InteractionList.Count != LevelCount) return;
         m_InteractionList.Sort();
-        if (!HasFinishedAllTheInteractions(m_InteractionList)) yield break;
+        if (HasFinishedAllTheInteractions(m_InteractionList)) StartRoutine(CompletedRoutine());
+    }
 
+    IEnumerator CompletedRoutine()
+    {
         m_AudioSource.PlayOneShot(m_ConfettiSFX);
         OnCompletedAllTheInteractions.Invoke();
         yield return Wait.Seconds(3f);

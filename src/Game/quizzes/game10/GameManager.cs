@@ -35,10 +35,22 @@ public class GameManager : Component
     internal int m_DropedFruitCount;
 
     Tween? _handTravel;
+    // made once: the numerals' names and the waits resumed in frames that make nothing else
+    string[] _numeralNames = [];
+    readonly WaitSeconds _popInterval = new(0.1f);
+    readonly WaitSeconds _afterConfetti = new(1f);
+    WaitSeconds _objective = null!;
 
     Level Current => levels[currentLevel];
 
-    protected override void OnFirstFrame() => StartRoutine(LoadLevel());
+    protected override void OnFirstFrame()
+    {
+        _numeralNames = new string[numberSprites.Length];
+        for (var k = 0; k < _numeralNames.Length; k++)
+            _numeralNames[k] = string.Format(CultureInfo.InvariantCulture, "number_{0}", k);
+        _objective = new WaitSeconds(levelObjectiveAudioClip.Length);
+        StartRoutine(LoadLevel());
+    }
 
     IEnumerator LoadLevel()
     {
@@ -53,7 +65,7 @@ public class GameManager : Component
         for (var i = 0; i < maxCount; i++)
         {
             Current.fruitsObjects[i].SetActive(true);
-            yield return Wait.Seconds(0.1f);
+            yield return _popInterval;
         }
 
         // a quick child may have landed a fruit already: the hand would then stay up all round
@@ -66,7 +78,7 @@ public class GameManager : Component
         }
 
         m_AudioSource.PlayOneShot(levelObjectiveAudioClip);
-        yield return Wait.Seconds(levelObjectiveAudioClip.Length);
+        yield return _objective;
     }
 
     /// <summary>One fruit has landed in the basket.</summary>
@@ -75,7 +87,7 @@ public class GameManager : Component
         var k = m_DropedFruitCount;
         RiseNumeral(k);
         m_DropedFruitCount++;
-        PlayTeacherCountingVO(m_DropedFruitCount.ToString(CultureInfo.InvariantCulture));
+        PlayTeacherCountingVO(m_DropedFruitCount);
         if (m_DropedFruitCount == maxCount) StartRoutine(PlayWinRoutine());
         if (handGuide.SceneObject.ActiveSelf)
         {
@@ -89,7 +101,8 @@ public class GameManager : Component
 
     void RiseNumeral(int k)
     {
-        var numeral = SceneObject.CreateUI(string.Format(CultureInfo.InvariantCulture, "number_{0}", k), Current.bucketT.SceneObject);
+        var name = k < _numeralNames.Length ? _numeralNames[k] : string.Format(CultureInfo.InvariantCulture, "number_{0}", k);
+        var numeral = SceneObject.CreateUI(name, Current.bucketT.SceneObject);
         var rect = numeral.RectTransform;
         rect.AnchoredPosition = Vector2.Zero;
         rect.LocalScale = Vector3.Zero;
@@ -103,11 +116,7 @@ public class GameManager : Component
         numeral.Destroy(0.7f);
     }
 
-    void PlayTeacherCountingVO(string value)
-    {
-        var n = int.Parse(value, CultureInfo.InvariantCulture);
-        m_AudioSource.PlayOneShot(teacherCountingVOs[n - 1]);
-    }
+    void PlayTeacherCountingVO(int n) => m_AudioSource.PlayOneShot(teacherCountingVOs[n - 1]);
 
     IEnumerator PlayWinRoutine()
     {
@@ -117,7 +126,7 @@ public class GameManager : Component
         yield return Wait.Seconds(2f);
 
         confettiObject.SetActive(false);
-        yield return Wait.Seconds(1f);
+        yield return _afterConfetti;
 
         currentLevel++;
         if (currentLevel != levels.Length)

@@ -46,9 +46,17 @@ public class GameManager : Component
     internal float maxValue;
     internal int countIndex;
 
+    // made once: what the cover does once faded out, with the question it then asks
+    Action _uncovered = null!;
+    AudioClip? _question;
+
     SceneObject CountButtonHolder => countButton.SceneObject.Parent ?? countButton.SceneObject;
 
-    protected override void OnFirstFrame() => StartRoutine(LoadNextLevel());
+    protected override void OnFirstFrame()
+    {
+        _uncovered = Uncovered;
+        StartRoutine(LoadNextLevel());
+    }
 
     /// <summary>The count button: counts the next copy, unless one is being counted.</summary>
     public void CountNumber()
@@ -87,11 +95,8 @@ public class GameManager : Component
         finalnumber.Transform.GetChild(0).SceneObject.GetComponent<Image>()!.Sprite = m_Numbers[n - 4];
 
         var question = level.introQuestionAudioClip;
-        levelTransitionImage.FadeTo(0f, FadeTime).OnComplete(() =>
-        {
-            levelTransitionImage.RaycastTarget = false;
-            m_AudioSource.PlayOneShot(question);
-        });
+        _question = question;
+        levelTransitionImage.FadeTo(0f, FadeTime).OnComplete(_uncovered);
         yield return Wait.Seconds(question.Length);
 
         var holder = CountButtonHolder;
@@ -149,6 +154,12 @@ public class GameManager : Component
             else Runtime.Log.Warning("Counting quiz: no rating manager, the finished game is not counted");
         }
         else StartRoutine(LoadNextLevel());
+    }
+
+    void Uncovered()
+    {
+        levelTransitionImage.RaycastTarget = false;
+        m_AudioSource.PlayOneShot(_question!);
     }
 
     // The cover takes taps only while it covers (it stops taking them once faded out, above), so the count

@@ -41,7 +41,14 @@ public class GameManager : Component
     /// <summary>Told when a round's numbers are on the labels and the cards, before they show.</summary>
     internal Action? RoundDealt;
 
-    protected override void OnFirstFrame() => StartRoutine(LoadNextLevel());
+    // made once: the sound of a card popping up
+    Action _cardSound = null!;
+
+    protected override void OnFirstFrame()
+    {
+        _cardSound = () => m_AudioSource.PlayOneShot(bottomNumberAppearSFX);
+        StartRoutine(LoadNextLevel());
+    }
 
     /// <summary>The two labels show the same text.</summary>
     public bool CompareTextValues(Label valueA, Label valueB) => string.Equals(valueA.Text, valueB.Text, StringComparison.Ordinal);
@@ -104,7 +111,9 @@ public class GameManager : Component
         cardLeftText.Text = Show(drawn[0]);
         cardCenterText.Text = Show(drawn[1]);
         cardRightText.Text = Show(drawn[2]);
-        foreach (var card in new[] { cardLeftText, cardCenterText, cardRightText }) card.Transform.LocalScale = System.Numerics.Vector3.Zero;
+        cardLeftText.Transform.LocalScale = System.Numerics.Vector3.Zero;
+        cardCenterText.Transform.LocalScale = System.Numerics.Vector3.Zero;
+        cardRightText.Transform.LocalScale = System.Numerics.Vector3.Zero;
         RoundDealt?.Invoke();
 
         levelTransitionImage.FadeTo(0f, FadeTime).OnComplete(() => levelTransitionImage.RaycastTarget = false);
@@ -154,7 +163,7 @@ public class GameManager : Component
 
     void PopCard(Label card, float delay) =>
         card.Transform.ScaleTo(1f, PopTime).SetEase(Ease.OutBack).SetDelay(delay)
-            .OnStart(() => m_AudioSource.PlayOneShot(bottomNumberAppearSFX));
+            .OnStart(_cardSound);
 
     // The cover takes taps only while it covers (it stops once faded out, above), so the cards under it can be dragged.
     void Cover()

@@ -44,14 +44,22 @@ public class GameManager : Component
     internal AudioClip[] numbersVOs = [];
     internal bool checkingAnswer;
 
-    Label[] QuestionTexts => [question1Text, question2Text, question3Text, question4Text];
+    // made once: the row's labels, and what a wrong egg's shake does when it ends
+    Label[] _questionTexts = [];
+    Action _answerChecked = null!;
 
-    protected override void OnFirstFrame() => StartRoutine(LoadNextLevel());
+    protected override void OnCreate() => _answerChecked = () => checkingAnswer = false;
+
+    protected override void OnFirstFrame()
+    {
+        _questionTexts = [question1Text, question2Text, question3Text, question4Text];
+        StartRoutine(LoadNextLevel());
+    }
 
     IEnumerator LoadNextLevel()
     {
         var sequence = GenerateSequence(SequenceLength, minNumberRange, maxNumberRange);
-        var texts = QuestionTexts;
+        var texts = _questionTexts;
         for (var i = 0; i < texts.Length; i++) texts[i].Text = Decimal(sequence[i]);
 
         for (var i = 0; i < SequenceLength; i++)
@@ -111,7 +119,7 @@ public class GameManager : Component
         {
             if (egg.m_Text.Text != value) continue;
             var label = egg.m_Text;
-            foreach (var slotText in QuestionTexts)
+            foreach (var slotText in _questionTexts)
                 if (slotText.Text == missingNumber) label.Transform.MoveTo(slotText.Transform.Position, 1f);
             label.FadeTo(0f, 1f).SetDelay(0.3f).OnComplete(() => FillTheGap(value));
             yield return Wait.Seconds(2f);
@@ -160,7 +168,7 @@ public class GameManager : Component
             if (egg.m_Text.Text != value) continue;
             var label = egg.m_Text;
             label.Transform.ShakePosition(0.6f, WrongShakeStrength, 3, 90f, true, ShakeRandomnessMode.Full)
-                .OnComplete(() => checkingAnswer = false);
+                .OnComplete(_answerChecked);
             label.FadeTo(0f, 0.6f).SetDelay(0.6f);
         }
         yield break;

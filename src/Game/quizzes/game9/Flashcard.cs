@@ -38,6 +38,9 @@ public class Flashcard : Component
 
     // the count of this round's animals, shared by every image of one SpawnImages
     int _counted;
+    // made once: the card's listener, the wobble after it grows, the wait while it opens
+    Action _select = null!, _wobble = null!, _backInPlace = null!;
+    readonly WaitSeconds _opening = new(0.6f);
 
     Button CardButton => GetComponent<Button>()!;
 
@@ -47,21 +50,31 @@ public class Flashcard : Component
         gameManager = Runtime.FindFirst<GameManager>()!;
     }
 
+    // the card is set up as soon as it is switched on, before its first frame
+    protected override void OnCreate()
+    {
+        _select = HandleCardSelection;
+        _wobble = Wobble;
+        _backInPlace = BackInPlace;
+    }
+
     public void SetInteractable(bool value) => canInteract = value;
 
     /// <summary>Readies the closed card for a round of <paramref name="number"/> animals.</summary>
     public void Setup(int number)
     {
-        Transform.ScaleTo(1.5f, 0.6f).SetEase(Ease.OutBack).OnComplete(() =>
-        {
-            Transform.ShakePosition(3f, new Vector3(0f, 30f, 0f), 1, 0f, true)
-                .SetLoops(-1, LoopType.Restart).SetEase(Ease.InOutSine);
-            Transform.ShakeRotation(3f, new Vector3(9f, 9f, 0f), 1, 0f, true)
-                .SetLoops(-1, LoopType.Restart).SetEase(Ease.InOutSine);
-            CardButton.OnClick.AddListener(HandleCardSelection);
-        });
+        Transform.ScaleTo(1.5f, 0.6f).SetEase(Ease.OutBack).OnComplete(_wobble);
         var sprite = characters[Runtime.Random.Range(0, characters.Length)];
         SpawnImages(number, sprite);
+    }
+
+    void Wobble()
+    {
+        Transform.ShakePosition(3f, new Vector3(0f, 30f, 0f), 1, 0f, true)
+            .SetLoops(-1, LoopType.Restart).SetEase(Ease.InOutSine);
+        Transform.ShakeRotation(3f, new Vector3(9f, 9f, 0f), 1, 0f, true)
+            .SetLoops(-1, LoopType.Restart).SetEase(Ease.InOutSine);
+        CardButton.OnClick.AddListener(_select);
     }
 
     void HandleCardSelection()
@@ -86,7 +99,7 @@ public class Flashcard : Component
 
         backImage.SceneObject.SetActive(true);
         smallCharacterParent.SceneObject.SetActive(true);
-        yield return Wait.Seconds(0.6f);
+        yield return _opening;
 
         gameManager.PlayCountAnimalsVO();
     }
@@ -127,11 +140,13 @@ public class Flashcard : Component
 
         backImage.SceneObject.SetActive(false);
         frontImage.SceneObject.SetActive(true);
-        Transform.ScaleTo(1.5f, 0.6f).SetEase(Ease.OutBack).OnComplete(() =>
-        {
-            Transform.LocalRotateTo(Vector3.Zero, 0f);
-            Transform.LocalMoveTo(new Vector3(initPos.X, initPos.Y, 0f), 0f);
-        });
+        Transform.ScaleTo(1.5f, 0.6f).SetEase(Ease.OutBack).OnComplete(_backInPlace);
+    }
+
+    void BackInPlace()
+    {
+        Transform.LocalRotateTo(Vector3.Zero, 0f);
+        Transform.LocalMoveTo(new Vector3(initPos.X, initPos.Y, 0f), 0f);
     }
 
     /// <summary>Where one of this round's animals stands (its anchored position), picked at random.</summary>

@@ -42,8 +42,25 @@ public class GameManager : Component
     bool _answered;
     // cards whose tap is still punching, before their answer is checked
     readonly HashSet<SceneObject> _checking = new();
+    // the number each card was last dealt: a card answers with it, and not at all before its first deal
+    int?[] _dealt = [];
+    // each card's check once its tap has punched, made once, and the number it then checks
+    Action[] _checks = [];
+    int[] _tapped = [];
 
-    protected override void OnFirstFrame() => StartRoutine(LoadLevel());
+    protected override void OnFirstFrame()
+    {
+        _dealt = new int?[numberCards.Length];
+        _checks = new Action[numberCards.Length];
+        _tapped = new int[numberCards.Length];
+        for (var i = 0; i < numberCards.Length; i++)
+        {
+            var index = i;
+            numberCards[i].GetComponent<Button>()!.OnClick.AddListener(() => TapCard(index));
+            _checks[i] = () => CheckTapped(index);
+        }
+        StartRoutine(LoadLevel());
+    }
 
     IEnumerator LoadLevel()
     {
@@ -75,27 +92,35 @@ public class GameManager : Component
             var card = numberCards[i];
             var value = numbers[i];
             card.GetChild(2).GetComponent<Image>()!.Sprite = numberSprites[value == 0 ? 1 : value];
-            card.Name = string.Format(CultureInfo.InvariantCulture, "{0}", value);
+            // the runtime keeps the text of small numbers: nothing is made here
+            card.Name = value.ToString(CultureInfo.InvariantCulture);
             var button = card.GetComponent<Button>()!;
             button.Transform.LocalScale = Vector3.One;
             button.Interactable = true;
             // the last round's tick goes with the last round's number
             card.GetChild(3).SetActive(false);
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() =>
-            {
-                // a second tap while the first is still punching is the same answer
-                if (!_checking.Add(card)) return;
-                card.Transform.PunchScale(TapPunch, 0.3f, 0, 1f).OnComplete(() =>
-                {
-                    _checking.Remove(card);
-                    CheckAnswer(card, value);
-                });
-            });
+            _dealt[i] = value;
             yield return null;
         }
 
         flashcard.canInteract = true;
+    }
+
+    void TapCard(int index)
+    {
+        if (_dealt[index] is not { } value) return;
+        var card = numberCards[index];
+        // a second tap while the first is still punching is the same answer
+        if (!_checking.Add(card)) return;
+        _tapped[index] = value;
+        card.Transform.PunchScale(TapPunch, 0.3f, 0, 1f).OnComplete(_checks[index]);
+    }
+
+    void CheckTapped(int index)
+    {
+        var card = numberCards[index];
+        _checking.Remove(card);
+        CheckAnswer(card, _tapped[index]);
     }
 
     static void Pulse(Transform hand) =>

@@ -31,8 +31,17 @@ public class PuzzleGame : Component
     internal int currentLevel;
 
     Tween? _handTap;
+    // made once: the waits on the board being played
+    WaitUntil _boardReady = null!, _boardComplete = null!;
 
-    protected override void OnFirstFrame() => StartRoutine(PlayRoutine());
+    protected override void OnFirstFrame()
+    {
+        // every board listens from the start; only the board of the level is shown
+        foreach (var splitter in splitters) splitter.OnPiecePlaced.AddListener(PiecePlaced);
+        _boardReady = new WaitUntil(() => splitters[currentLevel].IsReady);
+        _boardComplete = new WaitUntil(() => splitters[currentLevel].IsComplete);
+        StartRoutine(PlayRoutine());
+    }
 
     IEnumerator PlayRoutine()
     {
@@ -40,14 +49,13 @@ public class PuzzleGame : Component
         {
             var splitter = splitters[currentLevel];
             for (var i = 0; i < boards.Length; i++) boards[i].SetActive(i == currentLevel);
-            splitter.OnPiecePlaced.AddListener(PiecePlaced);
-            yield return Wait.Until(() => splitter.IsReady);
+            yield return _boardReady;
 
             transitionImage.FadeTo(0f, CoverTime);
             transitionImage.RaycastTarget = false;
             if (currentLevel < levelVOs.Length) m_AudioSource.PlayOneShot(levelVOs[currentLevel]);
             if (currentLevel == 0) ShowHand(splitter);
-            yield return Wait.Until(() => splitter.IsComplete);
+            yield return _boardComplete;
 
             yield return Celebrate(currentLevel);
             if (currentLevel == boards.Length - 1) break;
