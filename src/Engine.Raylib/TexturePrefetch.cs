@@ -18,6 +18,7 @@ public static class TexturePrefetch
     {
         // raylib says every file it reads unless told before
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeHeap.ReturnLargeBlocks();
         foreach (var t in textures)
         {
             if (t.Path == null || t.BackendHandle != null || Started.ContainsKey(t)) continue;

@@ -177,8 +177,11 @@ public sealed partial class Runtime
         if (o.Removed) return;
         var wasActive = o.ActiveInHierarchy;
         for (var i = o.Children.Count - 1; i >= 0; i--) RemoveNow(o.Children[i], false);
-        foreach (var c in o.Components)
+        // by index: a foreach over the read-only list would box its enumerator for every object removed
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (wasActive && c.EnabledCalled) Callback(c, Callbacks.Disable);
             if (c.CreatedCalled) Callback(c, Callbacks.Destroy);
             c.IsDestroyed = true;

@@ -45,13 +45,16 @@ public class FrameAllocationTests
                 Effects(rt, effects);
                 var quiet = effects.TrueForAll(e => !e.IsPlaying);
                 var tapped = rt.Pointer.PendingCount > 0;
+                // work from other threads (a web answer, say) runs in the step whenever it comes back
+                var posted = rt.MainThread.Pending > 0;
+                var requests = rt.Web.Pending;
                 var components = rt.ComponentCount;
                 var made = rt.Tweens.Made + rt.Routines.Started;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 rt.Step(Step);
                 list.Render();
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                var other = tapped || rt.ComponentCount > components || quiet && effects.Exists(e => e.IsLive() && e.IsPlaying);
+                var other = tapped || posted || rt.Web.Pending < requests || rt.ComponentCount > components || quiet && effects.Exists(e => e.IsLive() && e.IsPlaying);
                 samples.Add(new Sample(rt.Scenes.ActiveIndex, rt.Time.TimeAsDouble, bytes, rt.Tweens.Made + rt.Routines.Started - made, other));
             }
             failures = runner.Failures;
@@ -133,12 +136,14 @@ public class FrameAllocationTests
         for (var i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), into);
     }
 
-    // The counting quiz, the flashcards and the fruit basket are not here: their own code allocates in frames of
-    // a round that make nothing new (waits of computed lengths, listeners added, strings), which this would flag.
+    // The flashcards are not here: a round deals its cards and their small pictures from one routine (some 18 KB
+    // in a frame), beyond this bound; their frames that start nothing are in RoundAllocationTests.
     public static TheoryData<string, int, int> Quizzes => new()
     {
+        { "count.txt", 7, 7 },
         { "match.txt", 7, 8 },
         { "eggs.txt", 7, 9 },
+        { "fruit.txt", 7, 11 },
     };
 
     [Theory, MemberData(nameof(Quizzes))]
