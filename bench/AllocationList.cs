@@ -19,20 +19,25 @@ static class AllocationList
             run.AfterFrame = list.Render;
             run.ToMenu();
             run.ToClockLesson();
-            run.PressAutoPlay();
-            long total = 0;
-            var allocating = 0;
-            for (var f = 1; f <= GameRun.AutoPlayFrames + 2; f++)
+            // the first auto-play of a run fills the pools; the second shows a frame as it is from then on
+            foreach (var pass in new[] { "first", "second" })
             {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                run.Frame();
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (bytes == 0) continue;
-                total += bytes;
-                allocating++;
-                if (everyFrame) Console.WriteLine($"frame {f} (auto-play {f * GameRun.Step:F2} s): {bytes} B");
+                run.PressAutoPlay();
+                long total = 0;
+                var allocating = 0;
+                for (var f = 1; f <= GameRun.AutoPlayFrames + 2; f++)
+                {
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    run.Frame();
+                    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (bytes == 0) continue;
+                    total += bytes;
+                    allocating++;
+                    if (everyFrame) Console.WriteLine($"{pass} auto-play, frame {f} ({f * GameRun.Step:F2} s): {bytes} B");
+                }
+                Console.WriteLine($"clock auto-play, {pass}: {allocating} of {GameRun.AutoPlayFrames + 2} frames allocate, {total} B in all");
+                run.Frames(30);
             }
-            Console.WriteLine($"clock auto-play: {allocating} of {GameRun.AutoPlayFrames + 2} frames allocate, {total} B in all");
         }
         foreach (var (script, seed) in ScriptPlay.Games) Script(script, seed);
     }

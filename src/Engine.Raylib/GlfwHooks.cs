@@ -88,7 +88,8 @@ internal static unsafe class GlfwHooks
     /// <summary>
     /// Null when the window layer can make an OpenGL 3.3 context; otherwise what the driver offers instead, or
     /// that the display would not answer. Raylib's own start crashes in both cases. Null also when the window
-    /// layer's functions are not found (raylib then tries alone).
+    /// layer's functions are not found (raylib then tries alone). When it answers null the window layer is left
+    /// started, as raylib's window start would leave it.
     /// </summary>
     public static string? OpenGlProblem()
     {
@@ -103,6 +104,8 @@ internal static unsafe class GlfwHooks
         if (init == null || terminate == null || defaults == null || hint == null || create == null || destroy == null
             || makeCurrent == null || getProc == null) return null;
         if (init() == 0) return "the window system stopped answering before the window opened";
+        // on success the window layer stays up with the driver loaded, for raylib's window to use straight away
+        var keep = false;
         try
         {
             var title = stackalloc byte[] { (byte)'p', 0 };
@@ -115,6 +118,7 @@ internal static unsafe class GlfwHooks
             if (probe != 0)
             {
                 destroy(probe);
+                keep = true;
                 return null;
             }
             // what the driver offers without asking for a version
@@ -137,7 +141,7 @@ internal static unsafe class GlfwHooks
         finally
         {
             defaults();
-            terminate();
+            if (!keep) terminate();
         }
     }
 

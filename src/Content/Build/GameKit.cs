@@ -85,6 +85,7 @@ public static class GameKit
         rain.Count = ConfettiPieces;
         rain.Duration = 3.2f;
         rain.SizeRange = new Vector2(40, 80);
+        rain.Prepare();
         area.SetActive(false);
         return rain;
     }
@@ -100,6 +101,7 @@ public static class GameKit
         puff.SizeRange = new Vector2(36, 72);
         puff.Speed = 520f;
         puff.Gravity = 700f;
+        puff.Prepare();
         puff.SceneObject.SetActive(false);
         return puff;
     }

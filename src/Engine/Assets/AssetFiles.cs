@@ -49,25 +49,39 @@ public static class AssetFiles
         return (float)dataLen / byteRate;
     }
 
-    // Length of an Ogg Vorbis file: the last page's granule position over the sample rate of the identification header.
+    // Length of an Ogg Vorbis file: the last page's granule position over the sample rate of the identification
+    // header. Only the head and the tail are read, into a borrowed buffer: a sound's first use costs no copy of it.
     static float OggLength(string path)
     {
-        var bytes = File.ReadAllBytes(path);
-        if (bytes.Length < 64 || bytes[0] != 'O' || bytes[1] != 'g' || bytes[2] != 'g' || bytes[3] != 'S')
-            throw new InvalidDataException($"{path}: not an Ogg file");
-        // identification header follows the first page header: 27 bytes + segment table
-        var segs = bytes[26];
-        var id = 27 + segs;
-        if (bytes[id] != 1 || bytes[id + 1] != 'v') throw new InvalidDataException($"{path}: not Vorbis");
-        var rate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(id + 12));
-        for (var p = bytes.Length - 27; p >= 0; p--)
+        const int Head = 512, Tail = 65536 + 27;
+        using var file = File.OpenHandle(path);
+        var size = RandomAccess.GetLength(file);
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(Tail);
+        try
         {
-            if (bytes[p] == 'O' && bytes[p + 1] == 'g' && bytes[p + 2] == 'g' && bytes[p + 3] == 'S')
+            var head = buffer.AsSpan(0, RandomAccess.Read(file, buffer.AsSpan(0, (int)Math.Min(Head, size)), 0));
+            if (head.Length < 64 || head[0] != 'O' || head[1] != 'g' || head[2] != 'g' || head[3] != 'S')
+                throw new InvalidDataException($"{path}: not an Ogg file");
+            // identification header follows the first page header: 27 bytes + segment table
+            var id = 27 + head[26];
+            if (id + 16 > head.Length || head[id] != 1 || head[id + 1] != 'v') throw new InvalidDataException($"{path}: not Vorbis");
+            var rate = BinaryPrimitives.ReadInt32LittleEndian(head[(id + 12)..]);
+            // the last page starts within its largest size of the end
+            var from = Math.Max(0, size - Tail);
+            var tail = buffer.AsSpan(0, RandomAccess.Read(file, buffer.AsSpan(0, (int)(size - from)), from));
+            for (var p = tail.Length - 27; p >= 0; p--)
             {
-                var granule = BinaryPrimitives.ReadInt64LittleEndian(bytes.AsSpan(p + 6));
-                if (granule > 0 && rate > 0) return (float)granule / rate;
+                if (tail[p] == 'O' && tail[p + 1] == 'g' && tail[p + 2] == 'g' && tail[p + 3] == 'S')
+                {
+                    var granule = BinaryPrimitives.ReadInt64LittleEndian(tail[(p + 6)..]);
+                    if (granule > 0 && rate > 0) return (float)granule / rate;
+                }
             }
+            throw new InvalidDataException($"{path}: no Ogg page with a position");
         }
-        throw new InvalidDataException($"{path}: no Ogg page with a position");
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 }

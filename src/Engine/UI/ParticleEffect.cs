@@ -48,8 +48,17 @@ public sealed class ParticleEffect : Component
     {
         // a template copy arrives with the copied pieces; anything else makes its pool here
         if (_images.Length == 0) Grow(Math.Max(0, Count));
-        _pieces = new Piece[_images.Length];
+        if (_pieces.Length != _images.Length) _pieces = new Piece[_images.Length];
         HideAll();
+    }
+
+    /// <summary>
+    /// Makes the pool of pieces now. An effect built switched off is otherwise created, pool and all, in the
+    /// frame of its first emission; its builder calls this once Count is set.
+    /// </summary>
+    public void Prepare()
+    {
+        if (Count > _images.Length) Grow(Count);
     }
 
     protected internal override void OnEnable() => Play();
@@ -209,10 +218,11 @@ public sealed class ParticleEffect : Component
         Array.Copy(old, images, old.Length);
         for (var i = old.Length; i < count; i++)
         {
+            // made switched on, so its creation runs now rather than in the frame of the first emission
             var o = SceneObject.CreateUI($"Piece{i}", SceneObject);
-            o.SetActive(false);
             var img = o.AddComponent<Image>();
             img.RaycastTarget = false;
+            o.SetActive(false);
             images[i] = img;
         }
         _images = images;

@@ -12,7 +12,7 @@ public class ParticleEffectTests
     static Runtime Engine(int seed = 5) => new(new RuntimeOptions { Seed = seed, LogOutput = TextWriter.Null });
 
     // a 1000 x 600 area with its lower-left corner at (400, 200), switched off until the test turns it on
-    static ParticleEffect Effect(ParticleShape shape, bool loop = false)
+    static ParticleEffect Effect(ParticleShape shape, bool loop = false, bool prepare = false)
     {
         ParticleEffect? fx = null;
         Runtime.Current!.Batch(() =>
@@ -24,6 +24,7 @@ public class ParticleEffectTests
             fx.Shape = shape;
             fx.Duration = 2f;
             fx.Loop = loop;
+            if (prepare) fx.Prepare();
             area.SetActive(false);
         });
         return fx!;
@@ -144,5 +145,23 @@ public class ParticleEffectTests
         }
         Assert.Equal(Run(3, false), Run(3, true));
         Assert.NotEqual(Run(3, false), Run(4, false));
+    }
+
+    [Fact]
+    public void A_prepared_effect_built_switched_off_has_its_pieces_at_once_and_its_first_emission_allocates_nothing()
+    {
+        using var rt = Engine();
+        var fx = Effect(ParticleShape.Burst, prepare: true);
+        Assert.Equal(12, fx.Pieces.Count);
+        Assert.Empty(Shown(fx));
+        // the first emission's own work, once the runtime has made its lists for objects switched on
+        var warm = Effect(ParticleShape.Burst, prepare: true);
+        warm.SceneObject.SetActive(true);
+        rt.RunFrames(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fx.SceneObject.SetActive(true);
+        rt.RunFrames(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(12, Shown(fx).Count);
     }
 }

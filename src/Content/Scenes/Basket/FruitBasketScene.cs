@@ -155,6 +155,7 @@ public sealed class FruitBasketScene : IScene
         burst.SizeRange = new Vector2(36, 64);
         burst.Speed = 520f;
         burst.Gravity = 700f;
+        burst.Prepare();
         fx.SetActive(false);
         return fx;
     }
@@ -170,6 +171,7 @@ public sealed class FruitBasketScene : IScene
         rain.Count = 110;
         rain.Duration = 2f;
         rain.SizeRange = new Vector2(40, 80);
+        rain.Prepare();
         area.SetActive(false);
         return area;
     }

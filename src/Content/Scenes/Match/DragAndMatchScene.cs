@@ -169,6 +169,7 @@ public sealed class DragAndMatchScene : IScene
         burst.SizeRange = new Vector2(40, 80);
         burst.Speed = 650f;
         burst.Gravity = 1100f;
+        burst.Prepare();
         drop.SetActive(false);
         return drop;
     }

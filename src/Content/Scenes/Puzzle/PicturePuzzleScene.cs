@@ -121,6 +121,7 @@ public sealed class PicturePuzzleScene : IScene
         rain.Count = 110;
         rain.Duration = 2.5f;
         rain.SizeRange = new Vector2(40, 80);
+        rain.Prepare();
         area.SetActive(false);
         return area;
     }
