@@ -68,7 +68,8 @@ public sealed class RaylibHost : IDisposable
         var changed = _changes.Update(_list, Window.Viewport);
         if (!changed && screenshotPath == null && (GlfwHooks.RefreshEventsOn || ++_unchanged < RedrawAnyway))
         {
-            // the events a drawn frame would have read
+            // the events a drawn frame would have read; pictures no longer shown still go in time
+            Window.Textures.Rest(_list.Commands);
             Raylib_cs.Raylib.PollInputEvents();
             Window.ReadKeys();
             return false;

@@ -106,7 +106,27 @@ public sealed class TextureCache : IDisposable
     public void BeginFrame()
     {
         _frame++;
+        if (_frame % 30 == 0) Sweep();
+    }
+
+    /// <summary>
+    /// A frame left on the screen as the last one drew it: counted like a drawn one; what it shows stays loaded
+    /// and what it does not goes after a while, as when frames are drawn.
+    /// </summary>
+    public void Rest(ReadOnlySpan<DrawCommand> commands)
+    {
+        _frame++;
         if (_frame % 30 != 0) return;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind == DrawCommandKind.Quad && c.Texture is { } t && Find(t, CellOf(c, t)) is { } p) p.Drawn = _frame;
+        }
+        Sweep();
+    }
+
+    void Sweep()
+    {
         for (var i = _loaded.Count - 1; i >= 0; i--)
             if (_frame - _loaded[i].Drawn > IdleFrames) Unload(i);
         foreach (var s in _sheets)

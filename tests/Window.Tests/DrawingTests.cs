@@ -119,6 +119,33 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     }
 
     [WindowFact]
+    public void While_the_screen_rests_a_picture_no_longer_shown_is_unloaded_and_the_one_shown_stays()
+    {
+        Texture Solid(string name, Raylib_cs.Color c)
+        {
+            var file = Path.Combine(_dir, name + ".png");
+            var img = RL.GenImageColor(2, 2, c);
+            Assert.True(RL.ExportImage(img, file));
+            RL.UnloadImage(img);
+            return AssetFiles.LoadTexture(name, file);
+        }
+        var gone = Solid("faded", new Raylib_cs.Color(255, 0, 0, 255));
+        var shown = Solid("shown", new Raylib_cs.Color(0, 0, 255, 255));
+        Rect(new RectF(0, 0, 960, 1080), Color.White, gone, 2, 2);
+        Rect(new RectF(960, 0, 960, 1080), Color.White, shown, 2, 2);
+        Paint("both");
+        // the last frame drawn shows only the second; then nothing changes for four seconds
+        Rect(new RectF(960, 0, 960, 1080), Color.White, shown, 2, 2);
+        _w.Window!.BeginFrame();
+        _w.Painter!.Paint(_list);
+        _w.Window.EndFrame();
+        for (var f = 0; f < 120; f++) _w.Window.Textures.Rest(_list.Commands);
+        _list.Clear();
+        Assert.Null(gone.BackendHandle);
+        Assert.NotNull(shown.BackendHandle);
+    }
+
+    [WindowFact]
     public void Clips_cut_drawing_until_they_are_popped()
     {
         ref var push = ref _list.Add(DrawCommandKind.PushClip);
