@@ -24,6 +24,7 @@ public sealed class DrawListPainter
     public void Paint(DrawList list)
     {
         var commands = list.Commands;
+        _textures.ScreenScale = _painter.Box.Scale;
         _textures.BeginFrame();
         _textures.Preload(commands);
         for (var i = 0; i < commands.Length; i++)
@@ -43,7 +44,7 @@ public sealed class DrawListPainter
     {
         if (!TextureCache.Shows(c)) return;
         var texture = c.Texture ?? Texture.White;
-        var t = _textures.Get(texture, TextureCache.CellOf(c, texture), TextureCache.Need(c), out var placed);
+        var t = _textures.Get(texture, TextureCache.CellOf(c, texture), TextureCache.Need(c) * _textures.ScreenScale, out var placed);
         // texture points are pixels of the file; the upload holds the part "placed" at its own size
         var o = new Vector2(placed.X, placed.Y);
         var k = new Vector2(placed.Width > 0 ? 1f / placed.Width : 0f, placed.Height > 0 ? 1f / placed.Height : 0f);

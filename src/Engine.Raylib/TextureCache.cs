@@ -61,6 +61,12 @@ public sealed class TextureCache : IDisposable
 
     public TextureCache(EngineLog? log) => _log = log;
 
+    /// <summary>
+    /// Window pixels per canvas unit, as the frame is drawn: a picture is decoded for the pixels it covers in the
+    /// window, so a smaller window holds smaller pictures. Pictures drawn larger after the window grows load again.
+    /// </summary>
+    public float ScreenScale { get; set; } = 1f;
+
     /// <summary>Bytes of the pictures uploaded now and of the sheets held decoded.</summary>
     public long ResidentBytes
     {
@@ -156,7 +162,7 @@ public sealed class TextureCache : IDisposable
         {
             ref readonly var c = ref commands[i];
             var k = c.Texture == null || !Shows(c) ? -1 : _fresh.IndexOf(c.Texture);
-            if (k >= 0) scales[k] = MathF.Max(scales[k], Need(c));
+            if (k >= 0) scales[k] = MathF.Max(scales[k], Need(c) * ScreenScale);
         }
         var decoding = new Task<Image>[_fresh.Count];
         var textures = _fresh.ToArray();

@@ -30,9 +30,10 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
         return new Picture(path);
     }
 
-    void Rect(RectF r, Color color, Texture? texture = null, float uvW = 1, float uvH = 1)
+    void Rect(RectF r, Color color, Texture? texture = null, float uvW = 1, float uvH = 1, float unitsPerPixel = 0)
     {
         ref var q = ref _list.Add(DrawCommandKind.Quad);
+        q.PixelScale = q.LayoutScale = unitsPerPixel;
         q.Texture = texture;
         q.V0 = new Vector2(r.X, r.Y);
         q.V1 = new Vector2(r.XMax, r.Y);
@@ -116,6 +117,23 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
         var p = Paint("again");
         Near((255, 0, 0), At(p, 400, 500));
         Near((0, 0, 255), At(p, 1500, 500));
+    }
+
+    [WindowFact]
+    public void A_picture_is_decoded_for_the_window_pixels_it_covers_not_for_its_canvas_size()
+    {
+        var file = Path.Combine(_dir, "big.png");
+        var img = RL.GenImageColor(1200, 1200, new Raylib_cs.Color(0, 200, 0, 255));
+        Assert.True(RL.ExportImage(img, file));
+        RL.UnloadImage(img);
+        var texture = AssetFiles.LoadTexture("big", file);
+        var before = _w.Window!.Textures.ResidentBytes;
+        // 600 canvas units are 400 pixels of the 1280 x 720 window: 500 with the headroom, not 750
+        Rect(new RectF(300, 300, 600, 600), Color.White, texture, 1200, 1200, unitsPerPixel: 0.5f);
+        var p = Paint("big");
+        var bytes = _w.Window.Textures.ResidentBytes - before;
+        Assert.InRange(bytes, 400L * 400 * 4, 505L * 505 * 4);
+        Near((0, 200, 0), At(p, 600, 600));
     }
 
     [WindowFact]
