@@ -132,12 +132,19 @@ public sealed class FontFace : IDisposable
         }
     }
 
-    Font Atlas(int k)
+    unsafe Font Atlas(int k)
     {
         if (IsBuiltIn) return RL.GetFontDefault();
         if (_atlases[k] is { } f) return f;
         f = RL.LoadFontFromMemory(_fileType, _file!, Sizes[k], _codepoints, _codepoints.Length);
         RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        // raylib keeps every glyph's own bitmap beside the atlas (megabytes at the large sizes); drawing needs
+        // only the atlas, the rectangles and the offsets
+        for (var i = 0; i < f.GlyphCount; i++)
+        {
+            RL.UnloadImage(f.Glyphs[i].Image);
+            f.Glyphs[i].Image = default;
+        }
         _atlases[k] = f;
         return f;
     }
