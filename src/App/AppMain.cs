@@ -209,7 +209,7 @@ public static class AppMain
         try
         {
             host = RaylibHost.Open(rt, rt.App.ProductName, AssetFolder.Font(assets), WindowPlacement.Load(dataDir, rt.Log),
-                options.Fullscreen || options.Kiosk, WindowIcons());
+                options.Fullscreen || options.Kiosk, WindowIcons(), openAudio: false);
         }
         catch (DisplayUnavailableException e)
         {

@@ -12,12 +12,13 @@ public static class AssetCheck
     /// <summary>One line per bad file ("path: why"), in the order given; empty when all are good.</summary>
     public static List<string> Problems(IEnumerable<string> paths)
     {
+        // a thousand small reads: spread over a few threads, they keep the start of the game short
+        var all = paths.Distinct(StringComparer.Ordinal).ToArray();
+        var why = new string?[all.Length];
+        Parallel.For(0, all.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => why[i] = Problem(all[i]));
         var problems = new List<string>();
-        foreach (var path in paths.Distinct(StringComparer.Ordinal))
-        {
-            var why = Problem(path);
-            if (why != null) problems.Add($"{path}: {why}");
-        }
+        for (var i = 0; i < all.Length; i++)
+            if (why[i] != null) problems.Add($"{all[i]}: {why[i]}");
         return problems;
     }
 

@@ -89,7 +89,12 @@ public sealed class FrameLoop
             _rt.Step(clock.NextDelta());
             var drawn = DrawWithShots(host);
             if (_options.Stats) Record(watch.Elapsed.TotalMilliseconds - t0, drawn);
-            if (_firstFrameMs < 0) _firstFrameMs = SinceProcessStart();
+            if (_firstFrameMs < 0)
+            {
+                _firstFrameMs = SinceProcessStart();
+                // the sound device opens once the first picture is up; the splash's music goes on there
+                host.OpenAudio();
+            }
             if (_options.Stats && !_firstDrawn.ContainsKey(_rt.Scenes.ActiveIndex))
                 _firstDrawn[_rt.Scenes.ActiveIndex] = _firstDrawn.Count == 0 ? _firstFrameMs : SinceProcessStart();
             host.WaitForNextFrame(pointer);

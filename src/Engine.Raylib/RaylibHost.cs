@@ -24,19 +24,27 @@ public sealed class RaylibHost : IDisposable
     public RaylibWindow Window { get; }
     public FontLibrary Fonts { get; }
 
-    /// <summary>Opens the window for a run; throws <see cref="DisplayUnavailableException"/> when there is none.</summary>
+    /// <summary>
+    /// Opens the window for a run; throws <see cref="DisplayUnavailableException"/> when there is none. With
+    /// <paramref name="openAudio"/> false the sound device waits for <see cref="OpenAudio"/> (after the first
+    /// frame, say); sounds started before it go on there from where they are.
+    /// </summary>
     public static RaylibHost Open(Runtime rt, string title, string? fontPath, Platform.ScreenRect? remembered = null,
-        bool fullscreen = false, IReadOnlyList<byte[]>? icons = null)
+        bool fullscreen = false, IReadOnlyList<byte[]>? icons = null, bool openAudio = true)
     {
         var window = RaylibWindow.Open(title, rt.Log, remembered, fullscreen, icons);
         var host = new RaylibHost(rt, window, new FontLibrary(fontPath, rt.Log));
-        host.OpenAudio();
+        if (openAudio) host.OpenAudio();
         return host;
     }
 
-    /// <summary>Plays through the sound device, or runs silent after one warning when there is none.</summary>
-    void OpenAudio()
+    bool _audioTried;
+
+    /// <summary>Plays through the sound device, or runs silent after one warning when there is none. Once.</summary>
+    public void OpenAudio()
     {
+        if (_audioTried) return;
+        _audioTried = true;
         _audio = RaylibAudioBackend.TryOpen(_rt.Log, out var reason);
         if (_audio != null) _rt.Audio.Backend = _audio;
         else _rt.Audio.FallBackToSilent(reason);

@@ -317,9 +317,16 @@ public sealed class TextureCache : IDisposable
     float ScaleOf(Texture2D gpu, RectF cell) => gpu.Id == _missing.Id || cell.Width <= 0 ? 1f : gpu.Width / cell.Width;
 
     /// <summary>The file decoded at its full size (or taken from an early decoding); CPU work only, safe on any thread.</summary>
-    static unsafe Image ReadFile(Texture texture)
+    static unsafe Image ReadFile(Texture texture) => ReadFile(texture, out _);
+
+    static unsafe Image ReadFile(Texture texture, out bool early)
     {
-        if (TexturePrefetch.Take(texture) is { } early) return early;
+        early = false;
+        if (TexturePrefetch.Take(texture) is { } decoded)
+        {
+            early = true;
+            return decoded;
+        }
         if (texture.Path == null || !File.Exists(texture.Path)) return default;
         return RL.LoadImage(texture.Path);
     }
@@ -339,9 +346,12 @@ public sealed class TextureCache : IDisposable
         }
         else
         {
-            image = ReadFile(texture);
+            image = ReadFile(texture, out var early);
             if (image.Data == null) return image;
             if (!whole) RL.ImageCrop(&image, new Rectangle(cell.X, cell.Y, cell.Width, cell.Height));
+            // decoded before the window opened, for the first frame: shrinking it now would only delay that
+            // frame, and the first scene's pictures go with it
+            if (early) return image;
         }
         var s = MathF.Min(1f, scale * Headroom);
         if (s >= WholeFrom || float.IsNaN(s)) return image;
