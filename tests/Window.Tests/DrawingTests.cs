@@ -46,6 +46,16 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
         q.Color = color;
     }
 
+    // a square picture of one colour, as a file
+    Texture Solid(string name, Raylib_cs.Color c, int size = 2)
+    {
+        var file = Path.Combine(_dir, name + ".png");
+        var img = RL.GenImageColor(size, size, c);
+        Assert.True(RL.ExportImage(img, file));
+        RL.UnloadImage(img);
+        return AssetFiles.LoadTexture(name, file);
+    }
+
     // canvas point to the window pixel at 1280 x 720
     static (int X, int Y) Px(float x, float y) => ((int)(x * 2 / 3), (int)((1080 - y) * 2 / 3));
 
@@ -95,14 +105,6 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     [WindowFact]
     public void Textures_a_new_scene_does_not_draw_are_unloaded_and_come_back_when_drawn_again()
     {
-        Texture Solid(string name, Raylib_cs.Color c)
-        {
-            var file = Path.Combine(_dir, name + ".png");
-            var img = RL.GenImageColor(2, 2, c);
-            Assert.True(RL.ExportImage(img, file));
-            RL.UnloadImage(img);
-            return AssetFiles.LoadTexture(name, file);
-        }
         var gone = Solid("gone", new Raylib_cs.Color(255, 0, 0, 255));
         var kept = Solid("kept", new Raylib_cs.Color(0, 0, 255, 255));
         Rect(new RectF(0, 0, 960, 1080), Color.White, gone, 2, 2);
@@ -122,11 +124,7 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     [WindowFact]
     public void A_picture_is_decoded_for_the_window_pixels_it_covers_not_for_its_canvas_size()
     {
-        var file = Path.Combine(_dir, "big.png");
-        var img = RL.GenImageColor(1200, 1200, new Raylib_cs.Color(0, 200, 0, 255));
-        Assert.True(RL.ExportImage(img, file));
-        RL.UnloadImage(img);
-        var texture = AssetFiles.LoadTexture("big", file);
+        var texture = Solid("big", new Raylib_cs.Color(0, 200, 0, 255), 1200);
         var before = _w.Window!.Textures.ResidentBytes;
         // 600 canvas units are 400 pixels of the 1280 x 720 window: 500 with the headroom, not 750
         Rect(new RectF(300, 300, 600, 600), Color.White, texture, 1200, 1200, unitsPerPixel: 0.5f);
@@ -139,14 +137,6 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     [WindowFact]
     public void While_the_screen_rests_a_picture_no_longer_shown_is_unloaded_and_the_one_shown_stays()
     {
-        Texture Solid(string name, Raylib_cs.Color c)
-        {
-            var file = Path.Combine(_dir, name + ".png");
-            var img = RL.GenImageColor(2, 2, c);
-            Assert.True(RL.ExportImage(img, file));
-            RL.UnloadImage(img);
-            return AssetFiles.LoadTexture(name, file);
-        }
         var gone = Solid("faded", new Raylib_cs.Color(255, 0, 0, 255));
         var shown = Solid("shown", new Raylib_cs.Color(0, 0, 255, 255));
         Rect(new RectF(0, 0, 960, 1080), Color.White, gone, 2, 2);

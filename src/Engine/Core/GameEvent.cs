@@ -9,7 +9,8 @@ namespace Larkfold.Engine;
 public class GameEvent
 {
     internal readonly List<(Component Target, Action<Component> Call)> Wired = new();
-    readonly List<Action> _listeners = new();
+    // room for a few listeners from the start, so the first ones added (in a game's frame) make nothing
+    readonly List<Action> _listeners = new(4);
     Action[] _snapshot = [];
     bool _dirty;
 
@@ -60,7 +61,7 @@ public class GameEvent
 public class GameEvent<TArg>
 {
     internal readonly List<(Component Target, Action<Component, TArg> Call)> Wired = new();
-    readonly List<Action<TArg>> _listeners = new();
+    readonly List<Action<TArg>> _listeners = new(4);
     Action<TArg>[] _snapshot = [];
     bool _dirty;
 

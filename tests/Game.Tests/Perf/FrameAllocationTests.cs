@@ -12,9 +12,10 @@ namespace Larkfold.Game.Tests.Perf;
 
 /// <summary>
 /// The frames of whole games, step and draw list, allocate nothing. The clock auto-play allocates in none of its
-/// frames; the quizzes' rounds only where the game makes something new: the callbacks it hands a tween, a routine,
-/// objects, an effect's emission, a tap's handling, or the change of scene (the loading screen's cover before it,
-/// the new scene's build after).
+/// frames; a round of a quiz or of the number lesson allocates nothing in a frame that starts nothing, and
+/// otherwise only where the game makes something new: the callbacks it hands a tween, a routine, objects, an
+/// effect's emission, a tap's handling, or the change of scene (the loading screen's cover before it, the new
+/// scene's build after).
 /// </summary>
 [Collection("engine")]
 public class FrameAllocationTests
@@ -54,7 +55,8 @@ public class FrameAllocationTests
                 rt.Step(Step);
                 list.Render();
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                var other = tapped || posted || rt.Web.Pending < requests || rt.ComponentCount > components || quiet && effects.Exists(e => e.IsLive() && e.IsPlaying);
+                // objects made or removed are the game's doing
+                var other = tapped || posted || rt.Web.Pending < requests || rt.ComponentCount != components || quiet && effects.Exists(e => e.IsLive() && e.IsPlaying);
                 samples.Add(new Sample(rt.Scenes.ActiveIndex, rt.Time.TimeAsDouble, bytes, rt.Tweens.Made + rt.Routines.Started - made, other));
             }
             failures = runner.Failures;
@@ -151,21 +153,54 @@ public class FrameAllocationTests
     {
         var samples = Play(script, seed, out var failures);
         Assert.Empty(failures);
-        var changes = new List<double>();
-        for (var i = 1; i < samples.Count; i++)
-            if (samples[i].Scene != samples[i - 1].Scene) changes.Add(samples[i].Time);
         var played = 0;
         var offending = new List<string>();
-        foreach (var s in samples)
+        foreach (var s in InRounds(samples, scene))
         {
-            // the new scene is built after a change; before it the game ends (its count saved, the loading
-            // screen's cover)
-            if (s.Scene != scene || changes.Exists(c => s.Time > c - 6.0 && s.Time < c + 1.0)) continue;
             played++;
             if (s.Other || s.Bytes <= s.Made * PerNewThing) continue;
             offending.Add($"t {s.Time:F2}: {s.Bytes} B, {s.Made} tweens and routines made");
         }
         Assert.True(played > 300, $"{played} frames of scene {scene}");
         Assert.True(offending.Count == 0, string.Join("; ", offending.Take(10)));
+    }
+
+    public static TheoryData<string, int, int> Rounds => new()
+    {
+        { "count.txt", 7, 7 },
+        { "match.txt", 7, 8 },
+        { "eggs.txt", 7, 9 },
+        { "cards.txt", 7, 10 },
+        { "fruit.txt", 4, 11 },
+        { "numbers.txt", 7, 4 },
+    };
+
+    // a frame that starts nothing: no tween, no routine, no tap, no object made or removed, no effect bursting
+    // out, no work come back from another thread
+    [Theory, MemberData(nameof(Rounds))]
+    public void Frames_of_a_round_that_start_nothing_allocate_nothing(string script, int seed, int scene)
+    {
+        var samples = Play(script, seed, out var failures);
+        Assert.Empty(failures);
+        var quiet = 0;
+        var offending = new List<string>();
+        foreach (var s in InRounds(samples, scene))
+        {
+            if (s.Other || s.Made > 0) continue;
+            quiet++;
+            if (s.Bytes > 0) offending.Add($"t {s.Time:F2}: {s.Bytes} B");
+        }
+        Assert.True(quiet > 300, $"{quiet} quiet frames of scene {scene}");
+        Assert.True(offending.Count == 0, $"{offending.Count} quiet frames allocate: " + string.Join("; ", offending.Take(20)));
+    }
+
+    // The frames of the game's own scene, away from a change: the game ends before one (its count saved, the
+    // loading screen's cover), and the new scene is built after it.
+    static IEnumerable<Sample> InRounds(List<Sample> samples, int scene)
+    {
+        var changes = new List<double>();
+        for (var i = 1; i < samples.Count; i++)
+            if (samples[i].Scene != samples[i - 1].Scene) changes.Add(samples[i].Time);
+        return samples.Where(s => s.Scene == scene && !changes.Exists(c => s.Time > c - 6.0 && s.Time < c + 1.0));
     }
 }

@@ -73,11 +73,6 @@ public class GameManager : Component
     {
         _play = Play;
         _stopWithSound = StopWithSound;
-        // the buttons' listener lists are made now rather than when the opening wires them
-        m_AutoplayButton.OnClick.AddListener(_play);
-        m_AutoplayButton.OnClick.RemoveListener(_play);
-        m_StopButton.OnClick.AddListener(_stopWithSound);
-        m_StopButton.OnClick.RemoveListener(_stopWithSound);
         StartRoutine(OpeningRoutine());
     }
 
