@@ -12,6 +12,23 @@ public sealed class AppProcess : IDisposable
     public string PathOf(string name) => Path.Combine(Dir, name);
     public string TracePath => PathOf("trace.jsonl");
 
+    /// <summary>Whether the running app's trace holds this text yet (it is being written as it is read).</summary>
+    public bool Traced(string text)
+    {
+        if (!File.Exists(TracePath)) return false;
+        using var f = new FileStream(TracePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(f).ReadToEnd().Contains(text);
+    }
+
+    /// <summary>The app's window once it shows and its first scene is up, with a moment more to draw a few frames.</summary>
+    public async Task<string> WindowUp(int settleMs)
+    {
+        var window = (await WindowRunTests.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Larkfold Numbers$")).Trim().Split('\n')[0];
+        for (var i = 0; i < 400 && !Traced("\"kind\":\"scene\""); i++) await Task.Delay(25);
+        await Task.Delay(settleMs);
+        return window;
+    }
+
     public string Write(string name, string text)
     {
         File.WriteAllText(PathOf(name), text);

@@ -11,21 +11,6 @@ public sealed class WindowBehaviourTests : IDisposable
 
     static Task<string> Xdotool(params string[] args) => WindowRunTests.Xdotool(args);
 
-    async Task<string> WindowUp()
-    {
-        var window = (await Xdotool("search", "--sync", "--onlyvisible", "--name", "^Larkfold Numbers$")).Trim().Split('\n')[0];
-        for (var i = 0; i < 400 && !Traced("\"kind\":\"scene\""); i++) await Task.Delay(25);
-        await Task.Delay(500);
-        return window;
-    }
-
-    bool Traced(string text)
-    {
-        if (!File.Exists(_app.TracePath)) return false;
-        using var f = new FileStream(_app.TracePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(f).ReadToEnd().Contains(text);
-    }
-
     /// <summary>The window's inside on the screen, as the X server has it.</summary>
     internal static async Task<(int X, int Y, int W, int H)> Geometry(string window)
     {
@@ -53,7 +38,7 @@ public sealed class WindowBehaviourTests : IDisposable
         Assert.True(TestDisplay.HasWindowManager, "no window manager runs on the tests' display (apt-get install openbox)");
         var shot = _app.PathOf("full.png");
         var run = _app.Run([.. how == "F11" ? Array.Empty<string>() : [how], "--seconds", "6", "--seed", "1", "--screenshot", shot]);
-        var window = await WindowUp();
+        var window = await _app.WindowUp(500);
         if (how == "F11")
         {
             var g = await Geometry(window);
@@ -79,7 +64,7 @@ public sealed class WindowBehaviourTests : IDisposable
     {
         Assert.True(TestDisplay.HasWindowManager, "no window manager runs on the tests' display (apt-get install openbox)");
         var run = _app.Run(["--seconds", "6", "--seed", "1"]);
-        var window = await WindowUp();
+        var window = await _app.WindowUp(500);
         var before = await Geometry(window);
         await Xdotool("windowactivate", "--sync", window, "key", "F11");
         await Settle();
@@ -94,7 +79,7 @@ public sealed class WindowBehaviourTests : IDisposable
     {
         var shot = _app.PathOf("resized.png");
         var run = _app.Run(["--seconds", "7", "--seed", "1", "--screenshot", shot]);
-        var window = await WindowUp();
+        var window = await _app.WindowUp(500);
         // taller than 16:9: bars above and below, 1920 x 1080 shown at 1000 x 562.5 from y = 68.75
         await Xdotool("windowsize", "--sync", window, "1000", "700");
         await Settle();
@@ -119,7 +104,7 @@ public sealed class WindowBehaviourTests : IDisposable
     {
         Assert.True(TestDisplay.HasWindowManager, "no window manager runs on the tests' display (apt-get install openbox)");
         var first = _app.Run(["--seconds", "5", "--seed", "1"]);
-        var window = await WindowUp();
+        var window = await _app.WindowUp(500);
         // a first start: two thirds of the 1920 x 1080 screen, in its middle
         Assert.Equal((320, 180, 1280, 720), await Geometry(window));
         await Xdotool("windowsize", "--sync", window, "1100", "620");
@@ -132,7 +117,7 @@ public sealed class WindowBehaviourTests : IDisposable
 
         File.Delete(_app.TracePath);
         var second = _app.Run(["--seconds", "3", "--seed", "1"]);
-        window = await WindowUp();
+        window = await _app.WindowUp(500);
         Assert.Equal(left, await Geometry(window));
         Assert.True((await second).Code == 0);
     }
@@ -141,7 +126,7 @@ public sealed class WindowBehaviourTests : IDisposable
     public async Task The_window_carries_the_games_icon_in_the_sizes_of_its_icon_set()
     {
         var run = _app.Run(["--seconds", "3", "--seed", "1"]);
-        var window = await WindowUp();
+        var window = await _app.WindowUp(500);
         var start = new System.Diagnostics.ProcessStartInfo("xprop", ["-id", window, "_NET_WM_ICON"]) { RedirectStandardOutput = true };
         using var p = System.Diagnostics.Process.Start(start)!;
         var icon = await p.StandardOutput.ReadToEndAsync();

@@ -12,22 +12,6 @@ public sealed class WindowManagerTests : IDisposable
 
     static Task<string> Xdotool(params string[] args) => WindowRunTests.Xdotool(args);
 
-    // the window, once the splash has drawn a few frames
-    async Task<string> WindowUp()
-    {
-        var window = (await Xdotool("search", "--sync", "--onlyvisible", "--name", "^Larkfold Numbers$")).Trim().Split('\n')[0];
-        for (var i = 0; i < 400 && !Traced("\"kind\":\"scene\""); i++) await Task.Delay(25);
-        await Task.Delay(300);
-        return window;
-    }
-
-    bool Traced(string text)
-    {
-        if (!File.Exists(_app.TracePath)) return false;
-        using var f = new FileStream(_app.TracePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(f).ReadToEnd().Contains(text);
-    }
-
     [WindowFact]
     public async Task Ten_closes_by_the_window_manager_in_a_row_each_end_the_run_within_a_frame_with_exit_0()
     {
@@ -36,7 +20,7 @@ public sealed class WindowManagerTests : IDisposable
         {
             if (File.Exists(_app.TracePath)) File.Delete(_app.TracePath);
             var run = _app.Run(["--seconds", "60", "--seed", $"{i}"]);
-            var window = await WindowUp();
+            var window = await _app.WindowUp(300);
             var asked = Stopwatch.StartNew();
             // Alt+F4: the window manager asks the window to close
             await Xdotool("windowactivate", "--sync", window, "key", "--clearmodifiers", "alt+F4");
@@ -55,7 +39,7 @@ public sealed class WindowManagerTests : IDisposable
     public async Task A_click_whose_press_and_release_come_in_the_same_instant_reaches_the_game_once()
     {
         var run = _app.Run(["--seconds", "6", "--seed", "1"]);
-        var window = await WindowUp();
+        var window = await _app.WindowUp(300);
         await Xdotool("mousemove", "--window", window, "320", "180", "click", "1");
         var r = await run;
         Assert.True(r.Code == 0, r.Err);
@@ -71,7 +55,7 @@ public sealed class WindowManagerTests : IDisposable
         Assert.True(TestDisplay.HasWindowManager, "no window manager runs on the tests' display (apt-get install openbox)");
         Process? app = null;
         var run = _app.Run(["--seconds", "60", "--seed", "1"], started: p => app = p);
-        var window = await WindowUp();
+        var window = await _app.WindowUp(300);
         await Xdotool("windowminimize", "--sync", window);
         await Task.Delay(500);
         var asked = Stopwatch.StartNew();
