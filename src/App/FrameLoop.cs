@@ -151,6 +151,7 @@ public sealed class FrameLoop
         var first = _firstFrameMs >= 0 ? $", first frame drawn {_firstFrameMs:F0} ms after start" : "";
         to.WriteLine($"stats: {_frameMs.Count} frames{first}, median frame {Median(sorted):F2} ms, 95th percentile {p95:F2} ms, slowest {sorted[^1]:F2} ms");
         if (_soundLine != null) to.WriteLine(_soundLine);
+        to.WriteLine(MemoryLine());
         foreach (var scene in _frameScene.Distinct())
         {
             var mine = _frameMs.Where((_, i) => _frameScene[i] == scene).ToArray();
@@ -162,6 +163,29 @@ public sealed class FrameLoop
     }
 
     static double Median(double[] sorted) => sorted[sorted.Length / 2];
+
+    /// <summary>Peak and present resident memory (from /proc where there is one) and the managed heap.</summary>
+    static string MemoryLine()
+    {
+        var gc = GC.GetGCMemoryInfo();
+        var managed = $"managed heap {gc.HeapSizeBytes / 1048576.0:F1} MB ({gc.TotalCommittedBytes / 1048576.0:F1} MB committed)";
+        try
+        {
+            string? peak = null, now = null;
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) peak = Kilobytes(line);
+                else if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) now = Kilobytes(line);
+            }
+            if (peak != null) return $"stats: memory: peak resident {peak}, now {now}, {managed}";
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return $"stats: memory: {managed}";
+    }
+
+    static string Kilobytes(string statusLine) =>
+        long.TryParse(statusLine.AsSpan(6).Trim().TrimEnd("kB").Trim(), out var kb) ? $"{kb / 1024.0:F0} MB" : "?";
 
     /// <summary>Hands pointer input to the engine in canvas units.</summary>
     sealed class PointerForwarder(Runtime rt) : IPointerSink
