@@ -2,11 +2,11 @@ namespace Larkfold.Engine.Net;
 
 /// <summary>
 /// One GET request. Send it through <see cref="WebRequests.Send"/>; its state, failure and response are set
-/// on the main thread, just before its callback runs.
+/// on the main thread, just before its callback runs. Once ended it may be sent again.
 /// </summary>
 public sealed class WebRequest
 {
-    readonly CancellationTokenSource _abort = new();
+    CancellationTokenSource _abort = new();
 
     public WebRequest(string url) => Url = url;
 
@@ -34,6 +34,22 @@ public sealed class WebRequest
     public void Abort() => _abort.Cancel();
 
     internal CancellationToken AbortToken => _abort.Token;
+
+    internal WebRequests.SendWork? Sending;
+
+    /// <summary>An ended request back to its first state, to be sent again.</summary>
+    internal void StartOver()
+    {
+        State = WebRequestState.Initial;
+        Response = null;
+        Exception = null;
+        // an abort belongs to the run it stopped
+        if (!_abort.TryReset())
+        {
+            _abort.Dispose();
+            _abort = new CancellationTokenSource();
+        }
+    }
 
     public override string ToString() => $"GET {Url} ({State})";
 }

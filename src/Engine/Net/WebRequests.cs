@@ -44,25 +44,43 @@ public sealed class WebRequests : IDisposable
     /// <summary>A plain GET (the body as text in its response); poll <see cref="WebRequest.IsDone"/> or pass a callback.</summary>
     public WebRequest Get(string url, Action<WebRequest, WebResponse?>? done = null) => Send(new WebRequest(url), done);
 
-    /// <summary>Sends the request; <paramref name="done"/> runs once on the main thread when it has ended.</summary>
+    /// <summary>
+    /// Sends the request; <paramref name="done"/> runs once on the main thread when it has ended. A request that has
+    /// ended may be sent again: it starts over as a new one, and sending it makes nothing on the calling thread.
+    /// </summary>
     public WebRequest Send(WebRequest request, Action<WebRequest, WebResponse?>? done = null)
     {
-        if (request.State != WebRequestState.Initial) throw new InvalidOperationException($"{request} was sent already.");
+        if (request.State == WebRequestState.Processing) throw new InvalidOperationException($"{request} was sent already.");
+        if (request.State != WebRequestState.Initial) request.StartOver();
         request.State = WebRequestState.Processing;
         Interlocked.Increment(ref _pending);
-        _ = Task.Run(async () =>
-        {
-            var (state, response, failure) = await RunAsync(request).ConfigureAwait(false);
-            _queue.Post(() =>
-            {
-                request.State = state;
-                request.Response = response;
-                request.Exception = failure;
-                Interlocked.Decrement(ref _pending);
-                done?.Invoke(request, response);
-            });
-        });
+        var work = request.Sending ??= new SendWork(request);
+        work.Client = this;
+        work.Done = done;
+        ThreadPool.UnsafeQueueUserWorkItem(work, preferLocal: false);
         return request;
+    }
+
+    // what a worker thread runs for a request; one per request, used again when it is sent again
+    internal sealed class SendWork(WebRequest request) : IThreadPoolWorkItem
+    {
+        internal WebRequests Client = null!;
+        internal Action<WebRequest, WebResponse?>? Done;
+
+        public void Execute() => _ = Client.RunAndPost(request, Done);
+    }
+
+    async Task RunAndPost(WebRequest request, Action<WebRequest, WebResponse?>? done)
+    {
+        var (state, response, failure) = await RunAsync(request).ConfigureAwait(false);
+        _queue.Post(() =>
+        {
+            request.State = state;
+            request.Response = response;
+            request.Exception = failure;
+            Interlocked.Decrement(ref _pending);
+            done?.Invoke(request, response);
+        });
     }
 
     async Task<(WebRequestState, WebResponse?, Exception?)> RunAsync(WebRequest request)

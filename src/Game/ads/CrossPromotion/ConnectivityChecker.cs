@@ -1,4 +1,3 @@
-using System.Collections;
 using Larkfold.Engine;
 using Larkfold.Engine.Net;
 
@@ -12,34 +11,61 @@ public class ConnectivityChecker : Component
     public GameEvent OnInternetNotReachable { get; } = new();
 
     bool _stopped;
+    // made once, so a check makes nothing in its frame: the check itself, its request (sent again once it has
+    // come back), the wait for it and the log line
+    readonly RerunRoutine<int> _check;
+    readonly WaitUntil _answered;
+    readonly Action _checkInternet;
+    WebRequest? _request;
+    string? _lineFor, _checkingLine;
+
+    public ConnectivityChecker()
+    {
+        _check = new(this, CheckPart);
+        _answered = new WaitUntil(() => _request!.IsDone);
+        _checkInternet = CheckInternet;
+    }
 
     protected override void OnFirstFrame()
     {
         if (_stopped) return;
         CheckInternet();
-        CallRepeating(CheckInternet, m_InternetCheckInterval, m_InternetCheckInterval);
+        CallRepeating(_checkInternet, m_InternetCheckInterval, m_InternetCheckInterval);
     }
 
     // once disabled it stays silent; enabling it again does not restart it
     protected override void OnDisable()
     {
         _stopped = true;
-        CancelCall(CheckInternet);
+        CancelCall(_checkInternet);
         StopAllRoutines();
     }
 
     void CheckInternet()
     {
-        Runtime.Log.Info("[" + SceneObject.Name + "]: Checking internet...");
+        var name = SceneObject.Name;
+        if (!ReferenceEquals(name, _lineFor))
+        {
+            _lineFor = name;
+            _checkingLine = "[" + name + "]: Checking internet...";
+        }
+        Runtime.Log.Info(_checkingLine!);
         StopAllRoutines();
-        StartRoutine(CheckInternetRoutine());
+        _check.Start(0);
     }
 
-    IEnumerator CheckInternetRoutine()
+    object? CheckPart(ref int _, int part)
     {
-        var request = Runtime.Web.Send(new WebRequest(Runtime.Settings.ConnectivityUrl) { UseCache = false, ReadBody = false });
-        yield return new WaitUntil(() => request.IsDone);
-        if (!request.Succeeded)
+        if (part == 0)
+        {
+            var url = Runtime.Settings.ConnectivityUrl;
+            // a check still waiting when the next begins is left to itself, and the next has a request of its own
+            if (_request is not { IsDone: true } || _request.Url != url)
+                _request = new WebRequest(url) { UseCache = false, ReadBody = false };
+            Runtime.Web.Send(_request);
+            return _answered;
+        }
+        if (!_request!.Succeeded)
         {
             Runtime.Log.Info("Error");
             OnInternetNotReachable.Invoke();
@@ -49,5 +75,6 @@ public class ConnectivityChecker : Component
             Runtime.Log.Info("Success");
             OnInternetReachable.Invoke();
         }
+        return Rerun.End;
     }
 }

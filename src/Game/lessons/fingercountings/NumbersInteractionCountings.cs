@@ -27,9 +27,17 @@ public class NumbersInteractionCountings : Component
     internal float tweenYOffset = 30f;
     public GameEvent<int> OnNumberSelect { get; } = new();
 
+    RerunRoutine<int> _numbers = null!;
+    WaitSeconds[] _teacherWaits = [];
+
     float RaisedY => startY + tweenYOffset;
 
-    protected override void OnFirstFrame() => StartRoutine(OpeningRoutine());
+    protected override void OnFirstFrame()
+    {
+        _numbers = new RerunRoutine<int>(this, NumberPart);
+        _teacherWaits = MiraVO != null ? Array.ConvertAll(MiraVO.m_Clips, clip => new WaitSeconds(clip.Length)) : [];
+        StartRoutine(OpeningRoutine());
+    }
 
     IEnumerator OpeningRoutine()
     {
@@ -45,23 +53,35 @@ public class NumbersInteractionCountings : Component
     {
         if (!interactable) return;
         StopAllRoutines();
-        StartRoutine(PlayRoutine(index));
+        _numbers.Start(index);
     }
 
-    IEnumerator PlayRoutine(int index)
+    // the teacher says the number as its button rises, then a child repeats it and its hand comes up
+    object? NumberPart(ref int index, int part)
     {
-        MiraVO.Play(index);
-        var button = m_NumbersButton[index];
-        button.LocalMoveY(RaisedY, ButtonTime).SetEase(Ease.OutBack);
-        OutlineTo(button, OutlineHighlightColor);
-        foreach (var other in m_NumbersButton)
-            if (other != button && IsRaised(other)) Lower(other);
-        yield return Wait.Seconds(MiraVO.Clip!.Length);
-
-        KidVO.Play(index);
-        m_NumberFingers[index].Restart();
-        OnNumberSelect.Invoke(index);
+        switch (part)
+        {
+            case 0:
+                MiraVO.Play(index);
+                var button = m_NumbersButton[index];
+                button.LocalMoveY(RaisedY, ButtonTime).SetEase(Ease.OutBack);
+                OutlineTo(button, OutlineHighlightColor);
+                foreach (var other in m_NumbersButton)
+                    if (other != button && IsRaised(other)) Lower(other);
+                return TeacherWait(index, MiraVO.Clip!.Length);
+            case 1:
+                KidVO.Play(index);
+                m_NumberFingers[index].Restart();
+                OnNumberSelect.Invoke(index);
+                return Rerun.End;
+            default:
+                return Rerun.End;
+        }
     }
+
+    // the teacher's clips' waits are made with the scene; a clip changed since gets a wait of its own
+    WaitSeconds TeacherWait(int index, float length) =>
+        index < _teacherWaits.Length && _teacherWaits[index].Seconds == length ? _teacherWaits[index] : Wait.Seconds(length);
 
     public void ResetNumberButtons()
     {

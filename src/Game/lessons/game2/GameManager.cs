@@ -35,7 +35,7 @@ public class GameManager : Component
     internal Button m_StopButton = null!;
     internal TweenAnimation hourNeedle = null!;
     internal float[] hourAngles = [];
-    internal readonly List<int> m_InteractionList = new();
+    internal readonly List<int> m_InteractionList = new(HourCount);
     public GameEvent OnPlay { get; } = new();
     public GameEvent OnStop { get; } = new();
     public GameEvent OnCompletedAllTheInteractions { get; } = new();
@@ -45,6 +45,16 @@ public class GameManager : Component
     Vector3[] _shakeRest = [];
     // what follows each numeral's pop, made once rather than at every pop
     Action[] _afterPops = [];
+    readonly RerunRoutine<int> _hourSteps;
+
+    readonly Action _play, _stopWithSound;
+
+    public GameManager()
+    {
+        _hourSteps = new(this, HourPart);
+        _play = Play;
+        _stopWithSound = StopWithSound;
+    }
 
     float RestAngle => hourAngles[^1];
 
@@ -78,8 +88,8 @@ public class GameManager : Component
         yield return Wait.Seconds(m_IntoInstructionVO.Length);
         m_AutoplayButton.SceneObject.SetActive(true);
         m_StopButton.SceneObject.SetActive(false);
-        m_AutoplayButton.OnClick.AddListener(Play);
-        m_StopButton.OnClick.AddListener(StopWithSound);
+        m_AutoplayButton.OnClick.AddListener(_play);
+        m_StopButton.OnClick.AddListener(_stopWithSound);
     }
 
     void StopWithSound() => Stop(true);
@@ -132,34 +142,43 @@ public class GameManager : Component
     {
         if (m_IsPlaying) return;
         StopAllRoutines();
-        StartRoutine(PlayHourRoutine(hour));
+        _hourSteps.Start(hour);
     }
 
-    IEnumerator PlayHourRoutine(int index)
+    // one hour, tapped: the teacher, the needle, the children
+    object? HourPart(ref int index, int part)
     {
-        m_AudioSource.PlayOneShot(m_TeacherCountVos[index]);
-        Motions.ScalePulse(m_Numbers[index]);
-        yield return Wait.Seconds(StepWait);
-
-        m_AudioSource.PlayOneShot(m_ClockHourNeedleSFX);
-        SwingNeedle(hourAngles[index]);
-        yield return Wait.Seconds(StepWait);
-
-        m_AudioSource.PlayOneShot(m_KidsCountVos[index]);
-        PopClockNumber(index, 0.6f);
-        StartRoutine(InteractionRoutine(index));
-        yield return Wait.Seconds(1f);
+        switch (part)
+        {
+            case 0:
+                m_AudioSource.PlayOneShot(m_TeacherCountVos[index]);
+                Motions.ScalePulse(m_Numbers[index]);
+                return Wait.Seconds(StepWait);
+            case 1:
+                m_AudioSource.PlayOneShot(m_ClockHourNeedleSFX);
+                SwingNeedle(hourAngles[index]);
+                return Wait.Seconds(StepWait);
+            case 2:
+                m_AudioSource.PlayOneShot(m_KidsCountVos[index]);
+                PopClockNumber(index, 0.6f);
+                OnInteraction(index);
+                return Wait.Seconds(1f);
+            default:
+                return Rerun.End;
+        }
     }
 
-    void OnInteraction(int index) => StartRoutine(InteractionRoutine(index));
-
-    IEnumerator InteractionRoutine(int index)
+    // a routine only for the celebration, not for each hour recorded
+    void OnInteraction(int index)
     {
         if (m_InteractionList.Count < HourCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
-        if (m_InteractionList.Count != HourCount) yield break;
+        if (m_InteractionList.Count != HourCount) return;
         m_InteractionList.Sort();
-        if (!HasFinishedAllTheInteractions(m_InteractionList)) yield break;
+        if (HasFinishedAllTheInteractions(m_InteractionList)) StartRoutine(CompletedRoutine());
+    }
 
+    IEnumerator CompletedRoutine()
+    {
         m_AudioSource.PlayOneShot(m_ConfettiSFX);
         OnCompletedAllTheInteractions.Invoke();
         yield return Wait.Seconds(4f);

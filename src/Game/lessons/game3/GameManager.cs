@@ -46,7 +46,15 @@ public class GameManager : Component
     Tween? _outlineFadeOut;
     // made once: the buttons' listeners and the waits for the children's clips
     Action _play = null!, _stopWithSound = null!;
+    readonly Action _outlineFaded;
     WaitSeconds[] _kidsWaits = [];
+    readonly RerunRoutine<(int Index, bool Monitored)> _stages;
+
+    public GameManager()
+    {
+        _stages = new(this, StagePart);
+        _outlineFaded = OutlineFaded;
+    }
 
     int TopIndex => m_Numbers.Length - 1;
     Image OutlineImage => m_RocketOutline.SceneObject.GetComponent<Image>()!;
@@ -104,7 +112,7 @@ public class GameManager : Component
         OnPlay.Invoke();
         for (var i = TopIndex; i >= 0; i--)
         {
-            StartRoutine(PlayRocketStageRoutine(i, false));
+            _stages.Start((i, false));
             yield return Wait.Seconds(StageInterval);
         }
         yield return Wait.Seconds(StageInterval);
@@ -154,45 +162,51 @@ public class GameManager : Component
             return;
         }
         StopAllRoutines();
-        StartRoutine(PlayRocketStageRoutine(index, true));
+        _stages.Start((index, true));
     }
 
-    IEnumerator PlayRocketStageRoutine(int index, bool monitorInteraction)
+    // one numeral: the teacher, then the children, then its part of the rocket
+    object? StagePart(ref (int Index, bool Monitored) stage, int part)
     {
-        m_IsPlaying = true;
+        var index = stage.Index;
         try
         {
-            if (m_IsShowingHints) HideAllHints();
-            expectedIndex = index - 1;
-            m_AudioSource.PlayOneShot(m_TeacherCountVos[index]);
-            Motions.ScalePulse(m_Numbers[index]);
-            yield return Wait.Seconds(TeacherWait);
-
-            var kids = m_KidsCountVos[index];
-            m_AudioSource.PlayOneShot(kids);
-            yield return _kidsWaits[index];
-
-            var part = m_RocketParts[index];
-            part.SceneObject.SetActive(true);
-            part.SceneObject.GetComponent<TweenAnimation>()?.Restart();
-            if (index == OutlineGoesAt) FadeOutline();
-            if (monitorInteraction) OnInteraction(index);
+            switch (part)
+            {
+                case 0:
+                    m_IsPlaying = true;
+                    if (m_IsShowingHints) HideAllHints();
+                    expectedIndex = index - 1;
+                    m_AudioSource.PlayOneShot(m_TeacherCountVos[index]);
+                    Motions.ScalePulse(m_Numbers[index]);
+                    return Wait.Seconds(TeacherWait);
+                case 1:
+                    m_AudioSource.PlayOneShot(m_KidsCountVos[index]);
+                    return _kidsWaits[index];
+                default:
+                    var rocketPart = m_RocketParts[index];
+                    rocketPart.SceneObject.SetActive(true);
+                    rocketPart.SceneObject.GetComponent<TweenAnimation>()?.Restart();
+                    if (index == OutlineGoesAt) FadeOutline();
+                    if (stage.Monitored) OnInteraction(index);
+                    m_IsPlaying = false;
+                    return Rerun.End;
+            }
         }
-        finally
+        catch
         {
             // also when the stage fails part-way, or the lesson would ignore every tap from then on
             m_IsPlaying = false;
+            throw;
         }
     }
 
-    void FadeOutline()
+    void FadeOutline() => _outlineFadeOut = OutlineImage.FadeTo(0f, OutlineFade).OnComplete(_outlineFaded);
+
+    void OutlineFaded()
     {
-        var outline = m_RocketOutline.SceneObject;
-        _outlineFadeOut = OutlineImage.FadeTo(0f, OutlineFade).OnComplete(() =>
-        {
-            _outlineFadeOut = null;
-            outline.SetActive(false);
-        });
+        _outlineFadeOut = null;
+        m_RocketOutline.SceneObject.SetActive(false);
     }
 
     // a routine only for the celebration, not for each number recorded

@@ -63,16 +63,28 @@ public class GameManager : Component
     public GameEvent OnCompletedAllTheInteractions { get; } = new();
 
     // the drawings still under way, each with its last frame
-    readonly Dictionary<Image, Sprite> _drawing = new();
+    readonly Dictionary<Image, Sprite> _drawing = new(4);
     // waits resumed in frames that make nothing else, kept so those frames make nothing at all
     readonly WaitSeconds _lastInterval = new(NumberInterval);
     readonly WaitSeconds _menuWait = new(1f);
     Action _play = null!, _stopWithSound = null!;
+    readonly Action _hideHints;
+    WaitSeconds[] _kidsWaits = [];
+    readonly RerunRoutine<(int Index, bool Monitored)> _numbers;
+    readonly RerunRoutine<Drawing> _drawings;
+
+    public GameManager()
+    {
+        _numbers = new(this, NumberPart);
+        _drawings = new(this, DrawingPart);
+        _hideHints = HideAllHints;
+    }
 
     protected override void OnFirstFrame()
     {
         _play = Play;
         _stopWithSound = StopWithSound;
+        _kidsWaits = Array.ConvertAll(m_KidsCountVos, clip => new WaitSeconds(clip.Length));
         StartRoutine(OpeningRoutine());
     }
 
@@ -107,7 +119,7 @@ public class GameManager : Component
         OnPlay.Invoke();
         for (var i = 0; i < m_Numbers.Length; i++)
         {
-            StartRoutine(PlayNumberRoutine(i, false));
+            _numbers.Start((i, false));
             yield return Wait.Seconds(NumberInterval);
         }
         yield return _lastInterval;
@@ -141,32 +153,48 @@ public class GameManager : Component
         foreach (var (image, last) in _drawing) image.Sprite = last;
         _drawing.Clear();
         StopAllRoutines();
-        StartRoutine(PlayNumberRoutine(index, true));
+        _numbers.Start((index, true));
     }
 
-    IEnumerator PlayNumberRoutine(int index, bool monitorInteraction)
+    // one number: the teacher, then the children while it is drawn in
+    object? NumberPart(ref (int Index, bool Monitored) number, int part)
     {
-        m_IsPlaying = true;
+        var index = number.Index;
         try
         {
-            if (m_IsShowingHints) HideAllHints();
-            expectedIndex = index + 1;
-            m_AudioSource.PlayOneShot(m_TeacherCountVos[index]);
-            Motions.ScalePulse(m_Numbers[index]);
-            yield return Wait.Seconds(TeacherWait);
-
-            var kids = m_KidsCountVos[index];
-            m_AudioSource.PlayOneShot(kids);
-            PlayNumberSpritesheet(index);
-            yield return Wait.Seconds(kids.Length);
-
-            if (monitorInteraction) OnInteraction(index);
+            switch (part)
+            {
+                case 0:
+                    m_IsPlaying = true;
+                    if (m_IsShowingHints) HideAllHints();
+                    expectedIndex = index + 1;
+                    m_AudioSource.PlayOneShot(m_TeacherCountVos[index]);
+                    Motions.ScalePulse(m_Numbers[index]);
+                    return Wait.Seconds(TeacherWait);
+                case 1:
+                    var kids = m_KidsCountVos[index];
+                    m_AudioSource.PlayOneShot(kids);
+                    PlayNumberSpritesheet(index);
+                    return KidsWait(index);
+                default:
+                    if (number.Monitored) OnInteraction(index);
+                    m_IsPlaying = false;
+                    return Rerun.End;
+            }
         }
-        finally
+        catch
         {
             // also when the number fails part-way, or the lesson would ignore every tap from then on
             m_IsPlaying = false;
+            throw;
         }
+    }
+
+    // the children's clips' waits are made with the scene; a clip changed since gets a wait of its own
+    WaitSeconds KidsWait(int index)
+    {
+        var length = m_KidsCountVos[index].Length;
+        return index < _kidsWaits.Length && _kidsWaits[index].Seconds == length ? _kidsWaits[index] : Wait.Seconds(length);
     }
 
     /// <summary>Draws number <paramref name="index"/> + 1 in on its numeral, frame by frame.</summary>
@@ -175,7 +203,7 @@ public class GameManager : Component
         if (index >= 0 && index < NumberCount) currentSpriteFrames = FramesOf(index);
         currentFrame = 0;
         var image = m_Numbers[index].GetChild(DrawingChild).SceneObject.GetComponent<Image>()!;
-        StartRoutine(PlaySpritesheetAnimationRoutine(currentSpriteFrames ?? [], image));
+        _drawings.Start(new Drawing { Frames = currentSpriteFrames ?? [], Image = image });
     }
 
     Sprite[] FramesOf(int index) => index switch
@@ -187,26 +215,37 @@ public class GameManager : Component
         16 => m_Number17Frames, 17 => m_Number18Frames, 18 => m_Number19Frames, _ => m_Number20Frames,
     };
 
+    struct Drawing
+    {
+        public Sprite[] Frames;
+        public Image Image;
+        public double Step, Due, ResumeAt;
+    }
+
     // Frames are due every 0.3 s / framesPerSecond from the start. A frame of the game is longer than that at
     // the usual rate, so a frame already overdue is passed over rather than held: 30 frames take 0.9 s.
-    IEnumerator PlaySpritesheetAnimationRoutine(Sprite[] frames, Image image)
+    object? DrawingPart(ref Drawing d, int part)
     {
-        var step = 0.3 / framesPerSecond;
-        var due = Frame.TimeAsDouble;
-        if (frames.Length > 0) _drawing[image] = frames[^1];
-        while (currentFrame < frames.Length)
+        if (part == 0)
         {
-            image.Sprite = frames[currentFrame];
-            currentFrame++;
-            due += step;
-            var left = due - Frame.TimeAsDouble;
-            if (left <= 1e-5) continue;
-            // as a wait of that length would, without making one each frame
-            var resumeAt = Frame.TimeAsDouble + (float)left;
-            do yield return null;
-            while (Frame.TimeAsDouble + 1e-5 < resumeAt);
+            d.Step = 0.3 / framesPerSecond;
+            d.Due = Frame.TimeAsDouble;
+            if (d.Frames.Length > 0) _drawing[d.Image] = d.Frames[^1];
         }
-        _drawing.Remove(image);
+        // as a wait of that length would, without making one each frame
+        else if (Frame.TimeAsDouble + 1e-5 < d.ResumeAt) return null;
+        while (currentFrame < d.Frames.Length)
+        {
+            d.Image.Sprite = d.Frames[currentFrame];
+            currentFrame++;
+            d.Due += d.Step;
+            var left = d.Due - Frame.TimeAsDouble;
+            if (left <= 1e-5) continue;
+            d.ResumeAt = Frame.TimeAsDouble + (float)left;
+            return null;
+        }
+        _drawing.Remove(d.Image);
+        return Rerun.End;
     }
 
     void HideAllHints() => m_IsShowingHints = false;
@@ -217,7 +256,7 @@ public class GameManager : Component
         m_IsShowingHints = true;
         var number = m_Numbers[index];
         number.ScaleTo(1f, 0f);
-        Motions.HintPunch(number, HideAllHints);
+        Motions.HintPunch(number, _hideHints);
     }
 
     // a routine only for the celebration, not for each number recorded

@@ -51,12 +51,28 @@ public class GameManager : Component
     // made once: the buttons' listeners, and auto-play's wait for a number to end
     Action _play = null!, _stopWithSound = null!;
     WaitUntil _numberDone = null!;
+    readonly Action<int> _present;
+    readonly Action<(Transform, int)> _growPiece;
+    readonly Action _hideHints;
+    readonly RerunRoutine<Showing> _numbers;
+
+    public GameManager()
+    {
+        _present = Present;
+        _growPiece = GrowPiece;
+        _hideHints = HideAllHints;
+        _numbers = new(this, NumberPart);
+    }
 
     protected override void OnFirstFrame()
     {
         _play = Play;
         _stopWithSound = StopWithSound;
         _numberDone = new WaitUntil(() => !m_IsPlaying);
+        // room for every piece's scale, so taking one never grows it
+        var pieces = 0;
+        foreach (var level in m_Levels) pieces += level.m_ShapeObject?.ChildCount ?? 0;
+        _pieceScale.EnsureCapacity(pieces);
         StartRoutine(OpeningRoutine());
     }
 
@@ -92,7 +108,7 @@ public class GameManager : Component
         ResetLevel();
         for (var i = 0; i < m_Numbers.Length; i++)
         {
-            StartRoutine(PlayNumberRoutine(i, false));
+            _numbers.Start(new Showing { Index = i });
             yield return _numberDone;
             yield return Wait.Seconds(GapBetweenNumbers);
         }
@@ -132,39 +148,55 @@ public class GameManager : Component
             return;
         }
         StopAllRoutines();
-        StartRoutine(PlayNumberRoutine(index, true));
+        _numbers.Start(new Showing { Index = index, Monitored = true });
     }
 
-    IEnumerator PlayNumberRoutine(int index, bool monitorInteraction)
+    struct Showing
     {
-        m_IsPlaying = true;
-        if (m_IsShowingHints) HideAllHints();
-        expectedIndex = index + 1;
+        public int Index;
+        public bool Monitored;
+        public SceneObject? Shape;
+        public int Piece;
+    }
 
-        // a number the scene has no level or voice for must not leave the lesson deaf to taps
-        if (!Safely(() => Present(index), index)) yield break;
-        if (index > 0 && m_Levels[index - 1].m_ShapeObject is { ActiveSelf: true } previous) previous.SetActive(false);
-        yield return Wait.Seconds(1f);
-
-        var shape = m_Levels[index].m_ShapeObject;
-        if (shape != null)
+    // one number: said and shown in its colours, then its shapes' pieces grow in one by one
+    object? NumberPart(ref Showing s, int part)
+    {
+        var index = s.Index;
+        if (part == 0)
         {
-            // every piece waits out of sight for its turn, so they come into view one by one
-            for (var j = 0; j < shape.ChildCount; j++) Collapse(shape.GetChild(j).Transform);
-            shape.SetActive(true);
-            for (var j = 0; j < shape.ChildCount; j++)
+            m_IsPlaying = true;
+            if (m_IsShowingHints) HideAllHints();
+            expectedIndex = index + 1;
+
+            // a number the scene has no level or voice for must not leave the lesson deaf to taps
+            if (!Safely(_present, index, index)) return Rerun.End;
+            if (index > 0 && m_Levels[index - 1].m_ShapeObject is { ActiveSelf: true } previous) previous.SetActive(false);
+            return Wait.Seconds(1f);
+        }
+        if (part == 1)
+        {
+            s.Shape = m_Levels[index].m_ShapeObject;
+            if (s.Shape != null)
             {
-                var piece = shape.GetChild(j).Transform;
-                var k = j;
-                if (!Safely(() => GrowPiece(piece, k), index)) yield break;
-                yield return Wait.Seconds(CountStep);
+                // every piece waits out of sight for its turn, so they come into view one by one
+                for (var j = 0; j < s.Shape.ChildCount; j++) Collapse(s.Shape.GetChild(j).Transform);
+                s.Shape.SetActive(true);
             }
+        }
+        if (s.Shape != null && s.Piece < s.Shape.ChildCount)
+        {
+            var piece = s.Shape.GetChild(s.Piece).Transform;
+            if (!Safely(_growPiece, (piece, s.Piece), index)) return Rerun.End;
+            s.Piece++;
+            return Wait.Seconds(CountStep);
         }
 
         if (index == 7) ScrollTo(SecondPage);
         else if (index == 14) ScrollTo(ThirdPage);
-        if (monitorInteraction) OnInteraction(index);
+        if (s.Monitored) OnInteraction(index);
         m_IsPlaying = false;
+        return Rerun.End;
     }
 
     void Present(int index)
@@ -182,19 +214,20 @@ public class GameManager : Component
         piece.LocalScale = Vector3.Zero;
     }
 
-    void GrowPiece(Transform piece, int count)
+    void GrowPiece((Transform Piece, int Count) grow)
     {
+        var (piece, count) = grow;
         var clip = m_KidsCountVos[count];
         piece.LocalScale = Vector3.Zero;
         piece.ScaleTo(_pieceScale[piece], 0.3f).SetEase(Ease.OutBack);
         m_AudioSource.PlayOneShot(clip);
     }
 
-    bool Safely(Action step, int index)
+    bool Safely<T>(Action<T> step, T arg, int index)
     {
         try
         {
-            step();
+            step(arg);
             return true;
         }
         catch (Exception e)
@@ -236,7 +269,7 @@ public class GameManager : Component
     {
         if (m_IsShowingHints || index < 0 || index >= m_Numbers.Length) return;
         m_IsShowingHints = true;
-        Motions.HintPunch(m_Numbers[index], () => m_IsShowingHints = false);
+        Motions.HintPunch(m_Numbers[index], _hideHints);
     }
 
     void TintTo(Level level)
