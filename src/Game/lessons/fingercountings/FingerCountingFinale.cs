@@ -19,6 +19,9 @@ public class FingerCountingFinale : Component
     internal float menuDelay = 4f;
 
     bool _celebrating;
+    readonly RerunRoutine<int> _backToMenu;
+
+    public FingerCountingFinale() => _backToMenu = new(this, BackToMenuPart);
 
     /// <summary>Wired after the monitor to each number shown: with all ten in, no more taps until the menu.</summary>
     public void NumberShown(int index)
@@ -38,12 +41,13 @@ public class FingerCountingFinale : Component
             if (confetti.SceneObject.ActiveSelf) confetti.Play();
             else confetti.SceneObject.SetActive(true);
         }
-        StartRoutine(BackToMenuRoutine());
+        _backToMenu.Start(0);
     }
 
-    IEnumerator BackToMenuRoutine()
+    object? BackToMenuPart(ref int _, int part)
     {
-        yield return Wait.Seconds(menuDelay);
+        if (part == 0) return Wait.Seconds(menuDelay);
         if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
+        return Rerun.End;
     }
 }

@@ -45,13 +45,14 @@ public class GameManager : Component
     Vector3[] _shakeRest = [];
     // what follows each numeral's pop, made once rather than at every pop
     Action[] _afterPops = [];
-    readonly RerunRoutine<int> _hourSteps;
+    readonly RerunRoutine<int> _hourSteps, _celebration;
 
     readonly Action _play, _stopWithSound;
 
     public GameManager()
     {
         _hourSteps = new(this, HourPart);
+        _celebration = new(this, CelebrationPart);
         _play = Play;
         _stopWithSound = StopWithSound;
     }
@@ -174,16 +175,19 @@ public class GameManager : Component
         if (m_InteractionList.Count < HourCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
         if (m_InteractionList.Count != HourCount) return;
         m_InteractionList.Sort();
-        if (HasFinishedAllTheInteractions(m_InteractionList)) StartRoutine(CompletedRoutine());
+        if (HasFinishedAllTheInteractions(m_InteractionList)) _celebration.Start(0);
     }
 
-    IEnumerator CompletedRoutine()
+    object? CelebrationPart(ref int _, int part)
     {
-        m_AudioSource.PlayOneShot(m_ConfettiSFX);
-        OnCompletedAllTheInteractions.Invoke();
-        yield return Wait.Seconds(4f);
-
+        if (part == 0)
+        {
+            m_AudioSource.PlayOneShot(m_ConfettiSFX);
+            OnCompletedAllTheInteractions.Invoke();
+            return Wait.Seconds(4f);
+        }
         ReturnToMenu();
+        return Rerun.End;
     }
 
     void ReturnToMenu()

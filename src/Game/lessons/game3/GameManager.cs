@@ -49,10 +49,12 @@ public class GameManager : Component
     readonly Action _outlineFaded;
     WaitSeconds[] _kidsWaits = [];
     readonly RerunRoutine<(int Index, bool Monitored)> _stages;
+    readonly RerunRoutine<int> _celebration;
 
     public GameManager()
     {
         _stages = new(this, StagePart);
+        _celebration = new(this, CelebrationPart);
         _outlineFaded = OutlineFaded;
     }
 
@@ -215,21 +217,27 @@ public class GameManager : Component
         if (m_InteractionList.Count < StageCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
         if (m_InteractionList.Count != StageCount) return;
         m_InteractionList.Sort();
-        if (HasFinishedAllTheInteractions(m_InteractionList)) StartRoutine(CompletedRoutine());
+        if (HasFinishedAllTheInteractions(m_InteractionList)) _celebration.Start(0);
     }
 
-    IEnumerator CompletedRoutine()
+    object? CelebrationPart(ref int _, int part)
     {
-        m_AudioSource.PlayOneShot(m_ConfettiSFX);
-        OnCompletedAllTheInteractions.Invoke();
-        yield return Wait.Seconds(3f);
-        ResetRocket();
-        yield return Wait.Seconds(1f);
-
-        if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
-        // the rating manager is a service of the first scene; a lesson started without it just goes uncounted
-        if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
-        else Runtime.Log.Warning("Rocket lesson: no rating manager, the finished lesson is not counted");
+        switch (part)
+        {
+            case 0:
+                m_AudioSource.PlayOneShot(m_ConfettiSFX);
+                OnCompletedAllTheInteractions.Invoke();
+                return Wait.Seconds(3f);
+            case 1:
+                ResetRocket();
+                return Wait.Seconds(1f);
+            default:
+                if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
+                // the rating manager is a service of the first scene; a lesson started without it just goes uncounted
+                if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
+                else Runtime.Log.Warning("Rocket lesson: no rating manager, the finished lesson is not counted");
+                return Rerun.End;
+        }
     }
 
     internal static bool HasFinishedAllTheInteractions(List<int> list) =>

@@ -69,6 +69,7 @@ public class GameManager : Component
     readonly WaitSeconds _menuWait = new(1f);
     Action _play = null!, _stopWithSound = null!;
     readonly Action _hideHints;
+    readonly RerunRoutine<int> _celebration;
     WaitSeconds[] _kidsWaits = [];
     readonly RerunRoutine<(int Index, bool Monitored)> _numbers;
     readonly RerunRoutine<Drawing> _drawings;
@@ -76,6 +77,7 @@ public class GameManager : Component
     public GameManager()
     {
         _numbers = new(this, NumberPart);
+        _celebration = new(this, CelebrationPart);
         _drawings = new(this, DrawingPart);
         _hideHints = HideAllHints;
     }
@@ -265,20 +267,26 @@ public class GameManager : Component
         if (m_InteractionList.Count < NumberCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
         if (m_InteractionList.Count != NumberCount) return;
         m_InteractionList.Sort();
-        if (HasFinishedAllTheInteractions(m_InteractionList)) StartRoutine(CompletedRoutine());
+        if (HasFinishedAllTheInteractions(m_InteractionList)) _celebration.Start(0);
     }
 
-    IEnumerator CompletedRoutine()
+    object? CelebrationPart(ref int _, int part)
     {
-        m_AudioSource.PlayOneShot(m_ConfettiSFX);
-        OnCompletedAllTheInteractions.Invoke();
-        yield return Wait.Seconds(3f);
-        yield return _menuWait;
-
-        if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
-        // the rating manager is a service of the first scene; a lesson started without it just goes uncounted
-        if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
-        else Runtime.Log.Warning("Numbers lesson: no rating manager, the finished lesson is not counted");
+        switch (part)
+        {
+            case 0:
+                m_AudioSource.PlayOneShot(m_ConfettiSFX);
+                OnCompletedAllTheInteractions.Invoke();
+                return Wait.Seconds(3f);
+            case 1:
+                return _menuWait;
+            default:
+                if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
+                // the rating manager is a service of the first scene; a lesson started without it just goes uncounted
+                if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
+                else Runtime.Log.Warning("Numbers lesson: no rating manager, the finished lesson is not counted");
+                return Rerun.End;
+        }
     }
 
     internal static bool HasFinishedAllTheInteractions(List<int> list) =>

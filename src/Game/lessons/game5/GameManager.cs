@@ -54,6 +54,7 @@ public class GameManager : Component
     readonly Action<int> _present;
     readonly Action<(Transform, int)> _growPiece;
     readonly Action _hideHints;
+    readonly RerunRoutine<int> _celebration;
     readonly RerunRoutine<Showing> _numbers;
 
     public GameManager()
@@ -62,6 +63,7 @@ public class GameManager : Component
         _growPiece = GrowPiece;
         _hideHints = HideAllHints;
         _numbers = new(this, NumberPart);
+        _celebration = new(this, CelebrationPart);
     }
 
     protected override void OnFirstFrame()
@@ -244,20 +246,26 @@ public class GameManager : Component
         if (m_InteractionList.Count < LevelCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
         if (m_InteractionList.Count != LevelCount) return;
         m_InteractionList.Sort();
-        if (HasFinishedAllTheInteractions(m_InteractionList)) StartRoutine(CompletedRoutine());
+        if (HasFinishedAllTheInteractions(m_InteractionList)) _celebration.Start(0);
     }
 
-    IEnumerator CompletedRoutine()
+    object? CelebrationPart(ref int _, int part)
     {
-        m_AudioSource.PlayOneShot(m_ConfettiSFX);
-        OnCompletedAllTheInteractions.Invoke();
-        yield return Wait.Seconds(3f);
-        yield return Wait.Seconds(1f);
-
-        if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
-        // the rating manager is a service of the first scene; a lesson started without it just goes uncounted
-        if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
-        else Runtime.Log.Warning("Colours lesson: no rating manager, the finished lesson is not counted");
+        switch (part)
+        {
+            case 0:
+                m_AudioSource.PlayOneShot(m_ConfettiSFX);
+                OnCompletedAllTheInteractions.Invoke();
+                return Wait.Seconds(3f);
+            case 1:
+                return Wait.Seconds(1f);
+            default:
+                if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
+                // the rating manager is a service of the first scene; a lesson started without it just goes uncounted
+                if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
+                else Runtime.Log.Warning("Colours lesson: no rating manager, the finished lesson is not counted");
+                return Rerun.End;
+        }
     }
 
     internal static bool HasFinishedAllTheInteractions(List<int> list) =>
