@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -13,7 +15,17 @@ public sealed class Prefs
     readonly string _path;
     readonly EngineLog _log;
     readonly TraceWriter _trace;
-    readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    // the keys in the file's order, kept as they are set, so a save sorts nothing
+    readonly List<string> _keys = new();
+    // the file is written into these again at every save
+    readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    Utf8JsonWriter? _writer;
+
+    enum Kind : byte { Int, Float, String }
+
+    // a stored value without a box around it
+    readonly record struct Value(Kind Kind, int Int, float Float, string? String);
 
     public Prefs(string filePath, EngineLog log, TraceWriter trace)
     {
@@ -25,24 +37,49 @@ public sealed class Prefs
 
     public string FilePath => _path;
 
-    public int GetInt(string key, int def = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : def;
-    public float GetFloat(string key, float def = 0) => _values.TryGetValue(key, out var v) && v is float f ? f : def;
-    public string GetString(string key, string def = "") => _values.TryGetValue(key, out var v) && v is string s ? s : def;
+    public int GetInt(string key, int def = 0) => _values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? v.Int : def;
+    public float GetFloat(string key, float def = 0) => _values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? v.Float : def;
+    public string GetString(string key, string def = "") => _values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.String! : def;
 
-    public void SetInt(string key, int value) => Set(key, value);
-    public void SetFloat(string key, float value) => Set(key, value);
-    public void SetString(string key, string value) => Set(key, value);
+    public void SetInt(string key, int value)
+    {
+        Set(key, new Value(Kind.Int, value, 0, null));
+        if (_trace.Enabled) _trace.Write("prefs", ("key", key), ("value", value));
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        Set(key, new Value(Kind.Float, 0, value, null));
+        if (_trace.Enabled) _trace.Write("prefs", ("key", key), ("value", value));
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, new Value(Kind.String, 0, 0, value));
+        if (_trace.Enabled) _trace.Write("prefs", ("key", key), ("value", value));
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
-    public void DeleteKey(string key) => _values.Remove(key);
-    public void DeleteAll() => _values.Clear();
+
+    public void DeleteKey(string key)
+    {
+        if (!_values.Remove(key)) return;
+        _keys.RemoveAt(_keys.BinarySearch(key, StringComparer.Ordinal));
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _keys.Clear();
+    }
 
     /// <summary>Writes every preference to a fresh temporary file beside the old one, then renames it over.</summary>
     public void Save()
     {
         try
         {
-            SafeFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(ToFile(), PrefsJson.Default.PrefsFile));
+            SafeFile.Write(_path, ToFile());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -50,11 +87,14 @@ public sealed class Prefs
         }
     }
 
-    void Set(string key, object value)
+    void Set(string key, Value value)
     {
-        ArgumentNullException.ThrowIfNull(value);
-        _values[key] = value;
-        if (_trace.Enabled) _trace.Write("prefs", ("key", key), ("value", value));
+        ArgumentNullException.ThrowIfNull(key);
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var existed);
+        slot = value;
+        if (existed) return;
+        var at = _keys.BinarySearch(key, StringComparer.Ordinal);
+        _keys.Insert(~at, key);
     }
 
     void Load()
@@ -100,7 +140,7 @@ public sealed class Prefs
             }
             foreach (var entry in section.EnumerateObject())
             {
-                if (read(entry.Value) is { } value) _values[entry.Name] = value;
+                if (read(entry.Value) is { } value) Set(entry.Name, value);
                 else skipped.Add($"{name} '{entry.Name}'");
             }
         }
@@ -113,14 +153,14 @@ public sealed class Prefs
         _log.Warning($"Preferences file {_path}: skipped what did not read ({string.Join(", ", skipped)}), kept the rest{kept}.");
     }
 
-    static readonly (string Name, Func<JsonElement, object?> Read)[] Sections =
+    static readonly (string Name, Func<JsonElement, Value?> Read)[] Sections =
     [
-        ("int", v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : null),
-        ("float", ReadFloat),
-        ("string", v => v.ValueKind == JsonValueKind.String ? v.GetString() : null),
+        ("int", v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? new Value(Kind.Int, i, 0, null) : null),
+        ("float", v => ReadFloat(v) is { } f ? new Value(Kind.Float, 0, f, null) : null),
+        ("string", v => v.ValueKind == JsonValueKind.String ? new Value(Kind.String, 0, 0, v.GetString()) : null),
     ];
 
-    static object? ReadFloat(JsonElement v)
+    static float? ReadFloat(JsonElement v)
     {
         if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d)) return (float)d;
         if (v.ValueKind != JsonValueKind.String) return null;
@@ -146,22 +186,42 @@ public sealed class Prefs
         }
     }
 
-    PrefsFile ToFile()
+    // The file as the serialiser of PrefsFile has always written it (two-space indents, the three sections in this
+    // order, keys in ordinal order, NaN and the infinities as strings), written into the same buffer every time.
+    ReadOnlySpan<byte> ToFile()
     {
-        var file = new PrefsFile();
-        foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        _buffer.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        w.Reset(_buffer);
+        w.WriteStartObject();
+        for (var kind = Kind.Int; kind <= Kind.String; kind++)
         {
-            switch (v)
+            w.WriteStartObject(SectionNames[(int)kind]);
+            foreach (var key in _keys)
             {
-                case int i: file.Int[k] = i; break;
-                case float f: file.Float[k] = f; break;
-                case string s: file.String[k] = s; break;
+                var v = _values[key];
+                if (v.Kind != kind) continue;
+                w.WritePropertyName(key);
+                switch (kind)
+                {
+                    case Kind.Int: w.WriteNumberValue(v.Int); break;
+                    case Kind.Float when float.IsNaN(v.Float): w.WriteStringValue("NaN"u8); break;
+                    case Kind.Float when float.IsPositiveInfinity(v.Float): w.WriteStringValue("Infinity"u8); break;
+                    case Kind.Float when float.IsNegativeInfinity(v.Float): w.WriteStringValue("-Infinity"u8); break;
+                    case Kind.Float: w.WriteNumberValue(v.Float); break;
+                    default: w.WriteStringValue(v.String); break;
+                }
             }
+            w.WriteEndObject();
         }
-        return file;
+        w.WriteEndObject();
+        w.Flush();
+        return _buffer.WrittenSpan;
     }
 
+    static readonly JsonEncodedText[] SectionNames = [JsonEncodedText.Encode("int"), JsonEncodedText.Encode("float"), JsonEncodedText.Encode("string")];
 
+    // the file's shape, as the serialiser writes it; the tests hold the writer above to its bytes
     internal sealed class PrefsFile
     {
         public Dictionary<string, int> Int { get; set; } = new();

@@ -31,10 +31,9 @@ public static class SafeFile
     /// <summary>Replaces the file's content whole. Throws IOException or UnauthorizedAccessException.</summary>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full)!;
-        CreateFolder(dir);
-        var temp = CreateTemp(dir, Path.GetFileName(full), out var stream);
+        var target = Target.Of(path);
+        CreateFolder(target.Dir);
+        var temp = CreateTemp(target.Dir, target.Name, out var stream);
         try
         {
             using (stream)
@@ -43,7 +42,7 @@ public static class SafeFile
                 stream.Flush(flushToDisk: true);
             }
             // rename replaces a link at the file's own name instead of writing through it
-            File.Move(temp, full, overwrite: true);
+            File.Move(temp, target.Full, overwrite: true);
         }
         catch
         {
@@ -153,11 +152,25 @@ public static class SafeFile
         };
     }
 
+    // A file's folder and name, kept for the file saved last: the same file is saved again and again.
+    sealed record Target(string Full, string Dir, string Name)
+    {
+        static Target? _last;
+
+        public static Target Of(string path)
+        {
+            var full = Path.GetFullPath(path);
+            var last = _last;
+            if (last != null && last.Full == full) return last;
+            return _last = new Target(full, Path.GetDirectoryName(full)!, Path.GetFileName(full));
+        }
+    }
+
     static string CreateTemp(string dir, string name, out FileStream stream)
     {
         for (var attempt = 0; ; attempt++)
         {
-            var temp = Path.Combine(dir, $".{name}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6))}.tmp");
+            var temp = TempName(dir, name);
             try
             {
                 stream = OpenNew(temp);
@@ -167,13 +180,34 @@ public static class SafeFile
         }
     }
 
-    // O_CREAT | O_EXCL: fails on any existing name, a link (even a dangling one) included
-    static FileStream OpenNew(string path)
+    // ".prefs.json.0a1b2c3d4e5f.tmp" beside the file, its part in the middle fresh and random each time
+    static string TempName(string dir, string name)
     {
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = PrivateFile;
-        return new FileStream(path, options);
+        Span<byte> random = stackalloc byte[6];
+        RandomNumberGenerator.Fill(random);
+        Span<char> file = name.Length <= 200 ? stackalloc char[name.Length + 18] : new char[name.Length + 18];
+        file[0] = '.';
+        name.CopyTo(file[1..]);
+        var at = name.Length + 1;
+        file[at++] = '.';
+        Convert.TryToHexStringLower(random, file[at..], out var written);
+        at += written;
+        ".tmp".CopyTo(file[at..]);
+        return Path.Join(dir, file);
     }
+
+    // O_CREAT | O_EXCL: fails on any existing name, a link (even a dangling one) included. Nothing is buffered:
+    // the content is written whole in one go.
+    static readonly FileStreamOptions NewFile = MakeNewFile();
+
+    static FileStreamOptions MakeNewFile()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = PrivateFile;
+        return options;
+    }
+
+    static FileStream OpenNew(string path) => new(path, NewFile);
 
     static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
 
