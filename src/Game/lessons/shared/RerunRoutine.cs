@@ -33,13 +33,13 @@ internal sealed class RerunRoutine<T>
     public Routine Start(T run)
     {
         Body? body = null;
+        // a body in the middle of a part is taken, even once its routine is stopped
         foreach (var b in _bodies)
-            if (!b.Starting && b.Handle.IsDone) { body = b; break; }
+            if (!b.Running && b.Handle.IsDone) { body = b; break; }
         if (body == null) _bodies.Add(body = new Body(_part));
         body.Begin(run);
         // the first part runs inside the start, and may start another run
         body.Handle = _owner.StartRoutine(body);
-        body.Starting = false;
         return body.Handle;
     }
 
@@ -48,7 +48,7 @@ internal sealed class RerunRoutine<T>
         T _run = default!;
         int _next;
         internal Routine Handle;
-        internal bool Starting;
+        internal bool Running;
 
         public object? Current { get; private set; }
 
@@ -57,12 +57,14 @@ internal sealed class RerunRoutine<T>
             _run = run;
             _next = 0;
             Current = null;
-            Starting = true;
         }
 
         public bool MoveNext()
         {
-            var wait = part(ref _run, _next++);
+            object? wait;
+            Running = true;
+            try { wait = part(ref _run, _next++); }
+            finally { Running = false; }
             if (ReferenceEquals(wait, Rerun.End))
             {
                 Current = null;
