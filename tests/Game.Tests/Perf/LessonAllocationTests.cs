@@ -21,7 +21,7 @@ public class LessonAllocationTests
 {
     const double Step = 1.0 / 30.0;
 
-    readonly record struct Sample(int Visit, double Time, long Bytes, bool Tapped, int NewCores = 0);
+    readonly record struct Sample(int Visit, double Time, long Bytes, bool Tapped, int EngineGrew = 0);
 
     public static TheoryData<string, int> Scenes => new()
     {
@@ -38,7 +38,7 @@ public class LessonAllocationTests
     {
         var samples = what == "menu" ? Menu(TimeSpan.FromSeconds(15)) : PlayTwice(what, scene);
         var measured = Measured(samples, visit: what == "menu" ? 1 : 2).ToList();
-        var offending = measured.Where(s => s.Bytes > 0 && s.NewCores == 0).Select(s => $"t {s.Time:F2}{(s.Tapped ? " (tap)" : "")}: {s.Bytes} B").ToList();
+        var offending = measured.Where(s => s.Bytes > 0 && s.EngineGrew == 0).Select(s => $"t {s.Time:F2}{(s.Tapped ? " (tap)" : "")}: {s.Bytes} B").ToList();
 
         Assert.True(measured.Count > 200, $"{measured.Count} frames measured");
         if (what != "menu") Assert.True(measured.Count(s => s.Tapped) >= 10, $"{measured.Count(s => s.Tapped)} taps measured");
@@ -46,18 +46,14 @@ public class LessonAllocationTests
     }
 
     // A visit of the scene from 1 s after its build up to its end: the game counted and the menu asked for, some
-    // 5 s before the loading screen's cover and count (about 2.5 s) bring the next scene. The step of the first
-    // tap is the first pass of the scene's own objects (a label's first text, say) and is left out too.
+    // 5 s before the loading screen's cover and count (about 2.5 s) bring the next scene.
     static IEnumerable<Sample> Measured(List<Sample> samples, int visit)
     {
         var frames = samples.Where(s => s.Visit == visit).ToList();
         Assert.NotEmpty(frames);
         var from = frames[0].Time + 1.0;
         var until = samples.Exists(s => s.Visit == 0 && s.Time > from) ? frames[^1].Time - 8.0 : double.MaxValue;
-        // a tap's press and release may come in frames of their own
-        var taps = frames.Where((s, i) => s.Tapped && (i == 0 || !frames[i - 1].Tapped)).Select(s => s.Time).ToList();
-        var (firstTap, secondTap) = taps.Count >= 2 ? (taps[0], taps[1]) : (double.MaxValue, double.MaxValue);
-        return frames.Where(s => s.Time >= from && s.Time < until && (s.Time < firstTap || s.Time >= secondTap));
+        return frames.Where(s => s.Time >= from && s.Time < until);
     }
 
     // The engine keeps the tween of a ready-made animation for good, also once its scene is gone, so every visit
@@ -67,6 +63,23 @@ public class LessonAllocationTests
         typeof(Larkfold.Engine.Tweening.TweenRunner).GetField("_coresOfKind", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
 
     static int TweenCores(Runtime rt) => ((int[])CoresOfKind.GetValue(rt.Tweens)!).Sum();
+
+    // A label of a new scene has no room for its text's style runs until its first text is laid out: that frame
+    // is the engine's too.
+    static readonly System.Reflection.FieldInfo RunsOfLabel =
+        typeof(Label).GetField("Runs", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+
+    static readonly System.Reflection.PropertyInfo RoomOfRuns = RunsOfLabel.FieldType.GetProperty("Capacity")!;
+
+    static int LabelRoom(Runtime rt)
+    {
+        var labels = new List<Label>();
+        foreach (var root in rt.SceneRoots) root.GetComponentsInChildren(labels, includeInactive: true);
+        foreach (var root in rt.PersistentRoots) root.GetComponentsInChildren(labels, includeInactive: true);
+        return labels.Sum(l => (int)RoomOfRuns.GetValue(RunsOfLabel.GetValue(l))!);
+    }
+
+    static int EngineRoom(Runtime rt) => TweenCores(rt) + LabelRoom(rt);
 
     static Runtime Start(string dir, int seed)
     {
@@ -100,7 +113,7 @@ public class LessonAllocationTests
             {
                 runner.BeforeFrame();
                 var tapped = rt.Pointer.PendingCount > 0;
-                var cores = TweenCores(rt);
+                var room = EngineRoom(rt);
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 rt.Step(Step);
                 list.Render();
@@ -108,7 +121,7 @@ public class LessonAllocationTests
                 var now = rt.Scenes.ActiveIndex;
                 if (now == scene && was != scene) visits++;
                 was = now;
-                samples.Add(new Sample(now == scene ? visits : 0, rt.Time.TimeAsDouble, bytes, tapped, TweenCores(rt) - cores));
+                samples.Add(new Sample(now == scene ? visits : 0, rt.Time.TimeAsDouble, bytes, tapped, EngineRoom(rt) - room));
             }
             Assert.Empty(runner.Failures);
             Assert.Equal(2, visits);
