@@ -5,9 +5,10 @@ using RL = Raylib_cs.Raylib;
 namespace Larkfold.Engine.Raylib;
 
 /// <summary>
-/// One TrueType font rasterised at a few pixel sizes, each loaded on first use; text is drawn from the smallest
-/// atlas at least as large as it appears on screen, so it stays crisp. Advances come from one reference size,
-/// so measuring and drawing agree whatever atlas is used.
+/// One TrueType font rasterised at a few pixel sizes, each on first use and holding only the characters drawn at
+/// that size (a whole character set at 256 px is tens of megabytes); text is drawn from the smallest atlas at least
+/// as large as it appears on screen, so it stays crisp. Advances come from one reference size, so measuring and
+/// drawing agree whatever atlas is used.
 /// </summary>
 public sealed class FontFace : IDisposable
 {
@@ -18,9 +19,12 @@ public sealed class FontFace : IDisposable
     readonly string _fileType;
     readonly int[] _codepoints;
     readonly Dictionary<int, int> _index = new();
-    readonly Font?[] _atlases = new Font?[Sizes.Length];
+    readonly GlyphAtlas?[] _atlases = new GlyphAtlas?[Sizes.Length];
+    GlyphAtlas? _builtIn;
     float[] _advance = [];     // per glyph, in units of the font size
     int _fallback;
+    // what an atlas starts with, so counters and scores never make it grow
+    static readonly int[] Seed = ['0', '1', '2', '3', '4', '5', '6', '7', '8', '9', '?'];
 
     FontFace(byte[]? file, string fileType)
     {
@@ -55,13 +59,17 @@ public sealed class FontFace : IDisposable
         return _advance[GlyphIndex(codepoint)] * size;
     }
 
-    /// <summary>The atlas to draw text that covers this many screen pixels per unit of size.</summary>
-    public Font AtlasFor(float pixelSize)
+    /// <summary>The atlas to draw this text from when it covers this many screen pixels per unit of size.</summary>
+    public GlyphAtlas AtlasFor(float pixelSize, ReadOnlySpan<char> text)
     {
+        EnsureReference();
+        if (IsBuiltIn) return _builtIn ??= new GlyphAtlas(RL.GetFontDefault(), _index, owned: false);
         var k = Sizes.Length - 1;
         for (var i = 0; i < Sizes.Length; i++)
             if (Sizes[i] >= pixelSize) { k = i; break; }
-        return Atlas(k);
+        var atlas = _atlases[k];
+        if (atlas == null || !Covers(atlas, text)) atlas = _atlases[k] = Build(k, atlas, text);
+        return atlas;
     }
 
     public int GlyphIndex(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _fallback;
@@ -79,11 +87,12 @@ public sealed class FontFace : IDisposable
     /// Where glyph i's picture goes, for text whose line top-left is at the origin, y down, in units of the size:
     /// offset and size of the quad, and the atlas rectangle in pixels.
     /// </summary>
-    public static unsafe void GlyphQuad(Font atlas, int glyph, out Vector2 offset, out Vector2 size, out Rectangle source)
+    public static unsafe void GlyphQuad(GlyphAtlas atlas, int slot, out Vector2 offset, out Vector2 size, out Rectangle source)
     {
-        var rec = atlas.Recs[glyph];
-        var info = atlas.Glyphs[glyph];
-        float pad = atlas.GlyphPadding, k = 1f / atlas.BaseSize;
+        var font = atlas.Font;
+        var rec = font.Recs[slot];
+        var info = font.Glyphs[slot];
+        float pad = font.GlyphPadding, k = 1f / font.BaseSize;
         source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
         offset = new Vector2((info.OffsetX - pad) * k, (info.OffsetY - pad) * k);
         size = new Vector2(source.Width * k, source.Height * k);
@@ -108,8 +117,9 @@ public sealed class FontFace : IDisposable
                 glyphs = RL.LoadFontData(file, _file!.Length, ReferenceSize, codepoints, _codepoints.Length, FontType.Default);
             if (glyphs == null)
             {
-                var atlas = Atlas(Array.IndexOf(Sizes, ReferenceSize));
+                var atlas = RL.LoadFontFromMemory(_fileType, _file!, ReferenceSize, _codepoints, _codepoints.Length);
                 Advances(atlas.Glyphs, atlas.GlyphCount, atlas.BaseSize);
+                RL.UnloadFont(atlas);
             }
             else
             {
@@ -132,21 +142,33 @@ public sealed class FontFace : IDisposable
         }
     }
 
-    unsafe Font Atlas(int k)
+    // the character drawn for a codepoint: the font's own, or the fallback's for one outside its set
+    public int Drawn(int codepoint) => _index.ContainsKey(codepoint) ? codepoint : '?';
+
+    bool Covers(GlyphAtlas atlas, ReadOnlySpan<char> text)
     {
-        if (IsBuiltIn) return RL.GetFontDefault();
-        if (_atlases[k] is { } f) return f;
-        f = RL.LoadFontFromMemory(_fileType, _file!, Sizes[k], _codepoints, _codepoints.Length);
-        RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        // raylib keeps every glyph's own bitmap beside the atlas (megabytes at the large sizes); drawing needs
-        // only the atlas, the rectangles and the offsets
-        for (var i = 0; i < f.GlyphCount; i++)
+        for (var i = 0; i < text.Length; i++)
         {
-            RL.UnloadImage(f.Glyphs[i].Image);
-            f.Glyphs[i].Image = default;
+            var cp = NextCodepoint(text, ref i);
+            if (cp != ' ' && !atlas.Has(Drawn(cp))) return false;
         }
-        _atlases[k] = f;
-        return f;
+        return true;
+    }
+
+    // The atlas at size k again, with what the old one held and this text's characters.
+    GlyphAtlas Build(int k, GlyphAtlas? old, ReadOnlySpan<char> text)
+    {
+        var wanted = new SortedSet<int>(Seed);
+        if (old != null) wanted.UnionWith(old.Codepoints);
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = NextCodepoint(text, ref i);
+            if (cp != ' ') wanted.Add(Drawn(cp));
+        }
+        var built = GlyphPacker.Pack(_file!, Sizes[k], [.. wanted]);
+        if (built == null) return old ?? new GlyphAtlas(RL.GetFontDefault(), new Dictionary<int, int>(), owned: false);
+        old?.Dispose();
+        return built;
     }
 
     static int[] Codepoints()
@@ -162,7 +184,7 @@ public sealed class FontFace : IDisposable
     {
         for (var i = 0; i < _atlases.Length; i++)
         {
-            if (_atlases[i] is { } f) RL.UnloadFont(f);
+            _atlases[i]?.Dispose();
             _atlases[i] = null;
         }
     }

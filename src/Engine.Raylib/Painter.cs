@@ -65,16 +65,15 @@ public sealed class Painter
     {
         if (text.Length == 0 || size <= 0) return;
         var scaleOnScreen = MathF.Sqrt(MathF.Abs(transform.GetDeterminant())) * _box.Scale;
-        var atlas = face.AtlasFor(size * scaleOnScreen);
+        var atlas = face.AtlasFor(size * scaleOnScreen, text);
         float tw = atlas.Texture.Width, th = atlas.Texture.Height;
         var x = 0f;
         for (var i = 0; i < text.Length; i++)
         {
             var cp = FontFace.NextCodepoint(text, ref i);
-            var g = face.GlyphIndex(cp);
             if (cp != ' ')
             {
-                FontFace.GlyphQuad(atlas, g, out var off, out var gs, out var src);
+                FontFace.GlyphQuad(atlas, atlas.Slot(face.Drawn(cp)), out var off, out var gs, out var src);
                 float x0 = x + off.X * size, x1 = x0 + gs.X * size;
                 float y0 = -off.Y * size, y1 = y0 - gs.Y * size;
                 var uv = new Vector4(src.X / tw, src.Y / th, (src.X + src.Width) / tw, (src.Y + src.Height) / th);
