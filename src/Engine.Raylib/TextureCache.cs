@@ -28,8 +28,8 @@ public sealed class TextureCache : IDisposable
     const int SheetKeepFrames = 30;
     /// <summary>Decoded sheets kept at once; the one cut longest ago goes first.</summary>
     const int SheetsKept = 2;
-    /// <summary>Pictures decoded ahead of their upload when a frame brings many new ones.</summary>
-    const int DecodeAhead = 2;
+    /// <summary>Pictures decoded ahead of their upload when a frame brings many new ones: one, as each full-size decoding is megabytes.</summary>
+    const int DecodeAhead = 1;
 
     /// <summary>An uploaded picture: a whole texture or one cell of a sheet, at a scale of the file's pixels.</summary>
     sealed class Picture(Texture source, RectF cell, Texture2D gpu, float scale)
@@ -48,6 +48,8 @@ public sealed class TextureCache : IDisposable
         public readonly Texture Source = source;
         public readonly List<Picture> Cells = new();
         public Image Decoded;
+        /// <summary>File pixels to decoded pixels of the held decoding (1 at the file's size).</summary>
+        public float DecodedScale = 1f;
         public long Cut;
     }
 
@@ -247,8 +249,8 @@ public sealed class TextureCache : IDisposable
             return p;
         }
         var sheet = SheetOf(texture);
-        var from = DecodedSheet(sheet);
-        var cutGpu = Upload(texture, Decode(texture, cell, scale, from));
+        var from = DecodedSheet(sheet, cell, scale);
+        var cutGpu = Upload(texture, Decode(texture, cell, scale, from, sheet.DecodedScale));
         var cut = new Picture(texture, cell, cutGpu, ScaleOf(cutGpu, cell));
         sheet.Cells.Add(cut);
         _loaded.Add(cut);
@@ -259,8 +261,9 @@ public sealed class TextureCache : IDisposable
     {
         if (p.Gpu.Id != _missing.Id) RL.UnloadTexture(p.Gpu);
         Regrown++;
-        var from = p.Source.BackendHandle is Sheet s ? DecodedSheet(s) : decoded;
-        var image = Decode(p.Source, p.Cell, scale, from);
+        var sheet = p.Source.BackendHandle as Sheet;
+        var from = sheet != null ? DecodedSheet(sheet, p.Cell, scale) : decoded;
+        var image = Decode(p.Source, p.Cell, scale, from, sheet?.DecodedScale ?? 1f);
         p.Gpu = Upload(p.Source, image);
         p.Scale = ScaleOf(p.Gpu, p.Cell);
     }
@@ -274,11 +277,19 @@ public sealed class TextureCache : IDisposable
         return s;
     }
 
-    /// <summary>The sheet's file decoded, decoding it now if needed; the sheet cut longest ago is freed past the limit.</summary>
-    Image? DecodedSheet(Sheet sheet)
+    /// <summary>
+    /// The sheet's file decoded at the scale this cell is drawn at (its cells a whole number of pixels wide), decoding
+    /// it now if it is not held or is held smaller; the sheet cut longest ago is freed past the limit.
+    /// </summary>
+    unsafe Image? DecodedSheet(Sheet sheet, RectF cell, float scale)
     {
         sheet.Cut = _frame;
-        if (IsHeld(sheet.Decoded)) return sheet.Decoded;
+        var fit = Fit(scale);
+        if (IsHeld(sheet.Decoded))
+        {
+            if (sheet.DecodedScale >= fit) return sheet.Decoded;
+            Free(ref sheet.Decoded);
+        }
         var held = 0;
         Sheet? oldest = null;
         foreach (var s in _sheets)
@@ -288,8 +299,27 @@ public sealed class TextureCache : IDisposable
             if (oldest == null || s.Cut < oldest.Cut) oldest = s;
         }
         if (held >= SheetsKept && oldest != null) Free(ref oldest.Decoded);
-        sheet.Decoded = ReadFile(sheet.Source);
-        return IsHeld(sheet.Decoded) ? sheet.Decoded : null;
+        var image = ReadFile(sheet.Source);
+        sheet.DecodedScale = 1f;
+        if (image.Data == null) return null;
+        if (fit < 1f && cell.Width >= 1f)
+        {
+            // strips are laid out a cell's width apart: scaled to whole pixels per cell, every cell cuts cleanly
+            var f = MathF.Ceiling(cell.Width * fit) / cell.Width;
+            var w = Math.Max(1, (int)MathF.Round(image.Width * f));
+            var h = Math.Max(1, (int)MathF.Round(image.Height * f));
+            RL.ImageResize(&image, w, h);
+            sheet.DecodedScale = f;
+        }
+        sheet.Decoded = image;
+        return image;
+    }
+
+    /// <summary>The scale a picture drawn at this scale is decoded at: with headroom, and the file's own size when that is close.</summary>
+    static float Fit(float scale)
+    {
+        var s = MathF.Min(1f, scale * Headroom);
+        return s >= WholeFrom || float.IsNaN(s) ? 1f : s;
     }
 
     void Unload(int i)
@@ -333,16 +363,21 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>
     /// The cell of the file at the size asked for (with headroom, never above the file's own), from the decoded
-    /// sheet when one is given (it stays), else from the file. CPU work only, safe on any thread.
+    /// sheet when one is given (it stays; <paramref name="sheetScale"/> is the scale it was decoded at), else from
+    /// the file. CPU work only, safe on any thread.
     /// </summary>
-    static unsafe Image Decode(Texture texture, RectF cell, float scale, Image? sheet)
+    static unsafe Image Decode(Texture texture, RectF cell, float scale, Image? sheet, float sheetScale = 1f)
     {
         Image image;
         var whole = cell.X == 0 && cell.Y == 0 && cell.Width >= texture.Width && cell.Height >= texture.Height;
         if (sheet is { } from)
         {
             if (from.Data == null) return default;
-            image = RL.ImageFromImage(from, new Rectangle(cell.X, cell.Y, cell.Width, cell.Height));
+            var x = Math.Clamp((int)MathF.Round(cell.X * sheetScale), 0, from.Width - 1);
+            var y = Math.Clamp((int)MathF.Round(cell.Y * sheetScale), 0, from.Height - 1);
+            var w = Math.Clamp((int)MathF.Round(cell.Width * sheetScale), 1, from.Width - x);
+            var h = Math.Clamp((int)MathF.Round(cell.Height * sheetScale), 1, from.Height - y);
+            image = RL.ImageFromImage(from, new Rectangle(x, y, w, h));
         }
         else
         {
@@ -353,11 +388,11 @@ public sealed class TextureCache : IDisposable
             // frame, and the first scene's pictures go with it
             if (early) return image;
         }
-        var s = MathF.Min(1f, scale * Headroom);
+        var s = Fit(scale) / sheetScale;
         if (s >= WholeFrom || float.IsNaN(s)) return image;
-        var w = Math.Max(1, (int)MathF.Ceiling(image.Width * s));
-        var h = Math.Max(1, (int)MathF.Ceiling(image.Height * s));
-        RL.ImageResize(&image, w, h);
+        var rw = Math.Max(1, (int)MathF.Ceiling(image.Width * s));
+        var rh = Math.Max(1, (int)MathF.Ceiling(image.Height * s));
+        RL.ImageResize(&image, rw, rh);
         return image;
     }
 

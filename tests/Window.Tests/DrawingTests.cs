@@ -135,6 +135,42 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     }
 
     [WindowFact]
+    public void A_strip_drawn_a_cell_at_a_time_is_held_at_the_size_its_cells_are_drawn_and_cuts_no_neighbour_in()
+    {
+        // sixteen 256 px cells, red and blue in turn
+        var file = Path.Combine(_dir, "strip.png");
+        var img = RL.GenImageColor(16 * 256, 256, new Raylib_cs.Color(255, 0, 0, 255));
+        for (var i = 1; i < 16; i += 2) RL.ImageDrawRectangle(ref img, i * 256, 0, 256, 256, new Raylib_cs.Color(0, 0, 255, 255));
+        Assert.True(RL.ExportImage(img, file));
+        RL.UnloadImage(img);
+        var strip = AssetFiles.LoadTexture("strip", file);
+        var before = _w.Window!.Textures.ResidentBytes;
+
+        // cell 5 (blue) over 120 canvas units: 80 window pixels, a third of the cell's 256
+        var r = new RectF(600, 300, 120, 120);
+        ref var q = ref _list.Add(DrawCommandKind.Quad);
+        q.Texture = strip;
+        q.Cell = new RectF(5 * 256, 0, 256, 256);
+        q.PixelScale = q.LayoutScale = 120f / 256;
+        q.V0 = new Vector2(r.X, r.Y);
+        q.V1 = new Vector2(r.XMax, r.Y);
+        q.V2 = new Vector2(r.XMax, r.YMax);
+        q.V3 = new Vector2(r.X, r.YMax);
+        q.Uv0 = new Vector2(5 * 256, 256);
+        q.Uv1 = new Vector2(6 * 256, 256);
+        q.Uv2 = new Vector2(6 * 256, 0);
+        q.Uv3 = new Vector2(5 * 256, 0);
+        q.Color = Color.White;
+        var p = Paint("strip");
+
+        // the held strip and its cut cell together stay well under the strip at its own size
+        var bytes = _w.Window.Textures.ResidentBytes - before;
+        Assert.InRange(bytes, 1, 16L * 256 * 256 * 4 / 4);
+        foreach (var (x, y) in new[] { (603f, 303f), (717f, 417f), (660f, 360f), (603f, 417f), (717f, 303f) })
+            Assert.Equal((0, 0, 255), At(p, x, y));
+    }
+
+    [WindowFact]
     public void While_the_screen_rests_a_picture_no_longer_shown_is_unloaded_and_the_one_shown_stays()
     {
         var gone = Solid("faded", new Raylib_cs.Color(255, 0, 0, 255));
