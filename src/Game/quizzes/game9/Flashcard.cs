@@ -75,7 +75,8 @@ public class Flashcard : Component
             var animal = TemplateCopier.Instantiate(smallCharacterPrefab, PutAway);
             // numbered, so a script can tap each one: "Animals/Animal3"
             animal.Name = $"{smallCharacterPrefab.Name}{i + 1}";
-            animal.GetComponent<Button>()!.OnClick.AddListener(() => CountAnimal(animal));
+            // wired rather than added: an event copies its added listeners when first raised, maybe in a later round
+            animal.GetComponent<Button>()!.OnClick.Wire(this, card => card.CountAnimal(animal));
             _animals.Add(animal);
         }
     }

@@ -65,7 +65,8 @@ public class GameManager : Component
         for (var i = 0; i < n; i++)
         {
             var index = i;
-            numberCards[i].GetComponent<Button>()!.OnClick.AddListener(() => TapCard(index));
+            // wired rather than added: an event copies its added listeners when first raised, maybe in a later round
+            numberCards[i].GetComponent<Button>()!.OnClick.Wire(this, game => game.TapCard(index));
             _checks[i] = () => CheckTapped(index);
             _shaken[i] = () => Shaken(index);
             _backOn[i] = () => numberCards[index].GetComponent<Button>()!.Enabled = true;
