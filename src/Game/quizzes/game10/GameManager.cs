@@ -49,6 +49,13 @@ public class GameManager : Component
     {
         _numerals = new SceneObject[numberSprites.Length];
         for (var k = 0; k < _numerals.Length; k++) _numerals[k] = MakeNumeral(k);
+        // a basket holds its round's fruits and the numerals rising from it: its list of children gets room for
+        // them now, as the numerals pass through, so that no landing grows it
+        foreach (var level in levels)
+        {
+            foreach (var numeral in _numerals) numeral.SetParent(level.bucketT.SceneObject);
+            foreach (var numeral in _numerals) numeral.SetParent(SceneObject);
+        }
         _risen.EnsureCapacity(_numerals.Length);
         _uncover = Uncover;
         _popFruit = PopFruit;
