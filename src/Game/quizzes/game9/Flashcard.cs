@@ -37,6 +37,9 @@ public class Flashcard : Component
 
     // the count of this round's animals, shared by every image of one SpawnImages
     int _counted;
+    // the card takes taps from its wobble to its closing; its listener, added at the first wobble, stays, as an
+    // event copies its list of listeners when first raised after a change, maybe in a later round
+    bool _listening, _listenerAdded;
     // made once: the card's listener, the wobble after it grows, the steps of its opening and closing
     Action _select = null!, _wobble = null!, _backInPlace = null!, _opened = null!, _openedWide = null!, _closed = null!;
     Action _putPanelAway = null!;
@@ -95,12 +98,15 @@ public class Flashcard : Component
             .SetLoops(-1, LoopType.Restart).SetEase(Ease.InOutSine);
         Transform.ShakeRotation(3f, new Vector3(9f, 9f, 0f), 1, 0f, true)
             .SetLoops(-1, LoopType.Restart).SetEase(Ease.InOutSine);
+        _listening = true;
+        if (_listenerAdded) return;
         CardButton.OnClick.AddListener(_select);
+        _listenerAdded = true;
     }
 
     void HandleCardSelection()
     {
-        if (!canInteract) return;
+        if (!_listening || !canInteract) return;
         canInteract = false;
         OnCardSelect.Invoke();
         CancelAllCalls();
@@ -161,7 +167,7 @@ public class Flashcard : Component
     {
         // a card answered without being opened is still wobbling
         Transform.KillTweens();
-        CardButton.OnClick.RemoveAllListeners();
+        _listening = false;
         smallCharacterParent.SceneObject.SetActive(false);
         if (darkBackgroundPanel != null)
             darkBackgroundPanel.GetComponent<Image>()!.ColorTo(Clear, 0.6f).OnComplete(_putPanelAway);
