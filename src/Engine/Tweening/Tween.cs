@@ -102,14 +102,13 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>Keeps the tween for whoever holds it: its insides are never used for another tween, so it can be restarted after it ends.</summary>
+    /// <summary>
+    /// Keeps the tween for whoever holds it: its insides are not used for another tween while its object lives,
+    /// so it can be restarted after it ends.
+    /// </summary>
     public Tween Keep()
     {
-        if (Core is { } core)
-        {
-            core.Kept = true;
-            core.Pooled = false;
-        }
+        Core?.Keep();
         return this;
     }
 

@@ -55,7 +55,7 @@ public class TweenAnimation : Component
         else _tween.Play();
     }
 
-    // kept, so it is never used for another tween and restarts after it ends
+    // kept, so it restarts after it ends; its insides go back to the engine once its object is gone
     void Make()
     {
         if (Create() is not { } tween) return;

@@ -3,7 +3,7 @@ namespace Larkfold.Engine.Tweening;
 /// <summary>
 /// What a tween is made of: its settings, where it is in its cycles, and how its kind takes and writes the value.
 /// Cores are pooled per kind: one that has ended is taken again by the next tween of its kind, and its generation
-/// moves on, so the handles of the old tween read as ended. A kept core is never taken again.
+/// moves on, so the handles of the old tween read as ended. A kept core is taken again only once its target is gone.
 /// </summary>
 internal abstract class TweenCore
 {
@@ -29,10 +29,14 @@ internal abstract class TweenCore
     internal int Generation;
     /// <summary>In the runner's list.</summary>
     internal bool Listed;
-    /// <summary>Held to be restarted: never goes back to the pool.</summary>
+    /// <summary>Held to be restarted: goes back to the pool only once its target is gone.</summary>
     internal bool Kept;
     /// <summary>Waiting in its pool to be taken again.</summary>
     internal bool Pooled;
+    /// <summary>In its pool's queue, maybe restarted since it was put there.</summary>
+    internal bool Queued;
+    /// <summary>Where it is in the runner's list of kept cores, or -1.</summary>
+    internal int KeptAt = -1;
     /// <summary>Which pool it goes back to.</summary>
     internal int Kind;
 
@@ -145,6 +149,8 @@ internal abstract class TweenCore
     private protected bool IsFromRelative { get; private set; }
     private protected virtual bool SupportsFrom => false;
 
+    internal void Keep() => _runner.Keep(this);
+
     internal void Kill() => _active = false;
 
     internal void Pause() => _paused = true;
@@ -160,8 +166,7 @@ internal abstract class TweenCore
     {
         if (_released) return;
         // whoever restarts a tween holds on to it
-        Kept = true;
-        Pooled = false;
+        _runner.Keep(this);
         if (_begun) Apply(0f);
         _played = 0;
         _delayLeft = _delay;

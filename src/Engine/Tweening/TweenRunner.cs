@@ -5,7 +5,8 @@ namespace Larkfold.Engine.Tweening;
 /// <summary>
 /// Advances every running tween in step 8 of the frame, in the order the tweens were made. A tween that has ended
 /// goes back to the pool of its kind at the end of the pass, and the next tween of that kind takes the one that
-/// has waited longest, so a kept handle reads its tween's end for as long as can be.
+/// has waited longest, so a kept handle reads its tween's end for as long as can be. A kept tween goes back only
+/// once its object is gone, when a pool runs short.
 /// </summary>
 public sealed class TweenRunner
 {
@@ -13,6 +14,8 @@ public sealed class TweenRunner
     readonly List<TweenCore> _tweens = new(64);
     Queue<TweenCore>?[] _pools = new Queue<TweenCore>?[8];
     int[] _coresOfKind = new int[8];
+    // cores held for restarting; those whose object is gone are taken back when a pool runs short
+    readonly List<TweenCore> _kept = new(16);
 
     internal TweenRunner(Runtime rt)
     {
@@ -67,17 +70,24 @@ public sealed class TweenRunner
             Array.Resize(ref _coresOfKind, size);
         }
         var pool = _pools[kind] ??= new Queue<TweenCore>();
-        while (pool.Count > 0)
-        {
-            var core = pool.Dequeue();
-            // one restarted or kept while it waited has left the pool
-            if (!core.Pooled) continue;
-            core.Pooled = false;
-            return (TCore)core;
-        }
+        if ((FromPool(pool) ?? (TakeBackKept() ? FromPool(pool) : null)) is { } pooled) return (TCore)pooled;
         // room in the pool for every core of the kind, so a tween's end never grows it
         pool.EnsureCapacity(++_coresOfKind[kind]);
         return new TCore { Kind = kind };
+    }
+
+    static TweenCore? FromPool(Queue<TweenCore> pool)
+    {
+        while (pool.Count > 0)
+        {
+            var core = pool.Dequeue();
+            core.Queued = false;
+            // one restarted or kept while it waited has left the pool
+            if (!core.Pooled) continue;
+            core.Pooled = false;
+            return core;
+        }
+        return null;
     }
 
     void Return(TweenCore core)
@@ -86,7 +96,42 @@ public sealed class TweenRunner
         if (core.Kept) return;
         core.ReleaseIfTargetGone();
         core.Pooled = true;
+        // one restarted while it waited is still in the queue, in its old place
+        if (core.Queued) return;
+        core.Queued = true;
         _pools[core.Kind]!.Enqueue(core);
+    }
+
+    /// <summary>Holds the core for whoever restarts it: it goes back to its pool only once its object is gone.</summary>
+    internal void Keep(TweenCore core)
+    {
+        core.Kept = true;
+        core.Pooled = false;
+        if (core.KeptAt >= 0) return;
+        // the list grows only for cores whose object still lives
+        if (_kept.Count == _kept.Capacity) TakeBackKept();
+        core.KeptAt = _kept.Count;
+        _kept.Add(core);
+    }
+
+    // Kept cores whose object is gone go back to their pools: nothing can play them again. True when any did.
+    bool TakeBackKept()
+    {
+        var any = false;
+        for (var i = _kept.Count - 1; i >= 0; i--)
+        {
+            var core = _kept[i];
+            if (core.Listed || !core.TargetGone) continue;
+            var last = _kept[^1];
+            _kept[i] = last;
+            last.KeptAt = i;
+            _kept.RemoveAt(_kept.Count - 1);
+            core.KeptAt = -1;
+            core.Kept = false;
+            Return(core);
+            any = true;
+        }
+        return any;
     }
 
     internal void Add(TweenCore t)

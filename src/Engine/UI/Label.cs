@@ -8,8 +8,9 @@ public sealed class Label : Graphic
     string _text = "";
     bool _richText = true;
 
-    // Style runs of the current text; rebuilt only when the text or the rich-text switch changes.
-    internal readonly List<TextRun> Runs = new();
+    // Style runs of the current text; rebuilt only when the text or the rich-text switch changes. Room for a few
+    // from the start, so a label's first text, shown maybe well into a scene, makes nothing.
+    internal readonly List<TextRun> Runs = new(4);
     internal bool RunsDirty = true;
 
     public string Text

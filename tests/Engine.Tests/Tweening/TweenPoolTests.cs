@@ -141,6 +141,58 @@ public class TweenPoolTests
         Assert.Equal(["long", "a", "b", "c"], order);
     }
 
+    public static TheoryData<string> WaysToKeep => new() { "Keep", "Restart", "TweenAnimation" };
+
+    [Theory, MemberData(nameof(WaysToKeep))]
+    public void A_kept_tween_keeps_its_insides_while_its_object_lives_and_gives_them_to_the_next_tween_once_it_is_gone(string how)
+    {
+        using var rt = Start();
+        var finger = SceneObject.CreateUI("finger");
+        Tween kept;
+        if (how == "TweenAnimation")
+        {
+            var a = finger.AddComponent<TweenAnimation>();
+            a.Kind = TweenAnimationKind.Scale;
+            a.EndValue = new Vector3(2f);
+            a.Duration = 0.1f;
+            rt.Step(Dt);
+            kept = a.Tween;
+        }
+        else
+        {
+            kept = finger.Transform.ScaleTo(2f, 0.1f);
+            if (how == "Keep") kept.Keep();
+        }
+        rt.RunFrames(5);
+        if (how == "Restart")
+        {
+            kept.Restart();
+            rt.RunFrames(5);
+        }
+        Assert.True(kept.IsComplete);
+
+        // while the finger lives, the next tween of the kind gets insides of its own
+        var other = SceneObject.CreateUI("other");
+        var first = other.Transform.ScaleTo(0.5f, 0.1f);
+        Assert.True(kept.IsComplete);
+        rt.RunFrames(5);
+
+        finger.Destroy();
+        rt.Step(Dt);
+        // one for the ended tween of the other object, one for the finger's: neither makes anything
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var second = other.Transform.ScaleTo(1f, 0.1f);
+        var third = other.Transform.ScaleTo(1.5f, 0.1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(first.IsActive);
+        Assert.False(kept.IsActive || kept.IsComplete);
+        Assert.Null(kept.Target);
+        kept.Restart();
+        Assert.True(second.IsPlaying && third.IsPlaying);
+        rt.RunFrames(5);
+        Assert.Equal(new Vector3(1.5f), other.Transform.LocalScale);
+    }
+
     // made apart, so nothing of the test's own frame holds the objects
     [MethodImpl(MethodImplOptions.NoInlining)]
     static (WeakReference Card, Tween Shake) TweensOnADoomedCard(Runtime rt)

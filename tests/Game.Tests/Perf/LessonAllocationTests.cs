@@ -21,7 +21,7 @@ public class LessonAllocationTests
 {
     const double Step = 1.0 / 30.0;
 
-    readonly record struct Sample(int Visit, double Time, long Bytes, bool Tapped, int EngineGrew = 0);
+    readonly record struct Sample(int Visit, double Time, long Bytes, bool Tapped);
 
     public static TheoryData<string, int> Scenes => new()
     {
@@ -38,7 +38,7 @@ public class LessonAllocationTests
     {
         var samples = what == "menu" ? Menu(TimeSpan.FromSeconds(15)) : PlayTwice(what, scene);
         var measured = Measured(samples, visit: what == "menu" ? 1 : 2).ToList();
-        var offending = measured.Where(s => s.Bytes > 0 && s.EngineGrew == 0).Select(s => $"t {s.Time:F2}{(s.Tapped ? " (tap)" : "")}: {s.Bytes} B").ToList();
+        var offending = measured.Where(s => s.Bytes > 0).Select(s => $"t {s.Time:F2}{(s.Tapped ? " (tap)" : "")}: {s.Bytes} B").ToList();
 
         Assert.True(measured.Count > 200, $"{measured.Count} frames measured");
         if (what != "menu") Assert.True(measured.Count(s => s.Tapped) >= 10, $"{measured.Count(s => s.Tapped)} taps measured");
@@ -55,31 +55,6 @@ public class LessonAllocationTests
         var until = samples.Exists(s => s.Visit == 0 && s.Time > from) ? frames[^1].Time - 8.0 : double.MaxValue;
         return frames.Where(s => s.Time >= from && s.Time < until);
     }
-
-    // The engine keeps the tween of a ready-made animation for good, also once its scene is gone, so every visit
-    // of a lesson makes new tween insides where its animations are first played (or where its tweens then find
-    // their pool short). Those frames are the engine's, not the lesson's, and are not counted here.
-    static readonly System.Reflection.FieldInfo CoresOfKind =
-        typeof(Larkfold.Engine.Tweening.TweenRunner).GetField("_coresOfKind", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-
-    static int TweenCores(Runtime rt) => ((int[])CoresOfKind.GetValue(rt.Tweens)!).Sum();
-
-    // A label of a new scene has no room for its text's style runs until its first text is laid out: that frame
-    // is the engine's too.
-    static readonly System.Reflection.FieldInfo RunsOfLabel =
-        typeof(Label).GetField("Runs", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-
-    static readonly System.Reflection.PropertyInfo RoomOfRuns = RunsOfLabel.FieldType.GetProperty("Capacity")!;
-
-    static int LabelRoom(Runtime rt)
-    {
-        var labels = new List<Label>();
-        foreach (var root in rt.SceneRoots) root.GetComponentsInChildren(labels, includeInactive: true);
-        foreach (var root in rt.PersistentRoots) root.GetComponentsInChildren(labels, includeInactive: true);
-        return labels.Sum(l => (int)RoomOfRuns.GetValue(RunsOfLabel.GetValue(l))!);
-    }
-
-    static int EngineRoom(Runtime rt) => TweenCores(rt) + LabelRoom(rt);
 
     static Runtime Start(string dir, int seed)
     {
@@ -113,7 +88,6 @@ public class LessonAllocationTests
             {
                 runner.BeforeFrame();
                 var tapped = rt.Pointer.PendingCount > 0;
-                var room = EngineRoom(rt);
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 rt.Step(Step);
                 list.Render();
@@ -121,7 +95,7 @@ public class LessonAllocationTests
                 var now = rt.Scenes.ActiveIndex;
                 if (now == scene && was != scene) visits++;
                 was = now;
-                samples.Add(new Sample(now == scene ? visits : 0, rt.Time.TimeAsDouble, bytes, tapped, EngineRoom(rt) - room));
+                samples.Add(new Sample(now == scene ? visits : 0, rt.Time.TimeAsDouble, bytes, tapped));
             }
             Assert.Empty(runner.Failures);
             Assert.Equal(2, visits);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Larkfold.Engine;
 using Larkfold.Engine.Tweening;
@@ -29,6 +28,14 @@ public class DraggbleFruit : Component, IBeginDragHandler, IDragHandler, IEndDra
     // would count it twice
     bool _landing;
     Tween? _return;
+    // made with the fruit, as it is built: a fruit shows first in its own round
+    readonly Action _landed, _burstDone;
+
+    public DraggbleFruit()
+    {
+        _landed = Landed;
+        _burstDone = () => dropfxObject.SetActive(false);
+    }
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -51,7 +58,7 @@ public class DraggbleFruit : Component, IBeginDragHandler, IDragHandler, IEndDra
         if (_landing) return;
         var distance = Vector3.Distance(Transform.Position, bucketObject.Transform.Position);
         if (distance <= LandingDistance) Land();
-        else StartRoutine(Reset());
+        else Reset();
     }
 
     void Land()
@@ -66,29 +73,30 @@ public class DraggbleFruit : Component, IBeginDragHandler, IDragHandler, IEndDra
         Transform.RotateTo(new Vector3(0f, 0f, tilt), MoveTime);
         Transform.LocalMoveTo(new Vector3(x, LandingHeight, bucket.Position.Z), MoveTime)
             .SetDelay(MoveTime).SetEase(Ease.InBack)
-            .OnComplete(() =>
-            {
-                OnFruitDrop.Invoke();
-                var image = GetComponent<Image>();
-                if (image != null) image.RaycastTarget = false;
-                bucket.PunchScale(new Vector3(0f, -0.1f, 0f), MoveTime, 1, 0f);
-                StartRoutine(PlayDropFXRoutine(bucket.Position));
-            });
+            .OnComplete(_landed);
     }
 
-    IEnumerator Reset()
+    void Landed()
+    {
+        var bucket = bucketObject.Transform;
+        OnFruitDrop.Invoke();
+        var image = GetComponent<Image>();
+        if (image != null) image.RaycastTarget = false;
+        bucket.PunchScale(new Vector3(0f, -0.1f, 0f), MoveTime, 1, 0f);
+        PlayDropFX(bucket.Position);
+    }
+
+    void Reset()
     {
         OnFruitDropOnWrongPlace.Invoke();
         if (Transform.Parent == startParent)
             _return = Transform.MoveTo(startPosition, MoveTime).SetEase(Ease.InBack);
-        yield return null;
     }
 
-    IEnumerator PlayDropFXRoutine(Vector3 pos)
+    void PlayDropFX(Vector3 pos)
     {
         dropfxObject.SetActive(true);
         dropfxObject.Transform.Position = pos;
-        yield return Wait.Seconds(1f);
-        dropfxObject.SetActive(false);
+        CallLater(_burstDone, 1f);
     }
 }

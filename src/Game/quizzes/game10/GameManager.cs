@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Larkfold.Engine;
@@ -19,6 +18,8 @@ public class GameManager : Component
     const int FewestFruits = 5;
     const int MostFruits = 9;
     const float CoverTime = 0.3f;
+    const float PopInterval = 0.1f;
+    const float AfterConfetti = 1f;
 
     internal int maxCount = 10;
     internal SceneObject confettiObject = null!;
@@ -35,39 +36,62 @@ public class GameManager : Component
     internal int m_DropedFruitCount;
 
     Tween? _handTravel;
-    // made once: the numerals' names and the waits resumed in frames that make nothing else
-    string[] _numeralNames = [];
-    readonly WaitSeconds _popInterval = new(0.1f);
-    readonly WaitSeconds _afterConfetti = new(1f);
-    WaitSeconds _objective = null!;
+    // made once: the numerals that rise from the basket (kept aside, off, between their rises) and the steps of a round
+    SceneObject[] _numerals = [];
+    readonly Queue<SceneObject> _risen = new();
+    Action _uncover = null!, _popFruit = null!, _fruitsOut = null!, _putNumeralAway = null!;
+    Action _afterClap = null!, _nextRound = null!, _coveredForNext = null!;
+    int _popped;
 
     Level Current => levels[currentLevel];
 
     protected override void OnFirstFrame()
     {
-        _numeralNames = new string[numberSprites.Length];
-        for (var k = 0; k < _numeralNames.Length; k++)
-            _numeralNames[k] = string.Format(CultureInfo.InvariantCulture, "number_{0}", k);
-        _objective = new WaitSeconds(levelObjectiveAudioClip.Length);
-        StartRoutine(LoadLevel());
+        _numerals = new SceneObject[numberSprites.Length];
+        for (var k = 0; k < _numerals.Length; k++) _numerals[k] = MakeNumeral(k);
+        // a basket holds its round's fruits and the numerals rising from it: its list of children gets room for
+        // them now, as the numerals pass through, so that no landing grows it
+        foreach (var level in levels)
+        {
+            foreach (var numeral in _numerals) numeral.SetParent(level.bucketT.SceneObject);
+            foreach (var numeral in _numerals) numeral.SetParent(SceneObject);
+        }
+        _risen.EnsureCapacity(_numerals.Length);
+        _uncover = Uncover;
+        _popFruit = PopFruit;
+        _fruitsOut = FruitsOut;
+        _putNumeralAway = PutNumeralAway;
+        _afterClap = AfterClap;
+        _nextRound = NextRound;
+        _coveredForNext = LoadLevel;
+        LoadLevel();
     }
 
-    IEnumerator LoadLevel()
+    void LoadLevel()
     {
         foreach (var level in levels) level.SceneObject.SetActive(false);
         Current.SceneObject.SetActive(true);
-        yield return Wait.Seconds(CoverTime);
+        CallLater(_uncover, CoverTime);
+    }
 
+    void Uncover()
+    {
         transitionImage.FadeTo(0f, CoverTime);
         transitionImage.RaycastTarget = false;
         maxCount = Runtime.Random.Range(FewestFruits, MostFruits + 1);
+        _popped = 0;
+        PopFruit();
+    }
 
-        for (var i = 0; i < maxCount; i++)
-        {
-            Current.fruitsObjects[i].SetActive(true);
-            yield return _popInterval;
-        }
+    // the fruits pop up one after another
+    void PopFruit()
+    {
+        Current.fruitsObjects[_popped++].SetActive(true);
+        CallLater(_popped < maxCount ? _popFruit : _fruitsOut, PopInterval);
+    }
 
+    void FruitsOut()
+    {
         // a quick child may have landed a fruit already: the hand would then stay up all round
         if (currentLevel == 0 && m_DropedFruitCount == 0)
         {
@@ -78,7 +102,6 @@ public class GameManager : Component
         }
 
         m_AudioSource.PlayOneShot(levelObjectiveAudioClip);
-        yield return _objective;
     }
 
     /// <summary>One fruit has landed in the basket.</summary>
@@ -88,7 +111,7 @@ public class GameManager : Component
         RiseNumeral(k);
         m_DropedFruitCount++;
         PlayTeacherCountingVO(m_DropedFruitCount);
-        if (m_DropedFruitCount == maxCount) StartRoutine(PlayWinRoutine());
+        if (m_DropedFruitCount == maxCount) PlayWin();
         if (handGuide.SceneObject.ActiveSelf)
         {
             handGuide.SceneObject.SetActive(false);
@@ -99,44 +122,66 @@ public class GameManager : Component
     /// <summary>A fruit was let go away from the basket.</summary>
     public void OnFruitDropOutsideBasket() => m_AudioSource.PlayOneShot(wrongAnswerVO);
 
-    void RiseNumeral(int k)
+    SceneObject MakeNumeral(int k)
     {
-        var name = k < _numeralNames.Length ? _numeralNames[k] : string.Format(CultureInfo.InvariantCulture, "number_{0}", k);
-        var numeral = SceneObject.CreateUI(name, Current.bucketT.SceneObject);
-        var rect = numeral.RectTransform;
-        rect.AnchoredPosition = Vector2.Zero;
-        rect.LocalScale = Vector3.Zero;
+        var numeral = SceneObject.CreateUI(string.Format(CultureInfo.InvariantCulture, "number_{0}", k), SceneObject);
         var image = numeral.AddComponent<Image>();
         image.Sprite = numberSprites[k];
         image.PreserveAspect = true;
         image.RaycastTarget = false;
-        image.SetNativeSize();
+        numeral.SetActive(false);
+        return numeral;
+    }
+
+    void RiseNumeral(int k)
+    {
+        var numeral = _numerals[k];
+        numeral.SetParent(Current.bucketT.SceneObject);
+        numeral.SetActive(true);
+        var rect = numeral.RectTransform;
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.LocalScale = Vector3.Zero;
+        numeral.GetComponent<Image>()!.SetNativeSize();
         rect.LocalMoveY(230f, 0.6f).SetEase(Ease.OutBack);
         rect.ScaleTo(1f, 0.3f).SetEase(Ease.OutSine);
-        numeral.Destroy(0.7f);
+        _risen.Enqueue(numeral);
+        CallLater(_putNumeralAway, 0.7f);
+    }
+
+    // the oldest numeral up has had its 0.7 s
+    void PutNumeralAway()
+    {
+        var numeral = _risen.Dequeue();
+        numeral.SetActive(false);
+        numeral.SetParent(SceneObject);
     }
 
     void PlayTeacherCountingVO(int n) => m_AudioSource.PlayOneShot(teacherCountingVOs[n - 1]);
 
-    IEnumerator PlayWinRoutine()
+    void PlayWin()
     {
         m_AudioSource.PlayOneShot(confettiSFX);
         confettiObject.SetActive(true);
         Current.characterAnimator.SetTrigger("clap");
-        yield return Wait.Seconds(2f);
+        CallLater(_afterClap, 2f);
+    }
 
+    void AfterClap()
+    {
         confettiObject.SetActive(false);
-        yield return _afterConfetti;
+        CallLater(_nextRound, AfterConfetti);
+    }
 
+    void NextRound()
+    {
         currentLevel++;
         if (currentLevel != levels.Length)
         {
             m_DropedFruitCount = 0;
             transitionImage.FadeTo(1f, CoverTime);
             transitionImage.RaycastTarget = true;
-            yield return Wait.Seconds(CoverTime);
-            StartRoutine(LoadLevel());
-            yield break;
+            CallLater(_coveredForNext, CoverTime);
+            return;
         }
 
         if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);

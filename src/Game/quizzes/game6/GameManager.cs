@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Larkfold.Engine;
 using Larkfold.Engine.Assets;
@@ -46,8 +45,9 @@ public class GameManager : Component
     internal float maxValue;
     internal int countIndex;
 
-    // made once: what the cover does once faded out, with the question it then asks
-    Action _uncovered = null!;
+    // made once: what the cover does once faded out, with the question it then asks, and the steps of a count
+    Action _uncovered = null!, _showMarker = null!, _wearGrey = null!, _counted = null!;
+    Action _roundOver = null!, _nextRound = null!, _showButton = null!;
     AudioClip? _question;
 
     SceneObject CountButtonHolder => countButton.SceneObject.Parent ?? countButton.SceneObject;
@@ -55,18 +55,27 @@ public class GameManager : Component
     protected override void OnFirstFrame()
     {
         _uncovered = Uncovered;
-        StartRoutine(LoadNextLevel());
+        _showMarker = ShowMarker;
+        _wearGrey = WearGrey;
+        _counted = Counted;
+        _roundOver = RoundOver;
+        _nextRound = NextRound;
+        _showButton = ShowButton;
+        LoadNextLevel();
     }
 
     /// <summary>The count button: counts the next copy, unless one is being counted.</summary>
     public void CountNumber()
     {
         if (m_IsPlaying) return;
-        StopAllRoutines();
-        StartRoutine(PlayNumberRoutine());
+        // a press between counts cuts short whatever the round had still to do
+        CancelAllCalls();
+        m_IsPlaying = true;
+        m_AudioSource.PlayOneShot(m_TeacherCountVos[countIndex]);
+        CallLater(_showMarker, 1f);
     }
 
-    IEnumerator LoadNextLevel()
+    void LoadNextLevel()
     {
         ShuffleQuestions(m_Levels);
         ShuffleCountingNumber(m_CountingNumbers);
@@ -97,20 +106,21 @@ public class GameManager : Component
         var question = level.introQuestionAudioClip;
         _question = question;
         levelTransitionImage.FadeTo(0f, FadeTime).OnComplete(_uncovered);
-        yield return Wait.Seconds(question.Length);
+        CallLater(_showButton, question.Length);
+    }
 
+    void ShowButton()
+    {
         var holder = CountButtonHolder;
         holder.SetActive(true);
         holder.Transform.LocalScale = Vector3.Zero;
         holder.Transform.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
     }
 
-    IEnumerator PlayNumberRoutine()
+    // a count: the teacher says the number (above), a second later the copy's marker pops up as the children say
+    // it, then the grey wears away by a slice
+    void ShowMarker()
     {
-        m_IsPlaying = true;
-        m_AudioSource.PlayOneShot(m_TeacherCountVos[countIndex]);
-        yield return Wait.Seconds(1f);
-
         var entry = m_NumberWithObjects[countIndex];
         var marker = entry.GetChild(0);
         entry.SceneObject.SetActive(true);
@@ -119,19 +129,25 @@ public class GameManager : Component
         marker.LocalScale = Vector3.Zero;
         marker.ScaleTo(markerScale, 0.6f).SetEase(Ease.OutBack);
         m_AudioSource.PlayOneShot(m_KidsCountVos[countIndex]);
-        yield return Wait.Seconds(0.3f);
+        CallLater(_wearGrey, 0.3f);
+    }
 
+    void WearGrey()
+    {
         var holder = revealImage.Transform.Parent ?? revealImage.Transform;
         holder.PunchScale(new Vector3(0.3f), 0.3f, 0, 1f);
         revealImage.FillTo(1f - Math.Clamp((countIndex + 1) / maxValue, 0f, 1f), 0.3f).SetEase(Ease.OutSine);
-        yield return Wait.Seconds(0.3f);
-
-        m_IsPlaying = false;
-        countIndex++;
-        if (countIndex == m_CountingNumbers[levelIndex]) StartRoutine(LevelFinished());
+        CallLater(_counted, 0.3f);
     }
 
-    IEnumerator LevelFinished()
+    void Counted()
+    {
+        m_IsPlaying = false;
+        countIndex++;
+        if (countIndex == m_CountingNumbers[levelIndex]) LevelFinished();
+    }
+
+    void LevelFinished()
     {
         finalnumber.SetActive(true);
         finalnumber.GetComponent<TweenAnimation>()?.Restart();
@@ -139,11 +155,17 @@ public class GameManager : Component
         m_AudioSource.PlayOneShot(m_ConfettiSFX);
         confettiObject.SetActive(true);
         CountButtonHolder.SetActive(false);
-        yield return Wait.Seconds(2f);
+        CallLater(_roundOver, 2f);
+    }
 
+    void RoundOver()
+    {
         Cover();
-        yield return Wait.Seconds(1f);
+        CallLater(_nextRound, 1f);
+    }
 
+    void NextRound()
+    {
         confettiObject.SetActive(false);
         finalnumber.SetActive(false);
         levelIndex++;
@@ -153,7 +175,7 @@ public class GameManager : Component
             if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
             else Runtime.Log.Warning("Counting quiz: no rating manager, the finished game is not counted");
         }
-        else StartRoutine(LoadNextLevel());
+        else LoadNextLevel();
     }
 
     void Uncovered()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Larkfold.Engine;
 using Larkfold.Engine.Tweening;
@@ -21,7 +20,15 @@ public class Draggble : Component, IBeginDragHandler, IDragHandler, IEndDragHand
     internal Label tigerText = null!, deerText = null!, catText = null!;
     internal GameManager gameManager = null!;
 
-    protected override void OnFirstFrame() => text = GetComponent<Label>()!;
+    // made once: the card back in its place after a drop, the drop's burst put away
+    Action _backInPlace = null!, _burstDone = null!;
+
+    protected override void OnFirstFrame()
+    {
+        text = GetComponent<Label>()!;
+        _backInPlace = BackInPlace;
+        _burstDone = () => dropfxObject.SetActive(false);
+    }
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -43,7 +50,7 @@ public class Draggble : Component, IBeginDragHandler, IDragHandler, IEndDragHand
         TestDrop(tigerText, "LEFT");
         TestDrop(deerText, "CENTER");
         TestDrop(catText, "RIGHT");
-        StartRoutine(ResetText());
+        CallLater(_backInPlace, 0.4f);
     }
 
     void TestDrop(Label animal, string side)
@@ -51,29 +58,27 @@ public class Draggble : Component, IBeginDragHandler, IDragHandler, IEndDragHand
         if (Vector3.Distance(Transform.Position, animal.Transform.Position) > DropDistance) return;
         if (gameManager.CompareTextValues(text, animal))
         {
-            StartRoutine(gameManager.MatchedCorrectly(side));
+            gameManager.MatchedCorrectly(side);
             text.Transform.ScaleTo(0f, 0.3f).SetEase(Ease.InBack);
             animal.Transform.ScaleTo(0f, 0.3f).SetEase(Ease.InBack).SetDelay(0.3f);
-            StartRoutine(PlayDropFXRoutine(text.Transform.Position));
+            PlayDropFX(text.Transform.Position);
         }
-        else StartRoutine(gameManager.WrongMatch(side));
+        else gameManager.WrongMatch(side);
     }
 
-    IEnumerator ResetText()
+    void BackInPlace()
     {
-        yield return Wait.Seconds(0.4f);
         if (Transform.Parent == startParent) Transform.Position = startPosition;
         SetPickable(true);
     }
 
-    IEnumerator PlayDropFXRoutine(Vector3 pos)
+    void PlayDropFX(Vector3 pos)
     {
         dropfxObject.Transform.Position = pos;
         // a second right drop while the first one's burst shows bursts again, here
         if (dropfxObject.ActiveSelf) dropfxObject.GetComponent<ParticleEffect>()?.Play();
         dropfxObject.SetActive(true);
-        yield return Wait.Seconds(1f);
-        dropfxObject.SetActive(false);
+        CallLater(_burstDone, 1f);
     }
 
     void SetPickable(bool on)

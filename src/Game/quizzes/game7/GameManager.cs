@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Larkfold.Engine;
 using Larkfold.Engine.Animation;
@@ -41,53 +40,73 @@ public class GameManager : Component
     /// <summary>Told when a round's numbers are on the labels and the cards, before they show.</summary>
     internal Action? RoundDealt;
 
-    // made once: the sound of a card popping up
-    Action _cardSound = null!;
+    // made once: the sound of a card popping up, the steps of a round and the lists of its draw
+    Action _cardSound = null!, _uncovered = null!, _popLeft = null!, _popCenter = null!, _popRight = null!;
+    Action _allMatched = null!, _roundCovered = null!, _nextRound = null!;
+    readonly List<int> _pool = new(), _drawn = new();
 
     protected override void OnFirstFrame()
     {
         _cardSound = () => m_AudioSource.PlayOneShot(bottomNumberAppearSFX);
-        StartRoutine(LoadNextLevel());
+        _uncovered = () => levelTransitionImage.RaycastTarget = false;
+        _popLeft = PopLeft;
+        _popCenter = PopCenter;
+        _popRight = PopRight;
+        _allMatched = AllMatched;
+        _roundCovered = RoundCovered;
+        _nextRound = NextRound;
+        LoadNextLevel();
     }
 
     /// <summary>The two labels show the same text.</summary>
     public bool CompareTextValues(Label valueA, Label valueB) => string.Equals(valueA.Text, valueB.Text, StringComparison.Ordinal);
 
-    /// <summary>A right drop on the animal at <paramref name="side"/> ("LEFT", "CENTER", "RIGHT"); run it on the card.</summary>
-    public IEnumerator MatchedCorrectly(string side)
+    /// <summary>A right drop on the animal at <paramref name="side"/> ("LEFT", "CENTER", "RIGHT").</summary>
+    public void MatchedCorrectly(string side)
     {
         if (currentLevelRound == 0) handGuideObject.SetActive(false);
         matchedCount++;
         m_AudioSource.PlayOneShot(rightAnswerVOs[Runtime.Random.Range(0, rightAnswerVOs.Length)]);
         var (animator, right) = AnimalAt(side);
         animator.SetTrigger("Right");
-        yield return Wait.Seconds(right.Length);
+        CallLater(_allMatched, right.Length);
+    }
 
-        if (matchedCount != textCardCount) yield break;
+    // once an animal has jumped: the first to land after the round's last match ends the round
+    void AllMatched()
+    {
+        if (matchedCount != textCardCount) return;
         matchedCount = 0;
         m_AudioSource.PlayOneShot(confettiSFX);
         confettiObject.SetActive(true);
-        yield return Wait.Seconds(2f);
+        CallLater(_roundCovered, 2f);
+    }
+
+    void RoundCovered()
+    {
         Cover();
-        yield return Wait.Seconds(1f);
+        CallLater(_nextRound, 1f);
+    }
+
+    void NextRound()
+    {
         confettiObject.SetActive(false);
         currentLevelRound++;
         if (currentLevelRound < maxLevelRounds)
         {
-            StartRoutine(LoadNextLevel());
-            yield break;
+            LoadNextLevel();
+            return;
         }
         if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
         if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
         else Runtime.Log.Warning("Drag and match: no rating manager, the finished game is not counted");
     }
 
-    /// <summary>A wrong drop on the animal at <paramref name="side"/>; run it on the card.</summary>
-    public IEnumerator WrongMatch(string side)
+    /// <summary>A wrong drop on the animal at <paramref name="side"/>.</summary>
+    public void WrongMatch(string side)
     {
         m_AudioSource.PlayOneShot(wrongAnswerVO);
         AnimalAt(side).Animator.SetTrigger("Wrong");
-        yield break;
     }
 
     /// <summary>The teacher says the number written in <paramref name="value"/>.</summary>
@@ -97,7 +116,7 @@ public class GameManager : Component
         m_AudioSource.PlayOneShot(teacherCountingVOs[n - 1]);
     }
 
-    IEnumerator LoadNextLevel()
+    void LoadNextLevel()
     {
         var drawn = DrawNumbers();
         tigerText.Text = Show(drawn[0]);
@@ -116,18 +135,29 @@ public class GameManager : Component
         cardRightText.Transform.LocalScale = System.Numerics.Vector3.Zero;
         RoundDealt?.Invoke();
 
-        levelTransitionImage.FadeTo(0f, FadeTime).OnComplete(() => levelTransitionImage.RaycastTarget = false);
+        levelTransitionImage.FadeTo(0f, FadeTime).OnComplete(_uncovered);
 
         m_AudioSource.PlayOneShot(introInstructionVO);
-        yield return Wait.Seconds(introInstructionVO.Length);
+        CallLater(_popLeft, introInstructionVO.Length);
+    }
 
+    // the cards pop up one after another once the instruction has been said
+    void PopLeft()
+    {
         PopCard(cardLeftText, 0f);
-        yield return Wait.Seconds(0.3f);
-        PopCard(cardCenterText, 0.3f);
-        yield return Wait.Seconds(0.3f);
-        PopCard(cardRightText, 0.6f);
+        CallLater(_popCenter, 0.3f);
+    }
 
-        if (currentLevelRound != 0) yield break;
+    void PopCenter()
+    {
+        PopCard(cardCenterText, 0.3f);
+        CallLater(_popRight, 0.3f);
+    }
+
+    void PopRight()
+    {
+        PopCard(cardRightText, 0.6f);
+        if (currentLevelRound != 0) return;
         var target = CompareTextValues(tigerText, cardLeftText) ? tigerText
             : CompareTextValues(deerText, cardLeftText) ? deerText : catText;
         handGuideObject.SetActive(true);
@@ -137,10 +167,12 @@ public class GameManager : Component
     // Every number of the range once, then textCardCount of them taken out at random, so they differ.
     List<int> DrawNumbers()
     {
-        var pool = new List<int>();
+        var pool = _pool;
+        pool.Clear();
         for (var n = minNumberRange; n <= maxNumberRange; n++) pool.Add(n);
         var random = Runtime.Random.Fork();
-        var drawn = new List<int>();
+        var drawn = _drawn;
+        drawn.Clear();
         for (var i = 0; i < textCardCount; i++)
         {
             var k = random.Range(0, pool.Count);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Larkfold.Engine;
 using Larkfold.Engine.Animation;
@@ -27,10 +26,15 @@ public class Egg : Component
     /// <summary>Raised with the egg's number once it has cracked open.</summary>
     public GameEvent<string> OnEggCracked { get; } = new();
 
+    // made once: the steps of a crack
+    Action _cracked = null!, _burstDone = null!;
+
     Button Button => SceneObject.GetChild(0).GetComponent<Button>()!;
 
     protected override void OnCreate()
     {
+        _cracked = Cracked;
+        _burstDone = BurstDone;
         initPos = m_Text.Transform.LocalPosition;
         initColor = m_Text.Color;
         numberImage.Sprite = null;
@@ -40,7 +44,7 @@ public class Egg : Component
     {
         if (gameManager.checkingAnswer) return;
         gameManager.checkingAnswer = true;
-        StartRoutine(CrackRoutine());
+        Crack();
     }
 
     /// <summary>Gives the egg its number: the label's text, and the numeral picture of that name when there is one.</summary>
@@ -62,7 +66,7 @@ public class Egg : Component
     public void Reset()
     {
         // a crack still under way belongs to the round that is over
-        StopAllRoutines();
+        CancelAllCalls();
         crackFxObject.SetActive(false);
         m_Text.Transform.KillTweens();
 
@@ -73,7 +77,7 @@ public class Egg : Component
         Button.Enabled = true;
     }
 
-    IEnumerator CrackRoutine()
+    void Crack()
     {
         gameManager.PlayEggCrackSound();
         if (IsMissing && gameManager.currentLevelRound == 0) gameManager.HideHandGuide();
@@ -83,14 +87,24 @@ public class Egg : Component
         // from 0.9 back to the egg's own scale
         Transform.ScaleTo(0.9f, 0.3f).From().SetEase(Ease.InBack);
         m_Animator.Play("crack");
-        yield return Wait.Seconds(crackAnimationClip.Length);
+        CallLater(_cracked, crackAnimationClip.Length);
+    }
 
-        if (IsMissing)
+    // the missing number bursts out of its egg before it is told
+    void Cracked()
+    {
+        if (!IsMissing)
         {
-            crackFxObject.SetActive(true);
-            yield return Wait.Seconds(0.6f);
-            crackFxObject.SetActive(false);
+            OnEggCracked.Invoke(m_Text.Text);
+            return;
         }
+        crackFxObject.SetActive(true);
+        CallLater(_burstDone, 0.6f);
+    }
+
+    void BurstDone()
+    {
+        crackFxObject.SetActive(false);
         OnEggCracked.Invoke(m_Text.Text);
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Larkfold.Engine;
 using Larkfold.Engine.Audio;
@@ -44,19 +43,38 @@ public class GameManager : Component
     internal AudioClip[] numbersVOs = [];
     internal bool checkingAnswer;
 
-    // made once: the row's labels, and what a wrong egg's shake does when it ends
+    // made once: the row's labels and its numbers, what a wrong egg's shake does when it ends, the steps of a round
     Label[] _questionTexts = [];
-    Action _answerChecked = null!;
+    readonly int[] _sequence = new int[SequenceLength];
+    Action _answerChecked = null!, _uncovered = null!, _showHand = null!;
+    Action _flyIntoGap = null!, _celebrate = null!, _covered = null!, _nextRound = null!;
+    Action<string> _fillTheGap = null!;
+    // the right egg's number, from its crack to its flight into the gap
+    string _right = "";
 
-    protected override void OnCreate() => _answerChecked = () => checkingAnswer = false;
+    protected override void OnCreate()
+    {
+        _answerChecked = () => checkingAnswer = false;
+        _uncovered = () =>
+        {
+            levelTransitionImage.RaycastTarget = false;
+            m_AudioSource.PlayOneShot(introInstructionVO);
+        };
+        _showHand = ShowHand;
+        _flyIntoGap = FlyIntoGap;
+        _celebrate = Celebrate;
+        _covered = Covered;
+        _nextRound = NextRound;
+        _fillTheGap = FillTheGap;
+    }
 
     protected override void OnFirstFrame()
     {
         _questionTexts = [question1Text, question2Text, question3Text, question4Text];
-        StartRoutine(LoadNextLevel());
+        LoadNextLevel();
     }
 
-    IEnumerator LoadNextLevel()
+    void LoadNextLevel()
     {
         var sequence = GenerateSequence(SequenceLength, minNumberRange, maxNumberRange);
         var texts = _questionTexts;
@@ -84,19 +102,18 @@ public class GameManager : Component
         var sweep = levelTransitionImage.Transform;
         sweep.LocalMoveX(-4000f, 0f);
         sweep.LocalMoveX(4000f, 1f);
-        levelTransitionImage.FadeTo(1f, 0.6f).OnComplete(() =>
-        {
-            levelTransitionImage.RaycastTarget = false;
-            m_AudioSource.PlayOneShot(introInstructionVO);
-        });
-        yield return Wait.Seconds(introInstructionVO.Length);
+        levelTransitionImage.FadeTo(1f, 0.6f).OnComplete(_uncovered);
+        CallLater(_showHand, introInstructionVO.Length);
+    }
 
-        if (currentLevelRound != 0) yield break;
+    void ShowHand()
+    {
+        if (currentLevelRound != 0) return;
         Egg? right = null;
         foreach (var egg in eggs)
             if (egg.m_Text.Text == missingNumber) right = egg;
         // a child who found the egg during the instruction needs no hand
-        if (right == null || !right.SceneObject.GetChild(0).GetComponent<Button>()!.Enabled) yield break;
+        if (right == null || !right.SceneObject.GetChild(0).GetComponent<Button>()!.Enabled) return;
         handGuideObject.Transform.Position = right.m_Text.Transform.Position;
         handGuideObject.SetActive(true);
         handGuideObject.Transform.ScaleTo(0.9f, 0.6f).SetEase(Ease.InBack).SetLoops(-1, LoopType.Yoyo);
@@ -105,40 +122,57 @@ public class GameManager : Component
     /// <summary>Bound to every egg's <see cref="Egg.OnEggCracked"/>: the missing number is right, any other wrong.</summary>
     public void OnEggCracked(string value)
     {
-        if (value == missingNumber) StartRoutine(CorrectAnswerRoutine(value));
-        else StartRoutine(WrongAnswerRoutine(value));
+        if (value == missingNumber) CorrectAnswer(value);
+        else WrongAnswer(value);
     }
 
-    public IEnumerator CorrectAnswerRoutine(string value)
+    // praised, the number flies into the gap, confetti, the curtain, the next round
+    public void CorrectAnswer(string value)
     {
         var praise = correctEggAnsVOs[Runtime.Random.Range(0, correctEggAnsVOs.Length)];
         m_AudioSource.PlayOneShot(praise);
-        yield return Wait.Seconds(praise.Length);
+        _right = value;
+        CallLater(_flyIntoGap, praise.Length);
+    }
 
+    void FlyIntoGap()
+    {
+        var value = _right;
         foreach (var egg in eggs)
         {
             if (egg.m_Text.Text != value) continue;
             var label = egg.m_Text;
             foreach (var slotText in _questionTexts)
                 if (slotText.Text == missingNumber) label.Transform.MoveTo(slotText.Transform.Position, 1f);
-            label.FadeTo(0f, 1f).SetDelay(0.3f).OnComplete(() => FillTheGap(value));
-            yield return Wait.Seconds(2f);
+            label.FadeTo(0f, 1f).SetDelay(0.3f).OnComplete(_fillTheGap, value);
+            CallLater(_celebrate, 2f);
+            return;
         }
+        Celebrate();
+    }
 
+    void Celebrate()
+    {
         m_AudioSource.PlayOneShot(confettiSFX);
         confettiObject.SetActive(true);
-        yield return Wait.Seconds(2f);
+        CallLater(_covered, 2f);
+    }
 
+    void Covered()
+    {
         levelTransitionImage.RaycastTarget = true;
         levelTransitionImage.FadeTo(1f, 0.6f);
-        yield return Wait.Seconds(1f);
+        CallLater(_nextRound, 1f);
+    }
 
+    void NextRound()
+    {
         confettiObject.SetActive(false);
         currentLevelRound++;
         if (currentLevelRound < maxLevelRounds)
         {
-            StartRoutine(LoadNextLevel());
-            yield break;
+            LoadNextLevel();
+            return;
         }
         if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
         // the rating manager is a service of the first scene; a quiz started without it just goes uncounted
@@ -160,7 +194,7 @@ public class GameManager : Component
         checkingAnswer = false;
     }
 
-    public IEnumerator WrongAnswerRoutine(string value)
+    public void WrongAnswer(string value)
     {
         m_AudioSource.PlayOneShot(wrongEggSFX);
         foreach (var egg in eggs)
@@ -171,7 +205,6 @@ public class GameManager : Component
                 .OnComplete(_answerChecked);
             label.FadeTo(0f, 0.6f).SetDelay(0.6f);
         }
-        yield break;
     }
 
     /// <summary>Hides the hand guide in the first round; later rounds have none.</summary>
@@ -194,7 +227,7 @@ public class GameManager : Component
             Runtime.Log.Warning($"Egg sequence: the range {min} to {max} holds fewer than {length} numbers");
             top = min + 1;
         }
-        var sequence = new int[length];
+        var sequence = length == _sequence.Length ? _sequence : new int[length];
         var first = Runtime.Random.Range(min, top);
         for (var i = 0; i < length; i++) sequence[i] = first + i;
         return sequence;

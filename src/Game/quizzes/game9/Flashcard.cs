@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Larkfold.Engine;
@@ -38,11 +37,18 @@ public class Flashcard : Component
 
     // the count of this round's animals, shared by every image of one SpawnImages
     int _counted;
-    // made once: the card's listener, the wobble after it grows, the wait while it opens
-    Action _select = null!, _wobble = null!, _backInPlace = null!;
-    readonly WaitSeconds _opening = new(0.6f);
+    // the card takes taps from its wobble to its closing; its listener, added at the first wobble, stays, as an
+    // event copies its list of listeners when first raised after a change, maybe in a later round
+    bool _listening, _listenerAdded;
+    // made once: the card's listener, the wobble after it grows, the steps of its opening and closing
+    Action _select = null!, _wobble = null!, _backInPlace = null!, _opened = null!, _openedWide = null!, _closed = null!;
+    Action _putPanelAway = null!;
+    // the animals and the dark panel, made once and dealt again each round; put away with the animal template
+    readonly List<SceneObject> _animals = new();
+    SceneObject? _panel;
 
     Button CardButton => GetComponent<Button>()!;
+    SceneObject PutAway => smallCharacterPrefab.Parent!;
 
     protected override void OnFirstFrame()
     {
@@ -56,9 +62,27 @@ public class Flashcard : Component
         _select = HandleCardSelection;
         _wobble = Wobble;
         _backInPlace = BackInPlace;
+        _opened = Opened;
+        _openedWide = () => gameManager.PlayCountAnimalsVO();
+        _closed = Closed;
+        _putPanelAway = PutPanelAway;
     }
 
     public void SetInteractable(bool value) => canInteract = value;
+
+    /// <summary>Makes the animals of the fullest round beforehand, so that no round makes its own.</summary>
+    public void Prepare(int most)
+    {
+        for (var i = _animals.Count; i < most; i++)
+        {
+            var animal = TemplateCopier.Instantiate(smallCharacterPrefab, PutAway);
+            // numbered, so a script can tap each one: "Animals/Animal3"
+            animal.Name = $"{smallCharacterPrefab.Name}{i + 1}";
+            // wired rather than added: an event copies its added listeners when first raised, maybe in a later round
+            animal.GetComponent<Button>()!.OnClick.Wire(this, card => card.CountAnimal(animal));
+            _animals.Add(animal);
+        }
+    }
 
     /// <summary>Readies the closed card for a round of <paramref name="number"/> animals.</summary>
     public void Setup(int number)
@@ -74,20 +98,23 @@ public class Flashcard : Component
             .SetLoops(-1, LoopType.Restart).SetEase(Ease.InOutSine);
         Transform.ShakeRotation(3f, new Vector3(9f, 9f, 0f), 1, 0f, true)
             .SetLoops(-1, LoopType.Restart).SetEase(Ease.InOutSine);
+        _listening = true;
+        if (_listenerAdded) return;
         CardButton.OnClick.AddListener(_select);
+        _listenerAdded = true;
     }
 
     void HandleCardSelection()
     {
-        if (!canInteract) return;
+        if (!_listening || !canInteract) return;
         canInteract = false;
         OnCardSelect.Invoke();
-        StopAllRoutines();
+        CancelAllCalls();
         Runtime.Tweens.KillAll();
-        StartRoutine(Show());
+        Show();
     }
 
-    IEnumerator Show()
+    void Show()
     {
         Transform.PunchScale(TapPunch, 0.3f, 0, 1f);
         CreateBackDropPanel();
@@ -95,49 +122,64 @@ public class Flashcard : Component
         frontImage.Transform.LocalRotateTo(new Vector3(0f, 180f, 0f), 0.6f).SetEase(Ease.OutBack);
         RectTransform.SizeTo(backFaceSize, 0.6f);
         RectTransform.AnchorMoveTo(backFacePosition, 0.6f);
-        yield return Wait.Seconds(0.1f);
+        CallLater(_opened, 0.1f);
+    }
 
+    void Opened()
+    {
         backImage.SceneObject.SetActive(true);
         smallCharacterParent.SceneObject.SetActive(true);
-        yield return _opening;
-
-        gameManager.PlayCountAnimalsVO();
+        CallLater(_openedWide, 0.6f);
     }
 
     void CreateBackDropPanel()
     {
-        var panel = SceneObject.CreateUI(BackdropName, SceneObject.Parent);
+        var panel = _panel ??= MakeBackDropPanel();
+        panel.SetParent(SceneObject.Parent);
         panel.SetAsFirstSibling();
+        var image = panel.GetComponent<Image>()!;
+        image.Color = Clear;
+        image.ColorTo(Dim, 0.6f);
+        darkBackgroundPanel = panel;
+    }
+
+    SceneObject MakeBackDropPanel()
+    {
+        var panel = SceneObject.CreateUI(BackdropName, SceneObject.Parent);
         var rect = panel.RectTransform;
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
         rect.OffsetMin = Vector2.Zero;
         rect.OffsetMax = Vector2.Zero;
         rect.LocalScale = Vector3.One;
-        var image = panel.AddComponent<Image>();
-        image.Color = Clear;
-        image.ColorTo(Dim, 0.6f);
-        darkBackgroundPanel = panel;
+        panel.AddComponent<Image>();
+        return panel;
+    }
+
+    void PutPanelAway()
+    {
+        _panel?.SetParent(PutAway);
+        darkBackgroundPanel = null;
     }
 
     /// <summary>Closes the card at the end of a round, back where it stood.</summary>
-    public IEnumerator Hide()
+    public void Hide()
     {
         // a card answered without being opened is still wobbling
         Transform.KillTweens();
-        CardButton.OnClick.RemoveAllListeners();
+        _listening = false;
         smallCharacterParent.SceneObject.SetActive(false);
-        if (darkBackgroundPanel != null && darkBackgroundPanel.IsLive())
-        {
-            var panel = darkBackgroundPanel;
-            panel.GetComponent<Image>()!.ColorTo(Clear, 0.6f).OnComplete(panel.Destroy);
-        }
+        if (darkBackgroundPanel != null)
+            darkBackgroundPanel.GetComponent<Image>()!.ColorTo(Clear, 0.6f).OnComplete(_putPanelAway);
         shadowImage.Transform.LocalRotateTo(Vector3.Zero, 0.6f).SetEase(Ease.OutBack);
         frontImage.Transform.LocalRotateTo(Vector3.Zero, 0.6f).SetEase(Ease.OutBack);
         RectTransform.SizeTo(frontFaceSize, 0.6f);
         RectTransform.AnchorMoveTo(frontFacePosition, 0.6f);
-        yield return Wait.Seconds(0.1f);
+        CallLater(_closed, 0.1f);
+    }
 
+    void Closed()
+    {
         backImage.SceneObject.SetActive(false);
         frontImage.SceneObject.SetActive(true);
         Transform.ScaleTo(1.5f, 0.6f).SetEase(Ease.OutBack).OnComplete(_backInPlace);
@@ -158,19 +200,24 @@ public class Flashcard : Component
 
     void SpawnImages(int numberOfImages, Sprite chracterSprite)
     {
-        foreach (var old in spawnedSmallCharacters)
-            if (old.IsLive()) old.Destroy();
+        foreach (var old in spawnedSmallCharacters) old.SetParent(PutAway);
         spawnedSmallCharacters.Clear();
         _counted = 0;
 
+        Prepare(numberOfImages);
+        var rest = smallCharacterPrefab.Transform.LocalScale;
         for (var i = 0; i < numberOfImages; i++)
         {
-            var animal = TemplateCopier.Instantiate(smallCharacterPrefab, smallCharacterParent.SceneObject);
-            // numbered, so a script can tap each one: "Animals/Animal3"
-            animal.Name = $"{smallCharacterPrefab.Name}{i + 1}";
+            // as the template made it: not counted yet
+            var animal = _animals[i];
+            animal.Transform.LocalScale = rest;
+            animal.GetChild(0).SetActive(false);
+            var badge = animal.GetChild(1);
+            badge.SetActive(false);
+            badge.GetChild(0).GetComponent<Label>()!.Text = "";
+            animal.GetComponent<Button>()!.Interactable = true;
+            animal.SetParent(smallCharacterParent.SceneObject);
             animal.GetComponent<Image>()!.Sprite = chracterSprite;
-            var button = animal.GetComponent<Button>()!;
-            button.OnClick.AddListener(() => CountAnimal(animal));
             spawnedSmallCharacters.Add(animal);
         }
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Larkfold.Engine;
@@ -44,67 +43,96 @@ public class GameManager : Component
     readonly HashSet<SceneObject> _checking = new();
     // the number each card was last dealt: a card answers with it, and not at all before its first deal
     int?[] _dealt = [];
-    // each card's check once its tap has punched, made once, and the number it then checks
-    Action[] _checks = [];
+    // each card's check once its tap has punched, made once, and the number it then checks; a wrong card's
+    // return from its shake and its button back on, with where it rests
+    Action[] _checks = [], _shaken = [], _backOn = [];
     int[] _tapped = [];
+    Vector3[] _rest = [];
+    // made once: the steps of a round
+    Action _sweptIn = null!, _dealCards = null!, _dealNext = null!, _dealtAll = null!;
+    Action _covered = null!, _closed = null!, _nextRound = null!;
+    int _dealing;
 
     protected override void OnFirstFrame()
     {
-        _dealt = new int?[numberCards.Length];
-        _checks = new Action[numberCards.Length];
-        _tapped = new int[numberCards.Length];
-        for (var i = 0; i < numberCards.Length; i++)
+        var n = numberCards.Length;
+        _dealt = new int?[n];
+        _checks = new Action[n];
+        _shaken = new Action[n];
+        _backOn = new Action[n];
+        _tapped = new int[n];
+        _rest = new Vector3[n];
+        for (var i = 0; i < n; i++)
         {
             var index = i;
-            numberCards[i].GetComponent<Button>()!.OnClick.AddListener(() => TapCard(index));
+            // wired rather than added: an event copies its added listeners when first raised, maybe in a later round
+            numberCards[i].GetComponent<Button>()!.OnClick.Wire(this, game => game.TapCard(index));
             _checks[i] = () => CheckTapped(index);
+            _shaken[i] = () => Shaken(index);
+            _backOn[i] = () => numberCards[index].GetComponent<Button>()!.Enabled = true;
         }
-        StartRoutine(LoadLevel());
+        _sweptIn = SweptIn;
+        _dealCards = DealCards;
+        _dealNext = DealNext;
+        _dealtAll = DealtAll;
+        _covered = Covered;
+        _closed = Closed;
+        _nextRound = NextRound;
+        numbers.Capacity = Math.Max(numbers.Capacity, n);
+        flashcard.Prepare(Math.Max(1, maxNumberRange));
+        LoadLevel();
     }
 
-    IEnumerator LoadLevel()
+    void LoadLevel()
     {
-        var drawn = GenerateUniqueRandomNumbers(minNumberRange, maxNumberRange, numberCards.Length);
-        if (drawn == null) yield break;
-        numbers = drawn;
+        if (!DrawUnique(numbers, minNumberRange, maxNumberRange, numberCards.Length)) return;
         answer = numbers[Runtime.Random.Range(0, numbers.Count)];
         if (answer == 0) answer = 1;
 
         var sweep = levelTransitionImage.Transform;
         sweep.LocalMoveX(-4000f, 0f);
-        sweep.LocalMoveX(4000f, 1f).OnComplete(() =>
-        {
-            flashcard.SceneObject.SetActive(true);
-            flashcard.Setup(answer);
-            m_AudioSource.PlayOneShot(flipFlashcardVO);
-        });
-        yield return Wait.Seconds(flipFlashcardVO.Length);
+        sweep.LocalMoveX(4000f, 1f).OnComplete(_sweptIn);
+        CallLater(_dealCards, flipFlashcardVO.Length);
+    }
 
+    void SweptIn()
+    {
+        flashcard.SceneObject.SetActive(true);
+        flashcard.Setup(answer);
+        m_AudioSource.PlayOneShot(flipFlashcardVO);
+    }
+
+    void DealCards()
+    {
         // the hand points at the closed card, not where an animal stood last round
         handGuideObject.RectTransform.AnchoredPosition = Vector2.Zero;
         handGuideObject.SetActive(true);
         Pulse(handGuideObject.Transform);
         _answered = false;
         _checking.Clear();
-
-        for (var i = 0; i < numberCards.Length; i++)
-        {
-            var card = numberCards[i];
-            var value = numbers[i];
-            card.GetChild(2).GetComponent<Image>()!.Sprite = numberSprites[value == 0 ? 1 : value];
-            // the runtime keeps the text of small numbers: nothing is made here
-            card.Name = value.ToString(CultureInfo.InvariantCulture);
-            var button = card.GetComponent<Button>()!;
-            button.Transform.LocalScale = Vector3.One;
-            button.Interactable = true;
-            // the last round's tick goes with the last round's number
-            card.GetChild(3).SetActive(false);
-            _dealt[i] = value;
-            yield return null;
-        }
-
-        flashcard.canInteract = true;
+        _dealing = 0;
+        DealNext();
     }
+
+    // one number card a frame
+    void DealNext()
+    {
+        var i = _dealing++;
+        var card = numberCards[i];
+        var value = numbers[i];
+        card.GetChild(2).GetComponent<Image>()!.Sprite = numberSprites[value == 0 ? 1 : value];
+        // the runtime keeps the text of small numbers: nothing is made here
+        card.Name = value.ToString(CultureInfo.InvariantCulture);
+        var button = card.GetComponent<Button>()!;
+        button.Transform.LocalScale = Vector3.One;
+        button.Interactable = true;
+        // the last round's tick goes with the last round's number
+        card.GetChild(3).SetActive(false);
+        _dealt[i] = value;
+        CallLater(_dealing < numberCards.Length ? _dealNext : _dealtAll, 0f);
+    }
+
+    void DealtAll() => flashcard.canInteract = true;
 
     void TapCard(int index)
     {
@@ -120,7 +148,7 @@ public class GameManager : Component
     {
         var card = numberCards[index];
         _checking.Remove(card);
-        CheckAnswer(card, _tapped[index]);
+        CheckAnswer(index, _tapped[index]);
     }
 
     static void Pulse(Transform hand) =>
@@ -152,23 +180,30 @@ public class GameManager : Component
     /// <summary><paramref name="count"/> different numbers from <paramref name="minValue"/> to <paramref name="maxValue"/>, in the order drawn.</summary>
     public List<int>? GenerateUniqueRandomNumbers(int minValue, int maxValue, int count)
     {
+        var list = new List<int>(count);
+        return DrawUnique(list, minValue, maxValue, count) ? list : null;
+    }
+
+    bool DrawUnique(List<int> list, int minValue, int maxValue, int count)
+    {
         if (maxValue - minValue + 1 < count)
         {
             Runtime.Log.Error("Cannot generate unique random numbers. Range is smaller than the count.");
-            return null;
+            return false;
         }
-        var list = new List<int>(count);
+        list.Clear();
         while (list.Count < count)
         {
             var n = Runtime.Random.Range(minValue, maxValue + 1);
             if (!list.Contains(n)) list.Add(n);
         }
-        return list;
+        return true;
     }
 
-    void CheckAnswer(SceneObject numberObject, int value)
+    void CheckAnswer(int index, int value)
     {
         if (_answered) return;
+        var numberObject = numberCards[index];
         if (value == answer)
         {
             _answered = true;
@@ -176,56 +211,61 @@ public class GameManager : Component
             flashcard.canInteract = false;
             m_AudioSource.PlayOneShot(correctSFXs[Runtime.Random.Range(0, correctSFXs.Length)]);
             numberObject.GetChild(3).SetActive(true);
-            StartRoutine(CorrectAnswerRoutine());
+            CorrectAnswer();
             foreach (var card in numberCards) card.GetComponent<Button>()!.Interactable = false;
         }
         else
         {
             m_AudioSource.PlayOneShot(wrongSelectionSFX);
             var t = numberObject.Transform;
-            var rest = t.LocalPosition;
-            var button = numberObject.GetComponent<Button>()!;
-            button.Enabled = false;
-            t.ShakePosition(0.3f, new Vector3(30f, 0f, 0f), 10, 90f, true).SetEase(Ease.InOutElastic).OnComplete(() =>
-            {
-                t.LocalScale = Vector3.One;
-                t.LocalPosition = rest;
-                StartRoutine(WrongAnswerRoutine(numberObject));
-            });
+            _rest[index] = t.LocalPosition;
+            numberObject.GetComponent<Button>()!.Enabled = false;
+            t.ShakePosition(0.3f, new Vector3(30f, 0f, 0f), 10, 90f, true).SetEase(Ease.InOutElastic).OnComplete(_shaken[index]);
         }
         if (handGuideObject.ActiveSelf) handGuideObject.SetActive(false);
     }
 
-    IEnumerator WrongAnswerRoutine(SceneObject numberObject)
+    // a wrong card back where it rests, and tappable again 0.3 s later
+    void Shaken(int index)
     {
-        yield return Wait.Seconds(0.3f);
-        numberObject.GetComponent<Button>()!.Enabled = true;
+        var t = numberCards[index].Transform;
+        t.LocalScale = Vector3.One;
+        t.LocalPosition = _rest[index];
+        CallLater(_backOn[index], 0.3f);
     }
 
-    IEnumerator CorrectAnswerRoutine()
+    void CorrectAnswer()
     {
         m_AudioSource.PlayOneShot(confettiSFX);
         confettiObject.SetActive(true);
-        yield return Wait.Seconds(2f);
+        CallLater(_covered, 2f);
+    }
 
+    void Covered()
+    {
         var cover = levelTransitionImage.GetComponent<Image>()!;
         cover.RaycastTarget = true;
         cover.FadeTo(1f, 0.6f);
-        yield return Wait.Seconds(1f);
+        CallLater(_closed, 1f);
+    }
 
+    void Closed()
+    {
         confettiObject.SetActive(false);
-        StartRoutine(flashcard.Hide());
-        yield return Wait.Seconds(1f);
+        flashcard.Hide();
+        CallLater(_nextRound, 1f);
+    }
 
+    void NextRound()
+    {
         currentLevel++;
-        if (currentLevel < maxLevels) StartRoutine(LoadLevel());
+        if (currentLevel < maxLevels) LoadLevel();
         else
         {
             if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
             if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
             else Runtime.Log.Warning("Flashcards: no rating manager, the finished quiz is not counted");
         }
-        yield return null;
     }
 
     void HideHandGuideObject()
