@@ -18,7 +18,7 @@ public sealed class Animator : Component
     List<State> _states = new();
     List<Trigger> _triggers = new();
     List<AnimationClip> _clips = new();
-    List<Tween> _clipTweens = new();
+    List<Tween> _clipTweens = new(8);
     State? _current;
     float _time;
     long _enteredFrame = -1;
@@ -107,7 +107,7 @@ public sealed class Animator : Component
     protected internal override void OnCreate()
     {
         // a copy of a template must not share the template's lists
-        _clipTweens = new List<Tween>();
+        _clipTweens.Clear();
         EnterDefault();
     }
 

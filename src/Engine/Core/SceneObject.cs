@@ -71,15 +71,19 @@ public sealed class SceneObject
     public SceneObject? Find(string path)
     {
         var o = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var cut = rest.IndexOf('/');
+            var part = cut < 0 ? rest : rest[..cut];
             SceneObject? next = null;
             foreach (var c in o.Children)
-                if (c.Name == part && !c.Removed) { next = c; break; }
+                if (part.SequenceEqual(c.Name) && !c.Removed) { next = c; break; }
             if (next == null) return null;
             o = next;
+            if (cut < 0) return o;
+            rest = rest[(cut + 1)..];
         }
-        return o;
     }
 
     public int SiblingIndex => ParentObject?.Children.IndexOf(this) ?? Runtime.RootList(this).IndexOf(this);

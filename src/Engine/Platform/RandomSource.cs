@@ -45,6 +45,9 @@ public sealed class RandomSource
     /// <summary>A new generator seeded from this one, for a single shuffle or draw.</summary>
     public RandomSource Fork() => new(unchecked((int)Next()));
 
+    /// <summary>Reseeds <paramref name="into"/> as <see cref="Fork()"/> would seed a new one: the same draws, nothing made.</summary>
+    public void Fork(RandomSource into) => into.Reseed(unchecked((int)Next()));
+
     const ulong Steps = 1 << 24;
 
     // Unbiased draw in [0, n) by rejection.

@@ -85,5 +85,14 @@ public sealed class RandomSourceTests
         Assert.Equal(forkA, Draws(b.Fork()));
         Assert.Equal(Draws(a), Draws(b));
         Assert.NotEqual(forkA, Draws(new RandomSource(42)));
+
+        // a kept generator reseeded as a fork draws what a new fork would, and moves the parent on alike
+        var c = new RandomSource(42);
+        var kept = new RandomSource(7);
+        c.Fork(kept);
+        Assert.Equal(forkA, Draws(kept));
+        var d = new RandomSource(42);
+        d.Fork();
+        Assert.Equal(Draws(d), Draws(c));
     }
 }

@@ -177,12 +177,11 @@ public sealed class DragAndMatchScene : IScene
     /// <summary>Each holder takes the name of the animal its card belongs to, each card its number.</summary>
     static void NameForScripts(GameManager game, Draggble[] cards)
     {
-        var numbers = new[] { game.tigerText, game.deerText, game.catText };
         foreach (var card in cards)
         {
             var text = card.GetComponent<Label>()!.Text;
             card.SceneObject.Name = text;
-            var home = Array.FindIndex(numbers, n => n.Text == text);
+            var home = game.tigerText.Text == text ? 0 : game.deerText.Text == text ? 1 : game.catText.Text == text ? 2 : -1;
             card.SceneObject.Parent!.Name = home >= 0 ? Animals[home] : "Spare";
         }
     }

@@ -11,13 +11,17 @@ public class NumbersInteractionMonitor : Component
     internal float m_DelayInInvokingEvent = 1f;
     internal readonly List<int> m_InteractionList = new(NumberCount);
     public GameEvent OnCompletedAllTheInteractions { get; } = new();
+    // made once, so the last number's call to raise the event makes nothing
+    readonly Action _invokeEvent;
+
+    public NumbersInteractionMonitor() => _invokeEvent = InvokeEvent;
 
     public void OnInteraction(int index)
     {
         if (m_InteractionList.Count < NumberCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
         if (m_InteractionList.Count != NumberCount) return;
         m_InteractionList.Sort();
-        if (HasFinishedAllTheInteractions(m_InteractionList)) CallLater(InvokeEvent, m_DelayInInvokingEvent);
+        if (HasFinishedAllTheInteractions(m_InteractionList)) CallLater(_invokeEvent, m_DelayInInvokingEvent);
     }
 
     void InvokeEvent()

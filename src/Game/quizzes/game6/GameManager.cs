@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkfold.Engine;
+using Larkfold.Engine.Platform;
 using Larkfold.Engine.Assets;
 using Larkfold.Engine.Audio;
 using Larkfold.Engine.Tweening;
@@ -49,6 +50,8 @@ public class GameManager : Component
     Action _uncovered = null!, _showMarker = null!, _wearGrey = null!, _counted = null!;
     Action _roundOver = null!, _nextRound = null!, _showButton = null!;
     AudioClip? _question;
+    // reseeded for each draw from the engine's generator
+    readonly RandomSource _draw = new(0);
 
     SceneObject CountButtonHolder => countButton.SceneObject.Parent ?? countButton.SceneObject;
 
@@ -199,7 +202,8 @@ public class GameManager : Component
     // A generator of its own per shuffle, drawn from the engine's, so a seeded run deals the same rounds.
     void Shuffle<T>(T[] array)
     {
-        var random = Runtime.Random.Fork();
+        Runtime.Random.Fork(_draw);
+        var random = _draw;
         for (var i = array.Length - 1; i > 0; i--)
         {
             var k = random.Range(0, i + 1);

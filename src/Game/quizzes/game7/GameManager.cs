@@ -1,5 +1,6 @@
 using System.Globalization;
 using Larkfold.Engine;
+using Larkfold.Engine.Platform;
 using Larkfold.Engine.Animation;
 using Larkfold.Engine.Audio;
 using Larkfold.Engine.Tweening;
@@ -44,6 +45,8 @@ public class GameManager : Component
     Action _cardSound = null!, _uncovered = null!, _popLeft = null!, _popCenter = null!, _popRight = null!;
     Action _allMatched = null!, _roundCovered = null!, _nextRound = null!;
     readonly List<int> _pool = new(), _drawn = new();
+    // reseeded for each draw from the engine's generator
+    readonly RandomSource _draw = new(0);
 
     protected override void OnFirstFrame()
     {
@@ -170,7 +173,8 @@ public class GameManager : Component
         var pool = _pool;
         pool.Clear();
         for (var n = minNumberRange; n <= maxNumberRange; n++) pool.Add(n);
-        var random = Runtime.Random.Fork();
+        Runtime.Random.Fork(_draw);
+        var random = _draw;
         var drawn = _drawn;
         drawn.Clear();
         for (var i = 0; i < textCardCount; i++)
