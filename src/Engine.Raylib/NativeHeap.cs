@@ -5,7 +5,8 @@ namespace Larkfold.Engine.Raylib;
 /// <summary>
 /// Makes the C heap give large blocks back to the system when they are freed. Decoded pictures and the GL
 /// driver's texture copies are megabytes each; by default glibc keeps such blocks after the first one is freed,
-/// and keeps them per worker thread, so memory only grows from scene to scene.
+/// and keeps them per worker thread, so memory only grows from scene to scene. Free pages left inside the heap
+/// are given back when asked.
 /// </summary>
 internal static unsafe class NativeHeap
 {
@@ -14,6 +15,7 @@ internal static unsafe class NativeHeap
     // time made frames about 15 % slower
     const int LargeBlock = 1024 * 1024;
     static bool _done;
+    static delegate* unmanaged[Cdecl]<nuint, int> _trim;
 
     public static void ReturnLargeBlocks()
     {
@@ -22,5 +24,15 @@ internal static unsafe class NativeHeap
         if (!NativeLibrary.TryLoad("libc.so.6", out var libc)) return;
         if (!NativeLibrary.TryGetExport(libc, "mallopt", out var mallopt)) return;
         ((delegate* unmanaged[Cdecl]<int, int, int>)mallopt)(MmapThreshold, LargeBlock);
+        if (NativeLibrary.TryGetExport(libc, "malloc_trim", out var trim)) _trim = (delegate* unmanaged[Cdecl]<nuint, int>)trim;
+    }
+
+    /// <summary>
+    /// Gives the free pages inside the C heap back to the system: after a scene's pictures have gone and the next
+    /// scene's have loaded, the holes they leave would otherwise stay resident until the heap happens to reuse them.
+    /// </summary>
+    public static void Trim()
+    {
+        if (_trim != null) _trim(0);
     }
 }

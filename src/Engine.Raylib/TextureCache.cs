@@ -30,6 +30,8 @@ public sealed class TextureCache : IDisposable
     const int SheetsKept = 2;
     /// <summary>Pictures decoded ahead of their upload when a frame brings many new ones: one, as each full-size decoding is megabytes.</summary>
     const int DecodeAhead = 1;
+    /// <summary>A decoded picture this large is uploaded before the next is decoded: the driver copies it, and a third picture on top would add megabytes.</summary>
+    const long BigPicture = 2 << 20;
 
     /// <summary>An uploaded picture: a whole texture or one cell of a sheet, at a scale of the file's pixels.</summary>
     sealed class Picture(Texture source, RectF cell, Texture2D gpu, float scale)
@@ -168,20 +170,26 @@ public sealed class TextureCache : IDisposable
         }
         var decoding = new Task<Image>[_fresh.Count];
         var textures = _fresh.ToArray();
-        Task<Image> Start(int i) => Task.Run(() => Decode(textures[i], new RectF(0, 0, textures[i].Width, textures[i].Height), scales[i], null));
+        var fits = new float[textures.Length];
+        for (var i = 0; i < fits.Length; i++) fits[i] = Fit(scales[i], Whole(textures[i]));
+        Task<Image> Start(int i) => Task.Run(() => Decode(textures[i], Whole(textures[i]), fits[i], null));
         for (var i = 0; i < Math.Min(DecodeAhead, textures.Length); i++) decoding[i] = Start(i);
         for (var i = 0; i < textures.Length; i++)
         {
             var image = decoding[i].Result;
-            if (i + DecodeAhead < textures.Length) decoding[i + DecodeAhead] = Start(i + DecodeAhead);
+            var next = i + DecodeAhead < textures.Length ? i + DecodeAhead : -1;
+            var big = (long)image.Width * image.Height * 4 >= BigPicture;
+            if (next >= 0 && !big) decoding[next] = Start(next);
             var t = textures[i];
             var whole = new RectF(0, 0, t.Width, t.Height);
             var gpu = Upload(t, image);
+            if (next >= 0 && big) decoding[next] = Start(next);
             var p = new Picture(t, whole, gpu, ScaleOf(gpu, whole)) { Drawn = _frame };
             t.BackendHandle = p;
             _loaded.Add(p);
         }
         _fresh.Clear();
+        NativeHeap.Trim();
     }
 
     /// <summary>False for a quad drawn fully transparent, which needs no picture at all.</summary>
@@ -212,6 +220,7 @@ public sealed class TextureCache : IDisposable
         foreach (var s in _sheets)
             if (IsHeld(s.Decoded) && !Draws(commands, s.Source)) Free(ref s.Decoded);
         _sheets.RemoveAll(static s => s.Cells.Count == 0 && !IsHeld(s.Decoded));
+        NativeHeap.Trim();
     }
 
     static bool Draws(ReadOnlySpan<DrawCommand> commands, Texture t)
@@ -242,7 +251,7 @@ public sealed class TextureCache : IDisposable
         if (!IsSheetCell(texture, cell))
         {
             var whole = new RectF(0, 0, texture.Width, texture.Height);
-            var gpu = Upload(texture, Decode(texture, whole, scale, decoded));
+            var gpu = Upload(texture, Decode(texture, whole, Fit(scale, whole), decoded));
             var p = new Picture(texture, whole, gpu, ScaleOf(gpu, whole));
             texture.BackendHandle = p;
             _loaded.Add(p);
@@ -250,7 +259,7 @@ public sealed class TextureCache : IDisposable
         }
         var sheet = SheetOf(texture);
         var from = DecodedSheet(sheet, cell, scale);
-        var cutGpu = Upload(texture, Decode(texture, cell, scale, from, sheet.DecodedScale));
+        var cutGpu = Upload(texture, Decode(texture, cell, Fit(scale, cell), from, sheet.DecodedScale));
         var cut = new Picture(texture, cell, cutGpu, ScaleOf(cutGpu, cell));
         sheet.Cells.Add(cut);
         _loaded.Add(cut);
@@ -263,7 +272,7 @@ public sealed class TextureCache : IDisposable
         Regrown++;
         var sheet = p.Source.BackendHandle as Sheet;
         var from = sheet != null ? DecodedSheet(sheet, p.Cell, scale) : decoded;
-        var image = Decode(p.Source, p.Cell, scale, from, sheet?.DecodedScale ?? 1f);
+        var image = Decode(p.Source, p.Cell, Fit(scale, p.Cell), from, sheet?.DecodedScale ?? 1f);
         p.Gpu = Upload(p.Source, image);
         p.Scale = ScaleOf(p.Gpu, p.Cell);
     }
@@ -284,7 +293,7 @@ public sealed class TextureCache : IDisposable
     unsafe Image? DecodedSheet(Sheet sheet, RectF cell, float scale)
     {
         sheet.Cut = _frame;
-        var fit = Fit(scale);
+        var fit = Fit(scale, cell);
         if (IsHeld(sheet.Decoded))
         {
             if (sheet.DecodedScale >= fit) return sheet.Decoded;
@@ -299,28 +308,45 @@ public sealed class TextureCache : IDisposable
             if (oldest == null || s.Cut < oldest.Cut) oldest = s;
         }
         if (held >= SheetsKept && oldest != null) Free(ref oldest.Decoded);
-        var image = ReadFile(sheet.Source);
         sheet.DecodedScale = 1f;
-        if (image.Data == null) return null;
+        var t = sheet.Source;
+        Image image = default;
         if (fit < 1f && cell.Width >= 1f)
         {
             // strips are laid out a cell's width apart: scaled to whole pixels per cell, every cell cuts cleanly
             var f = MathF.Ceiling(cell.Width * fit) / cell.Width;
-            var w = Math.Max(1, (int)MathF.Round(image.Width * f));
-            var h = Math.Max(1, (int)MathF.Round(image.Height * f));
-            RL.ImageResize(&image, w, h);
-            sheet.DecodedScale = f;
+            var w = Math.Max(1, (int)MathF.Round(t.Width * f));
+            var h = Math.Max(1, (int)MathF.Round(t.Height * f));
+            image = ReadScaled(t, new RectF(0, 0, t.Width, t.Height), w, h);
+            if (!IsHeld(image))
+            {
+                image = ReadFile(t);
+                if (IsHeld(image)) RL.ImageResize(&image, w, h);
+            }
+            if (IsHeld(image)) sheet.DecodedScale = (float)image.Width / t.Width;
         }
+        else image = ReadFile(t);
+        if (!IsHeld(image)) return null;
         sheet.Decoded = image;
         return image;
     }
 
-    /// <summary>The scale a picture drawn at this scale is decoded at: with headroom, and the file's own size when that is close.</summary>
-    static float Fit(float scale)
+    /// <summary>
+    /// The scale a picture drawn at this scale is decoded at: with headroom, though never to more pixels than the
+    /// canvas covers in the window (more would never show), and the file's own size when that is close.
+    /// </summary>
+    float Fit(float scale, RectF cell)
     {
         var s = MathF.Min(1f, scale * Headroom);
+        if (cell.Width > 0 && cell.Height > 0)
+        {
+            var room = MathF.Min(Canvas.Width * ScreenScale / cell.Width, Canvas.Height * ScreenScale / cell.Height);
+            if (s > room) s = MathF.Max(MathF.Min(1f, scale), room);
+        }
         return s >= WholeFrom || float.IsNaN(s) ? 1f : s;
     }
+
+    static RectF Whole(Texture t) => new(0, 0, t.Width, t.Height);
 
     void Unload(int i)
     {
@@ -347,26 +373,19 @@ public sealed class TextureCache : IDisposable
     float ScaleOf(Texture2D gpu, RectF cell) => gpu.Id == _missing.Id || cell.Width <= 0 ? 1f : gpu.Width / cell.Width;
 
     /// <summary>The file decoded at its full size (or taken from an early decoding); CPU work only, safe on any thread.</summary>
-    static unsafe Image ReadFile(Texture texture) => ReadFile(texture, out _);
-
-    static unsafe Image ReadFile(Texture texture, out bool early)
+    static unsafe Image ReadFile(Texture texture)
     {
-        early = false;
-        if (TexturePrefetch.Take(texture) is { } decoded)
-        {
-            early = true;
-            return decoded;
-        }
+        if (TexturePrefetch.Take(texture) is { } decoded) return decoded;
         if (texture.Path == null || !File.Exists(texture.Path)) return default;
         return RL.LoadImage(texture.Path);
     }
 
     /// <summary>
-    /// The cell of the file at the size asked for (with headroom, never above the file's own), from the decoded
+    /// The cell of the file at the scale <paramref name="fit"/> of its own size, from the decoded
     /// sheet when one is given (it stays; <paramref name="sheetScale"/> is the scale it was decoded at), else from
     /// the file. CPU work only, safe on any thread.
     /// </summary>
-    static unsafe Image Decode(Texture texture, RectF cell, float scale, Image? sheet, float sheetScale = 1f)
+    static unsafe Image Decode(Texture texture, RectF cell, float fit, Image? sheet, float sheetScale = 1f)
     {
         Image image;
         var whole = cell.X == 0 && cell.Y == 0 && cell.Width >= texture.Width && cell.Height >= texture.Height;
@@ -381,19 +400,43 @@ public sealed class TextureCache : IDisposable
         }
         else
         {
-            image = ReadFile(texture, out var early);
+            if (TexturePrefetch.Take(texture) is { } early)
+            {
+                // decoded before the window opened, for the first frame: shrinking it now would only delay that
+                // frame, and the first scene's pictures go with it
+                if (!whole) RL.ImageCrop(&early, new Rectangle(cell.X, cell.Y, cell.Width, cell.Height));
+                return early;
+            }
+            var direct = ReadScaled(texture, cell, SizeAt(cell.Width, fit), SizeAt(cell.Height, fit));
+            if (IsHeld(direct)) return direct;
+            image = ReadFile(texture);
             if (image.Data == null) return image;
             if (!whole) RL.ImageCrop(&image, new Rectangle(cell.X, cell.Y, cell.Width, cell.Height));
-            // decoded before the window opened, for the first frame: shrinking it now would only delay that
-            // frame, and the first scene's pictures go with it
-            if (early) return image;
         }
-        var s = Fit(scale) / sheetScale;
+        var s = fit / sheetScale;
         if (s >= WholeFrom || float.IsNaN(s)) return image;
-        var rw = Math.Max(1, (int)MathF.Ceiling(image.Width * s));
-        var rh = Math.Max(1, (int)MathF.Ceiling(image.Height * s));
-        RL.ImageResize(&image, rw, rh);
+        RL.ImageResize(&image, SizeAt(image.Width, s), SizeAt(image.Height, s));
         return image;
+    }
+
+    static int SizeAt(float pixels, float scale) => Math.Max(1, (int)MathF.Ceiling(pixels * scale));
+
+    /// <summary>
+    /// The cell of the file decoded straight to <paramref name="width"/> x <paramref name="height"/>, never whole
+    /// first; nothing when the file is not of the kind read that way. CPU work only, safe on any thread.
+    /// </summary>
+    static unsafe Image ReadScaled(Texture texture, RectF cell, int width, int height)
+    {
+        if (texture.Path == null) return default;
+        var bytes = width * height * 4;
+        var data = RL.MemAlloc((uint)bytes);
+        if (data == null) return default;
+        if (!PngDecoder.TryDecode(texture.Path, (int)cell.X, (int)cell.Y, (int)cell.Width, (int)cell.Height, width, height, new Span<byte>(data, bytes)))
+        {
+            RL.MemFree(data);
+            return default;
+        }
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     unsafe Texture2D Upload(Texture texture, Image image)

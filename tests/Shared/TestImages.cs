@@ -4,10 +4,19 @@ using System.Text;
 
 namespace Larkfold.Tests.Shared;
 
-/// <summary>Small images made in code: a PNG of one colour, and a hand-written baseline JPEG header for size reading.</summary>
+/// <summary>Small images made in code: a PNG of one colour or of any RGBA pixels, and a hand-written baseline JPEG header for size reading.</summary>
 public static class TestImages
 {
-    public static byte[] Png(int width, int height, byte r, byte g, byte b)
+    public static byte[] Png(int width, int height, byte r, byte g, byte b) =>
+        Png(width, height, 2, 3, (px, _, _) => { px[0] = r; px[1] = g; px[2] = b; });
+
+    /// <summary>An 8-bit RGBA PNG, each pixel (x, y from the top left) as <paramref name="pixel"/> gives it.</summary>
+    public static byte[] PngRgba(int width, int height, Func<int, int, (byte R, byte G, byte B, byte A)> pixel) =>
+        Png(width, height, 6, 4, (px, x, y) => { var (r, g, b, a) = pixel(x, y); px[0] = r; px[1] = g; px[2] = b; px[3] = a; });
+
+    delegate void PixelWriter(Span<byte> px, int x, int y);
+
+    static byte[] Png(int width, int height, byte colourType, int channels, PixelWriter pixel)
     {
         using var png = new MemoryStream();
         png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
@@ -15,15 +24,13 @@ public static class TestImages
         BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
         BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
         ihdr[8] = 8; // bit depth
-        ihdr[9] = 2; // truecolour
+        ihdr[9] = colourType;
         Chunk(png, "IHDR", ihdr);
-        var raw = new byte[height * (1 + width * 3)];
+        var stride = 1 + width * channels;
+        var raw = new byte[height * stride];
         for (var y = 0; y < height; y++)
             for (var x = 0; x < width; x++)
-            {
-                var at = y * (1 + width * 3) + 1 + x * 3;
-                raw[at] = r; raw[at + 1] = g; raw[at + 2] = b;
-            }
+                pixel(raw.AsSpan(y * stride + 1 + x * channels, channels), x, y);
         using var packed = new MemoryStream();
         using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true)) z.Write(raw);
         Chunk(png, "IDAT", packed.ToArray());

@@ -135,6 +135,21 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     }
 
     [WindowFact]
+    public void A_backdrop_over_the_whole_canvas_is_held_at_the_window_size_without_headroom()
+    {
+        var file = Path.Combine(_dir, "backdrop.png");
+        var img = RL.GenImageColor(1920, 1080, new Raylib_cs.Color(200, 100, 0, 255));
+        Assert.True(RL.ExportImage(img, file));
+        RL.UnloadImage(img);
+        var backdrop = AssetFiles.LoadTexture("backdrop", file);
+        var before = _w.Window!.Textures.ResidentBytes;
+        Rect(new RectF(0, 0, 1920, 1080), Color.White, backdrop, 1920, 1080, unitsPerPixel: 1f);
+        var p = Paint("backdrop");
+        Assert.Equal(1280L * 720 * 4, _w.Window.Textures.ResidentBytes - before);
+        Near((200, 100, 0), At(p, 960, 540));
+    }
+
+    [WindowFact]
     public void A_strip_drawn_a_cell_at_a_time_is_held_at_the_size_its_cells_are_drawn_and_cuts_no_neighbour_in()
     {
         // sixteen 256 px cells, red and blue in turn
