@@ -1,3 +1,4 @@
+using System.Buffers;
 using RL = Raylib_cs.Raylib;
 using Raylib_cs;
 using Larkfold.Engine.Assets;
@@ -28,10 +29,13 @@ public sealed class TextureCache : IDisposable
     const int SheetKeepFrames = 30;
     /// <summary>Decoded sheets kept at once; the one cut longest ago goes first.</summary>
     const int SheetsKept = 2;
-    /// <summary>Pictures decoded ahead of their upload when a frame brings many new ones: one, as each full-size decoding is megabytes.</summary>
-    const int DecodeAhead = 1;
-    /// <summary>A decoded picture this large is uploaded before the next is decoded: the driver copies it, and a third picture on top would add megabytes.</summary>
+    /// <summary>
+    /// Pictures of at least this many bytes go straight from the file into their texture a band of rows at a time,
+    /// never decoded whole beside the driver's copy.
+    /// </summary>
     const long BigPicture = 2 << 20;
+    /// <summary>The rows of a band, at most this many bytes.</summary>
+    const int BandBytes = 256 * 1024;
 
     /// <summary>An uploaded picture: a whole texture or one cell of a sheet, at a scale of the file's pixels.</summary>
     sealed class Picture(Texture source, RectF cell, Texture2D gpu, float scale)
@@ -59,6 +63,7 @@ public sealed class TextureCache : IDisposable
     readonly List<Sheet> _sheets = new();
     readonly EngineLog? _log;
     readonly List<Texture> _fresh = new();
+    readonly BandUpload _band = new();
     Texture2D _white;
     Texture2D _missing;
     long _frame;
@@ -145,9 +150,9 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Loads what these commands draw and is not loaded yet, a few pictures decoded ahead on worker threads and
-    /// each uploaded and freed before the next is taken: a new scene's first frame needs many, and never all
-    /// decoded at once.
+    /// Loads what these commands draw and is not loaded yet: a new scene's first frame needs many, and never all
+    /// decoded at once. Small pictures are decoded one ahead on a worker thread and each uploaded and freed before
+    /// the next is taken; big ones go into their textures band by band meanwhile.
     /// </summary>
     public void Preload(ReadOnlySpan<DrawCommand> commands)
     {
@@ -172,18 +177,32 @@ public sealed class TextureCache : IDisposable
         var textures = _fresh.ToArray();
         var fits = new float[textures.Length];
         for (var i = 0; i < fits.Length; i++) fits[i] = Fit(scales[i], Whole(textures[i]));
+        var big = new bool[textures.Length];
+        for (var i = 0; i < big.Length; i++) big[i] = IsBig(textures[i], fits[i]);
         Task<Image> Start(int i) => Task.Run(() => Decode(textures[i], Whole(textures[i]), fits[i], null));
-        for (var i = 0; i < Math.Min(DecodeAhead, textures.Length); i++) decoding[i] = Start(i);
+        // the next small picture after i starts decoding
+        void StartAfter(int i)
+        {
+            for (var j = i + 1; j < textures.Length; j++)
+                if (!big[j])
+                {
+                    decoding[j] ??= Start(j);
+                    return;
+                }
+        }
+        StartAfter(-1);
         for (var i = 0; i < textures.Length; i++)
         {
-            var image = decoding[i].Result;
-            var next = i + DecodeAhead < textures.Length ? i + DecodeAhead : -1;
-            var big = (long)image.Width * image.Height * 4 >= BigPicture;
-            if (next >= 0 && !big) decoding[next] = Start(next);
             var t = textures[i];
             var whole = new RectF(0, 0, t.Width, t.Height);
-            var gpu = Upload(t, image);
-            if (next >= 0 && big) decoding[next] = Start(next);
+            Texture2D gpu;
+            if (big[i]) gpu = LoadWhole(t, fits[i], null);
+            else
+            {
+                var image = (decoding[i] ?? Start(i)).Result;
+                StartAfter(i);
+                gpu = Upload(t, image);
+            }
             var p = new Picture(t, whole, gpu, ScaleOf(gpu, whole)) { Drawn = _frame };
             t.BackendHandle = p;
             _loaded.Add(p);
@@ -251,7 +270,7 @@ public sealed class TextureCache : IDisposable
         if (!IsSheetCell(texture, cell))
         {
             var whole = new RectF(0, 0, texture.Width, texture.Height);
-            var gpu = Upload(texture, Decode(texture, whole, Fit(scale, whole), decoded));
+            var gpu = LoadWhole(texture, Fit(scale, whole), decoded);
             var p = new Picture(texture, whole, gpu, ScaleOf(gpu, whole));
             texture.BackendHandle = p;
             _loaded.Add(p);
@@ -275,6 +294,58 @@ public sealed class TextureCache : IDisposable
         var image = Decode(p.Source, p.Cell, Fit(scale, p.Cell), from, sheet?.DecodedScale ?? 1f);
         p.Gpu = Upload(p.Source, image);
         p.Scale = ScaleOf(p.Gpu, p.Cell);
+    }
+
+    /// <summary>
+    /// The whole picture at this scale in a texture: a big one of the kind read that way goes straight from the file
+    /// into it band by band, any other is decoded and uploaded.
+    /// </summary>
+    Texture2D LoadWhole(Texture texture, float fit, Image? decoded) =>
+        decoded == null && IsBig(texture, fit) && TryLoadBanded(texture, fit, out var gpu)
+            ? gpu
+            : Upload(texture, Decode(texture, Whole(texture), fit, decoded));
+
+    static bool IsBig(Texture t, float fit) => (long)SizeAt(t.Width, fit) * SizeAt(t.Height, fit) * 4 >= BigPicture;
+
+    unsafe bool TryLoadBanded(Texture texture, float fit, out Texture2D gpu)
+    {
+        gpu = default;
+        // an early decoding is there already
+        if (texture.Path == null || TexturePrefetch.Holds(texture)) return false;
+        int w = SizeAt(texture.Width, fit), h = SizeAt(texture.Height, fit);
+        var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) return false;
+        _band.Target = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var rows = Math.Clamp(BandBytes / (w * 4), 1, h);
+        var buffer = ArrayPool<byte>.Shared.Rent(rows * w * 4);
+        try
+        {
+            if (!PngDecoder.TryDecode(texture.Path, 0, 0, texture.Width, texture.Height, w, h, buffer.AsSpan(0, rows * w * 4), _band))
+            {
+                RL.UnloadTexture(_band.Target);
+                return false;
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+        gpu = _band.Target;
+        Uploads++;
+        RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        RL.SetTextureWrap(gpu, TextureWrap.Clamp);
+        return true;
+    }
+
+    /// <summary>Hands each band of decoded rows to the texture being filled.</summary>
+    sealed class BandUpload : PngDecoder.IRowSink
+    {
+        public Texture2D Target;
+
+        public unsafe void Rows(int first, int count, ReadOnlySpan<byte> pixels)
+        {
+            fixed (byte* p = pixels) Rlgl.UpdateTexture(Target.Id, 0, first, Target.Width, count, PixelFormat.UncompressedR8G8B8A8, p);
+        }
     }
 
     Sheet SheetOf(Texture texture)

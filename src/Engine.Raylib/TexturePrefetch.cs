@@ -44,6 +44,9 @@ public static class TexturePrefetch
         for (var i = 0; i < o.ChildCount; i++) Showing(o.GetChild(i), into);
     }
 
+    /// <summary>Whether an early decoding of the picture was started and not taken yet.</summary>
+    internal static bool Holds(Texture texture) => Started.ContainsKey(texture);
+
     /// <summary>The decoded picture, waiting for its decoding to end; null when it was never started. The caller frees it.</summary>
     internal static Image? Take(Texture texture) => Started.TryRemove(texture, out var task) ? task.Result : null;
 

@@ -135,10 +135,12 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     }
 
     [WindowFact]
-    public void A_backdrop_over_the_whole_canvas_is_held_at_the_window_size_without_headroom()
+    public void A_backdrop_over_the_whole_canvas_is_held_at_the_window_size_without_headroom_its_rows_in_place()
     {
         var file = Path.Combine(_dir, "backdrop.png");
+        // orange over blue, so rows put in the wrong place show
         var img = RL.GenImageColor(1920, 1080, new Raylib_cs.Color(200, 100, 0, 255));
+        RL.ImageDrawRectangle(ref img, 0, 540, 1920, 540, new Raylib_cs.Color(0, 100, 200, 255));
         Assert.True(RL.ExportImage(img, file));
         RL.UnloadImage(img);
         var backdrop = AssetFiles.LoadTexture("backdrop", file);
@@ -146,7 +148,10 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
         Rect(new RectF(0, 0, 1920, 1080), Color.White, backdrop, 1920, 1080, unitsPerPixel: 1f);
         var p = Paint("backdrop");
         Assert.Equal(1280L * 720 * 4, _w.Window.Textures.ResidentBytes - before);
-        Near((200, 100, 0), At(p, 960, 540));
+        Near((200, 100, 0), At(p, 960, 1070));
+        Near((200, 100, 0), At(p, 960, 560));
+        Near((0, 100, 200), At(p, 960, 520));
+        Near((0, 100, 200), At(p, 960, 10));
     }
 
     [WindowFact]

@@ -12,6 +12,12 @@ namespace Larkfold.Engine.Assets;
 /// </summary>
 public static class PngDecoder
 {
+    /// <summary>Takes decoded rows a band at a time, top to bottom.</summary>
+    public interface IRowSink
+    {
+        void Rows(int first, int count, ReadOnlySpan<byte> pixels);
+    }
+
     static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
     const int Channels = 4;
 
@@ -36,10 +42,18 @@ public static class PngDecoder
     /// pixels into <paramref name="into"/>. Never enlarges. False, with <paramref name="into"/> left unspecified,
     /// when the file is missing, damaged or of another kind, or the part lies outside it.
     /// </summary>
-    public static bool TryDecode(string path, int x, int y, int width, int height, int outWidth, int outHeight, Span<byte> into)
+    public static bool TryDecode(string path, int x, int y, int width, int height, int outWidth, int outHeight, Span<byte> into) =>
+        outWidth > 0 && outHeight > 0 && into.Length >= (long)outWidth * outHeight * Channels &&
+        TryDecode(path, x, y, width, height, outWidth, outHeight, into, null);
+
+    /// <summary>
+    /// As above, the rows handed to <paramref name="sink"/> as each band of <paramref name="band"/> fills (a whole
+    /// number of rows), so the picture is never in memory at once; on false, some bands may have been handed over.
+    /// </summary>
+    public static bool TryDecode(string path, int x, int y, int width, int height, int outWidth, int outHeight, Span<byte> band, IRowSink? sink)
     {
         if (width <= 0 || height <= 0 || outWidth <= 0 || outHeight <= 0 || outWidth > width || outHeight > height) return false;
-        if (into.Length < (long)outWidth * outHeight * Channels) return false;
+        if (band.Length < (long)outWidth * Channels) return false;
         byte[]? file = null;
         try
         {
@@ -60,7 +74,7 @@ public static class PngDecoder
             if (packed < 0) return false;
             using var data = new MemoryStream(file, 0, packed, writable: false);
             using var inflate = new ZLibStream(data, CompressionMode.Decompress);
-            return new Rows(fileWidth, x, y, width, height, outWidth, outHeight).Decode(inflate, into);
+            return new Rows(fileWidth, x, y, width, height, outWidth, outHeight, sink, band.Length).Decode(inflate, band);
         }
         catch (IOException) { return false; }
         catch (UnauthorizedAccessException) { return false; }
@@ -110,8 +124,20 @@ public static class PngDecoder
     }
 
     /// <summary>Unfilters the file's rows one by one and averages the part asked for down to its size.</summary>
-    sealed class Rows(int fileWidth, int x, int y, int width, int height, int outWidth, int outHeight)
+    sealed class Rows(int fileWidth, int x, int y, int width, int height, int outWidth, int outHeight, IRowSink? sink, int bandBytes)
     {
+        readonly int _bandRows = sink == null ? outHeight : bandBytes / (outWidth * Channels);
+
+        Span<byte> RowOut(Span<byte> band, int row) => band.Slice(row % _bandRows * outWidth * Channels, outWidth * Channels);
+
+        // after each row: a full band, or the last row, goes to the sink
+        void Written(Span<byte> band, int row)
+        {
+            if (sink == null || ((row + 1) % _bandRows != 0 && row + 1 != outHeight)) return;
+            var count = row % _bandRows + 1;
+            sink.Rows(row + 1 - count, count, band[..(count * outWidth * Channels)]);
+        }
+
         public bool Decode(Stream inflate, Span<byte> into)
         {
             var stride = fileWidth * Channels;
@@ -142,7 +168,8 @@ public static class PngDecoder
                     var pixels = previous.AsSpan(1 + x * Channels, width * Channels);
                     if (same)
                     {
-                        pixels.CopyTo(into.Slice((r - y) * width * Channels));
+                        pixels.CopyTo(RowOut(into, r - y));
+                        Written(into, r - y);
                         continue;
                     }
                     Across(pixels, across!, kx);
@@ -203,7 +230,7 @@ public static class PngDecoder
         void Store(Vector4[] sums, Span<byte> into, int outRow)
         {
             if (outRow >= outHeight) return;
-            var line = into.Slice(outRow * outWidth * Channels, outWidth * Channels);
+            var line = RowOut(into, outRow);
             for (var i = 0; i < outWidth; i++)
             {
                 var s = sums[i];
@@ -219,6 +246,7 @@ public static class PngDecoder
                 o[2] = (byte)c.Z;
                 o[3] = (byte)Math.Clamp(s.W + 0.5f, 0f, 255f);
             }
+            Written(into, outRow);
         }
     }
 

@@ -88,6 +88,33 @@ public sealed class PngDecoderTests : IDisposable
         Assert.InRange(worst, 0, 1);
     }
 
+    sealed class Collect(int rowBytes) : PngDecoder.IRowSink
+    {
+        public readonly List<byte> Pixels = new();
+        public readonly List<(int First, int Count)> Bands = new();
+
+        public void Rows(int first, int count, ReadOnlySpan<byte> pixels)
+        {
+            Assert.Equal(count * rowBytes, pixels.Length);
+            Bands.Add((first, count));
+            Pixels.AddRange(pixels.ToArray());
+        }
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]   // rows copied as they are
+    [InlineData(1280, 720)]    // rows averaged down
+    public void Rows_handed_over_band_by_band_make_the_same_picture_as_decoded_at_once(int outW, int outH)
+    {
+        var path = Path.Combine(ArtFolder(), "bg", "transition.png");
+        var whole = Decode(path, 0, 0, 1920, 1080, outW, outH);
+        var sink = new Collect(outW * 4);
+        // seven rows a band: the last band is short
+        Assert.True(PngDecoder.TryDecode(path, 0, 0, 1920, 1080, outW, outH, new byte[7 * outW * 4], sink));
+        Assert.Equal(Enumerable.Range(0, (outH + 6) / 7).Select(b => (b * 7, Math.Min(7, outH - b * 7))), sink.Bands);
+        Assert.True(whole.AsSpan().SequenceEqual(sink.Pixels.ToArray()));
+    }
+
     public static TheoryData<string, int, int, int, int, int, int, byte[]> Shrinks => new()
     {
         // name: picture w x h, part x y w h -> out w x h, pixels out
