@@ -1,12 +1,5 @@
-using System.Numerics;
-using Larkfold.App;
-using Larkfold.Content;
 using Larkfold.Engine;
-using Larkfold.Engine.Audio;
-using Larkfold.Engine.Raylib;
 using Larkfold.Engine.UI;
-
-using Larkfold.Game.Tests.Support;
 
 namespace Larkfold.Game.Tests.Perf;
 
@@ -20,110 +13,78 @@ namespace Larkfold.Game.Tests.Perf;
 [Collection("engine")]
 public class FrameAllocationTests
 {
-    const double Step = 1.0 / 30.0;
+    const double Step = MeasuredGame.Step;
     /// <summary>The tween and the callbacks a lesson hands it, when a step starts.</summary>
     const long PerNewThing = 720;
 
     readonly record struct Sample(int Scene, double Time, long Bytes, long Made, bool Other);
 
-    /// <summary>Plays a script as the app does with --headless, without a trace, sounds kept without their history.</summary>
     static List<Sample> Play(string script, int seed, out IReadOnlyList<string> failures)
     {
-        var dir = Directory.CreateTempSubdirectory("larkfold-alloc-").FullName;
-        try
+        using var game = new MeasuredGame(seed);
+        var rt = game.Rt;
+        var runner = game.Script(script);
+        rt.Scenes.LoadNow(0);
+        var effects = new List<ParticleEffect>();
+        var samples = new List<Sample>(8000);
+        while (!runner.Done && !runner.QuitRequested && rt.Time.TimeAsDouble < 300)
         {
-            using var rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = seed, Headless = true, LogOutput = TextWriter.Null });
-            rt.Audio.Backend = new HeadlessAudioBackend { KeepHistory = false };
-            GameSetup.Register(rt);
-            var runner = new ScriptRunner(ScriptParser.ParseFile(Repo.Script(script)), rt, ScriptPlay.Pointer(rt));
-            rt.Scenes.LoadNow(0);
-            var list = new HeadlessRenderer(rt);
-            var effects = new List<ParticleEffect>();
-            var samples = new List<Sample>(8000);
-            while (!runner.Done && !runner.QuitRequested && rt.Time.TimeAsDouble < 300)
-            {
-                runner.BeforeFrame();
-                Effects(rt, effects);
-                var quiet = effects.TrueForAll(e => !e.IsPlaying);
-                var tapped = rt.Pointer.PendingCount > 0;
-                // work from other threads (a web answer, say) runs in the step whenever it comes back
-                var posted = rt.MainThread.Pending > 0;
-                var requests = rt.Web.Pending;
-                var components = rt.ComponentCount;
-                var made = rt.Tweens.Made + rt.Routines.Started;
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                rt.Step(Step);
-                list.Render();
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                // objects made or removed are the game's doing
-                var other = tapped || posted || rt.Web.Pending < requests || rt.ComponentCount != components || quiet && effects.Exists(e => e.IsLive() && e.IsPlaying);
-                samples.Add(new Sample(rt.Scenes.ActiveIndex, rt.Time.TimeAsDouble, bytes, rt.Tweens.Made + rt.Routines.Started - made, other));
-            }
-            failures = runner.Failures;
-            return samples;
+            runner.BeforeFrame();
+            Effects(rt, effects);
+            var quiet = effects.TrueForAll(e => !e.IsPlaying);
+            var tapped = rt.Pointer.PendingCount > 0;
+            // work from other threads (a web answer, say) runs in the step whenever it comes back
+            var posted = rt.MainThread.Pending > 0;
+            var requests = rt.Web.Pending;
+            var components = rt.ComponentCount;
+            var made = rt.Tweens.Made + rt.Routines.Started;
+            var bytes = game.Frame();
+            // objects made or removed are the game's doing
+            var other = tapped || posted || rt.Web.Pending < requests || rt.ComponentCount != components || quiet && effects.Exists(e => e.IsLive() && e.IsPlaying);
+            samples.Add(new Sample(rt.Scenes.ActiveIndex, rt.Time.TimeAsDouble, bytes, rt.Tweens.Made + rt.Routines.Started - made, other));
         }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        failures = runner.Failures;
+        return samples;
     }
 
     [Fact]
     public void Every_frame_of_a_whole_clock_auto_play_allocates_nothing()
     {
-        var dir = Directory.CreateTempSubdirectory("larkfold-alloc-").FullName;
-        try
+        using var game = new MeasuredGame(7, consentAnswered: true);
+        var rt = game.Rt;
+        rt.Scenes.LoadNow(0);
+        void Until(Func<bool> done, string what)
         {
-            new Larkfold.Services.Mediation.ConsentStore(dir, new EngineLog(new TraceWriter(() => (0, 0)))).Save(true);
-            using var rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 7, Headless = true, LogOutput = TextWriter.Null });
-            rt.Audio.Backend = new HeadlessAudioBackend { KeepHistory = false };
-            GameSetup.Register(rt);
-            rt.Scenes.LoadNow(0);
-            var list = new HeadlessRenderer(rt);
-            void Until(Func<bool> done, string what)
-            {
-                for (var t = 0; t < 900 && !done(); t++)
-                {
-                    rt.Step(Step);
-                    list.Render();
-                }
-                Assert.True(done(), what);
-            }
-            Until(() => rt.Scenes.ActiveIndex == 1, "the menu");
-            rt.RunFrames(60, Step);
-            var card = rt.FindByPath("Games/2")!.RectTransform.WorldCenter;
-            rt.Pointer.Press(card);
-            rt.Pointer.Release(card);
-            Until(() => rt.FindByPath("AutoPlay") != null, "the auto-play button");
-            rt.RunFrames(2, Step);
+            for (var t = 0; t < 900 && !done(); t++) game.Frame();
+            Assert.True(done(), what);
+        }
+        Until(() => rt.Scenes.ActiveIndex == 1, "the menu");
+        rt.RunFrames(60, Step);
+        var card = rt.FindByPath("Games/2")!.RectTransform.WorldCenter;
+        rt.Pointer.Press(card);
+        rt.Pointer.Release(card);
+        Until(() => rt.FindByPath("AutoPlay") != null, "the auto-play button");
+        rt.RunFrames(2, Step);
 
-            // twelve hours of 3.6 s and a last second, and a frame or two beyond; the first auto-play makes the
-            // tweens and routine records that every later one takes again, so the second is the one measured
-            List<string> AutoPlay()
-            {
-                rt.FindByPath("AutoPlay")!.GetComponent<Button>()!.OnClick.Invoke();
-                var offending = new List<string>();
-                for (var f = 0; f < 1328; f++)
-                {
-                    var before = GC.GetAllocatedBytesForCurrentThread();
-                    rt.Step(Step);
-                    list.Render();
-                    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                    if (bytes > 0) offending.Add($"frame {f}: {bytes} B");
-                }
-                Assert.NotNull(rt.FindByPath("AutoPlay"));
-                return offending;
-            }
-            AutoPlay();
-            var made = rt.Tweens.Made;
-            var offending = AutoPlay();
-            Assert.True(offending.Count == 0, "frames that allocate: " + string.Join("; ", offending.Take(10)));
-            Assert.True(rt.Tweens.Made - made >= 48, $"{rt.Tweens.Made - made} tweens");
-        }
-        finally
+        // twelve hours of 3.6 s and a last second, and a frame or two beyond; the first auto-play makes the
+        // tweens and routine records that every later one takes again, so the second is the one measured
+        List<string> AutoPlay()
         {
-            Directory.Delete(dir, true);
+            rt.FindByPath("AutoPlay")!.GetComponent<Button>()!.OnClick.Invoke();
+            var offending = new List<string>();
+            for (var f = 0; f < 1328; f++)
+            {
+                var bytes = game.Frame();
+                if (bytes > 0) offending.Add($"frame {f}: {bytes} B");
+            }
+            Assert.NotNull(rt.FindByPath("AutoPlay"));
+            return offending;
         }
+        AutoPlay();
+        var made = rt.Tweens.Made;
+        var offending = AutoPlay();
+        Assert.True(offending.Count == 0, "frames that allocate: " + string.Join("; ", offending.Take(10)));
+        Assert.True(rt.Tweens.Made - made >= 48, $"{rt.Tweens.Made - made} tweens");
     }
 
     static void Effects(Runtime rt, List<ParticleEffect> into)

@@ -1,9 +1,4 @@
-using Larkfold.App;
-using Larkfold.Content;
 using Larkfold.Engine;
-using Larkfold.Engine.Audio;
-using Larkfold.Engine.Raylib;
-using Larkfold.Engine.UI;
 using Larkfold.Game.Tests.Support;
 using Larkfold.Tests.Shared;
 
@@ -19,8 +14,6 @@ namespace Larkfold.Game.Tests.Perf;
 [Collection("engine")]
 public class LessonAllocationTests
 {
-    const double Step = 1.0 / 30.0;
-
     readonly record struct Sample(int Visit, double Time, long Bytes, bool Tapped);
 
     public static TheoryData<string, int> Scenes => new()
@@ -56,14 +49,6 @@ public class LessonAllocationTests
         return frames.Where(s => s.Time >= from && s.Time < until);
     }
 
-    static Runtime Start(string dir, int seed)
-    {
-        var rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = seed, Headless = true, LogOutput = TextWriter.Null });
-        rt.Audio.Backend = new HeadlessAudioBackend { KeepHistory = false };
-        GameSetup.Register(rt);
-        return rt;
-    }
-
     /// <summary>
     /// Plays a script as the app does with --headless, then its lesson once more from the menu, each step and draw
     /// list counted; a frame's visit is 1 or 2 in the lesson, 0 elsewhere.
@@ -74,37 +59,26 @@ public class LessonAllocationTests
         var lesson = lines.FindIndex(l => l.StartsWith("tap Games/"));
         Assert.True(lesson > 0, "the script opens its lesson from the menu");
         var twice = string.Join("\n", lines.Concat(lines.Skip(lesson)).Append("quit"));
-        var dir = Directory.CreateTempSubdirectory("larkfold-alloc-").FullName;
-        try
+        using var game = new MeasuredGame(7);
+        var rt = game.Rt;
+        var runner = game.Script(twice, script);
+        rt.Scenes.LoadNow(0);
+        var samples = new List<Sample>(16000);
+        var visits = 0;
+        var was = -1;
+        while (!runner.Done && !runner.QuitRequested && rt.Time.TimeAsDouble < 600)
         {
-            using var rt = Start(dir, 7);
-            var runner = new ScriptRunner(ScriptParser.Parse(twice, script), rt, ScriptPlay.Pointer(rt));
-            rt.Scenes.LoadNow(0);
-            var list = new HeadlessRenderer(rt);
-            var samples = new List<Sample>(16000);
-            var visits = 0;
-            var was = -1;
-            while (!runner.Done && !runner.QuitRequested && rt.Time.TimeAsDouble < 600)
-            {
-                runner.BeforeFrame();
-                var tapped = rt.Pointer.PendingCount > 0;
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                rt.Step(Step);
-                list.Render();
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                var now = rt.Scenes.ActiveIndex;
-                if (now == scene && was != scene) visits++;
-                was = now;
-                samples.Add(new Sample(now == scene ? visits : 0, rt.Time.TimeAsDouble, bytes, tapped));
-            }
-            Assert.Empty(runner.Failures);
-            Assert.Equal(2, visits);
-            return samples;
+            runner.BeforeFrame();
+            var tapped = rt.Pointer.PendingCount > 0;
+            var bytes = game.Frame();
+            var now = rt.Scenes.ActiveIndex;
+            if (now == scene && was != scene) visits++;
+            was = now;
+            samples.Add(new Sample(now == scene ? visits : 0, rt.Time.TimeAsDouble, bytes, tapped));
         }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        Assert.Empty(runner.Failures);
+        Assert.Equal(2, visits);
+        return samples;
     }
 
     /// <summary>
@@ -115,33 +89,21 @@ public class LessonAllocationTests
     {
         using var server = new LocalServer();
         server.Route("/ping", LocalServer.Text("<html>hello</html>"));
-        var dir = Directory.CreateTempSubdirectory("larkfold-alloc-").FullName;
-        try
+        using var game = new MeasuredGame(7, consentAnswered: true);
+        var rt = game.Rt;
+        rt.Settings.ConnectivityUrl = server.Url("/ping");
+        rt.Scenes.LoadNow(0);
+        var samples = new List<Sample>(4000);
+        var menuFrom = double.MaxValue;
+        while (rt.Time.TimeAsDouble < menuFrom + stay.TotalSeconds && rt.Time.TimeAsDouble < 120)
         {
-            new Larkfold.Services.Mediation.ConsentStore(dir, new EngineLog(new TraceWriter(() => (0, 0)))).Save(true);
-            using var rt = Start(dir, 7);
-            rt.Settings.ConnectivityUrl = server.Url("/ping");
-            rt.Scenes.LoadNow(0);
-            var list = new HeadlessRenderer(rt);
-            var samples = new List<Sample>(4000);
-            var menuFrom = double.MaxValue;
-            while (rt.Time.TimeAsDouble < menuFrom + stay.TotalSeconds && rt.Time.TimeAsDouble < 120)
-            {
-                var waited = System.Diagnostics.Stopwatch.StartNew();
-                while (rt.Web.Pending > rt.MainThread.Pending && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                rt.Step(Step);
-                list.Render();
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                samples.Add(new Sample(rt.Scenes.ActiveIndex == 1 ? 1 : 0, rt.Time.TimeAsDouble, bytes, false));
-                if (rt.Scenes.ActiveIndex == 1 && menuFrom == double.MaxValue) menuFrom = rt.Time.TimeAsDouble;
-            }
-            Assert.True(server.Hits("/ping") >= 5, $"{server.Hits("/ping")} checks answered");
-            return samples;
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (rt.Web.Pending > rt.MainThread.Pending && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
+            var bytes = game.Frame();
+            samples.Add(new Sample(rt.Scenes.ActiveIndex == 1 ? 1 : 0, rt.Time.TimeAsDouble, bytes, false));
+            if (rt.Scenes.ActiveIndex == 1 && menuFrom == double.MaxValue) menuFrom = rt.Time.TimeAsDouble;
         }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        Assert.True(server.Hits("/ping") >= 5, $"{server.Hits("/ping")} checks answered");
+        return samples;
     }
 }

@@ -1,11 +1,4 @@
-using Larkfold.App;
-using Larkfold.Content;
 using Larkfold.Engine;
-using Larkfold.Engine.Audio;
-using Larkfold.Engine.Raylib;
-using Larkfold.Engine.UI;
-
-using Larkfold.Game.Tests.Support;
 
 namespace Larkfold.Game.Tests.Perf;
 
@@ -17,8 +10,6 @@ namespace Larkfold.Game.Tests.Perf;
 [Collection("engine")]
 public class QuizRoundAllocationTests
 {
-    const double Step = 1.0 / 30.0;
-
     readonly record struct Frame(double Time, int Scene, int Round, long Bytes);
 
     // the round the quiz is in, from 0, as its manager counts them
@@ -44,39 +35,25 @@ public class QuizRoundAllocationTests
         _ => null,
     };
 
-    /// <summary>Plays a script as the app does with --headless, without a trace, sounds kept without their history.</summary>
     static List<Frame> Play(string script, int seed, int scene, out IReadOnlyList<string> failures)
     {
-        var dir = Directory.CreateTempSubdirectory("larkfold-rounds-").FullName;
-        try
+        using var game = new MeasuredGame(seed);
+        var rt = game.Rt;
+        var runner = game.Script(script);
+        rt.Scenes.LoadNow(0);
+        var frames = new List<Frame>(8000);
+        Component? manager = null;
+        while (!runner.Done && !runner.QuitRequested && rt.Time.TimeAsDouble < 300)
         {
-            using var rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = seed, Headless = true, LogOutput = TextWriter.Null });
-            rt.Audio.Backend = new HeadlessAudioBackend { KeepHistory = false };
-            GameSetup.Register(rt);
-            var runner = new ScriptRunner(ScriptParser.ParseFile(Repo.Script(script)), rt, ScriptPlay.Pointer(rt));
-            rt.Scenes.LoadNow(0);
-            var list = new HeadlessRenderer(rt);
-            var frames = new List<Frame>(8000);
-            Component? manager = null;
-            while (!runner.Done && !runner.QuitRequested && rt.Time.TimeAsDouble < 300)
-            {
-                runner.BeforeFrame();
-                if (rt.Scenes.ActiveIndex != scene) manager = null;
-                else if (manager == null || !manager.IsLive()) manager = ManagerIn(rt, scene);
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                rt.Step(Step);
-                list.Render();
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                var round = manager != null && manager.IsLive() && rt.Scenes.ActiveIndex == scene ? RoundOf(manager) : -1;
-                frames.Add(new Frame(rt.Time.TimeAsDouble, rt.Scenes.ActiveIndex, round, bytes));
-            }
-            failures = runner.Failures;
-            return frames;
+            runner.BeforeFrame();
+            if (rt.Scenes.ActiveIndex != scene) manager = null;
+            else if (manager == null || !manager.IsLive()) manager = ManagerIn(rt, scene);
+            var bytes = game.Frame();
+            var round = manager != null && manager.IsLive() && rt.Scenes.ActiveIndex == scene ? RoundOf(manager) : -1;
+            frames.Add(new Frame(rt.Time.TimeAsDouble, rt.Scenes.ActiveIndex, round, bytes));
         }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        failures = runner.Failures;
+        return frames;
     }
 
     // script, seed, scene, rounds played after the first
