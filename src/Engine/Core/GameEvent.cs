@@ -11,7 +11,10 @@ public class GameEvent
     internal readonly List<(Component Target, Action<Component> Call)> Wired = new();
     // room for a few listeners from the start, so the first ones added (in a game's frame) make nothing
     readonly List<Action> _listeners = new(4);
-    Action[] _snapshot = [];
+    // the listeners as the last raise found them, the array used again while no raise is under way
+    Action[] _snapshot = new Action[4];
+    int _snapshotCount;
+    int _raising;
     bool _dirty;
 
     /// <summary>Scene data: calls <paramref name="call"/> on <paramref name="target"/> (remapped in template copies).</summary>
@@ -34,11 +37,31 @@ public class GameEvent
             try { call(target); }
             catch (Exception e) { Report(rt, e, target.ToString()); }
         }
-        if (_dirty) { _snapshot = _listeners.ToArray(); _dirty = false; }
-        foreach (var l in _snapshot)
+        if (_dirty)
         {
-            try { l(); }
-            catch (Exception e) { Report(rt, e, l.Method.Name); }
+            // a raise under way keeps iterating the array it took
+            if (_raising > 0 || _snapshot.Length < _listeners.Count) _snapshot = new Action[Math.Max(4, _listeners.Count)];
+            _listeners.CopyTo(_snapshot);
+            // drop the ones removed since, so they are not kept alive
+            Array.Clear(_snapshot, _listeners.Count, _snapshot.Length - _listeners.Count);
+            _snapshotCount = _listeners.Count;
+            _dirty = false;
+        }
+        var snapshot = _snapshot;
+        var count = _snapshotCount;
+        _raising++;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var l = snapshot[i];
+                try { l(); }
+                catch (Exception e) { Report(rt, e, l.Method.Name); }
+            }
+        }
+        finally
+        {
+            _raising--;
         }
     }
 
@@ -62,7 +85,10 @@ public class GameEvent<TArg>
 {
     internal readonly List<(Component Target, Action<Component, TArg> Call)> Wired = new();
     readonly List<Action<TArg>> _listeners = new(4);
-    Action<TArg>[] _snapshot = [];
+    // the listeners as the last raise found them, the array used again while no raise is under way
+    Action<TArg>[] _snapshot = new Action<TArg>[4];
+    int _snapshotCount;
+    int _raising;
     bool _dirty;
 
     /// <summary>Scene data: calls <paramref name="call"/> on <paramref name="target"/> with the raised value.</summary>
@@ -84,11 +110,31 @@ public class GameEvent<TArg>
             try { call(target, value); }
             catch (Exception e) { GameEvent.Report(rt, e, target.ToString()); }
         }
-        if (_dirty) { _snapshot = _listeners.ToArray(); _dirty = false; }
-        foreach (var l in _snapshot)
+        if (_dirty)
         {
-            try { l(value); }
-            catch (Exception e) { GameEvent.Report(rt, e, l.Method.Name); }
+            // a raise under way keeps iterating the array it took
+            if (_raising > 0 || _snapshot.Length < _listeners.Count) _snapshot = new Action<TArg>[Math.Max(4, _listeners.Count)];
+            _listeners.CopyTo(_snapshot);
+            // drop the ones removed since, so they are not kept alive
+            Array.Clear(_snapshot, _listeners.Count, _snapshot.Length - _listeners.Count);
+            _snapshotCount = _listeners.Count;
+            _dirty = false;
+        }
+        var snapshot = _snapshot;
+        var count = _snapshotCount;
+        _raising++;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var l = snapshot[i];
+                try { l(value); }
+                catch (Exception e) { GameEvent.Report(rt, e, l.Method.Name); }
+            }
+        }
+        finally
+        {
+            _raising--;
         }
     }
 

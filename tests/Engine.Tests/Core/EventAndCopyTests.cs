@@ -46,6 +46,46 @@ public class EventAndCopyTests
     }
 
     [Fact]
+    public void A_raise_calls_the_listeners_it_found_though_they_change_under_it_and_makes_nothing_for_a_new_few()
+    {
+        using var rt = new Runtime();
+        var evt = new GameEvent();
+        var calls = new List<string>();
+        void Late() => calls.Add("late");
+        void Second() => calls.Add("second");
+        var changed = false;
+        void First()
+        {
+            calls.Add("first");
+            // added and raised again from inside: the inner raise sees it, the outer goes on with what it found
+            if (!changed)
+            {
+                changed = true;
+                evt.AddListener(Late);
+                evt.RemoveListener(Second);
+                evt.Invoke();
+            }
+        }
+        evt.AddListener(First);
+        evt.AddListener(Second);
+        evt.Invoke();
+        Assert.Equal(["first", "first", "late", "second"], calls);
+        calls.Clear();
+        evt.Invoke();
+        Assert.Equal(["first", "late"], calls);
+
+        // a listener added to an event that has room: its first raise copies nothing
+        var quiet = new GameEvent<int>();
+        var got = 0;
+        Action<int> take = v => got = v;
+        quiet.AddListener(take);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        quiet.Invoke(5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(5, got);
+    }
+
+    [Fact]
     public void Template_copy_remaps_references_into_the_copied_tree()
     {
         using var rt = new Runtime();

@@ -56,18 +56,20 @@ public class QuizRoundAllocationTests
         return frames;
     }
 
-    // script, seed, scene, rounds played after the first
-    public static TheoryData<string, int, int, int> Quizzes => new()
+    // script, seed, scene, rounds played after the first, frames of them at least
+    public static TheoryData<string, int, int, int, int> Quizzes => new()
     {
-        { "count.txt", 7, 7, 4 },
-        { "match.txt", 7, 8, 2 },
-        { "eggs.txt", 7, 9, 2 },
-        { "cards.txt", 7, 10, 2 },
-        { "fruit.txt", 4, 11, 2 },
+        { "count.txt", 7, 7, 4, 300 },
+        { "match.txt", 7, 8, 2, 300 },
+        { "eggs.txt", 7, 9, 2, 300 },
+        { "cards.txt", 7, 10, 2, 300 },
+        { "fruit.txt", 4, 11, 2, 300 },
+        // the puzzle's second picture is its last
+        { "puzzle.txt", 7, 12, 1, 150 },
     };
 
     [Theory, MemberData(nameof(Quizzes))]
-    public void Every_frame_after_the_first_round_allocates_nothing(string script, int seed, int scene, int laterRounds)
+    public void Every_frame_after_the_first_round_allocates_nothing(string script, int seed, int scene, int laterRounds, int laterFrames)
     {
         var frames = Play(script, seed, scene, out var failures);
         Assert.Empty(failures);
@@ -82,7 +84,7 @@ public class QuizRoundAllocationTests
         var later = frames.Where(f => f.Scene == scene && f.Round >= 1 && f.Time < end).ToList();
         var rounds = later.Select(f => f.Round).Distinct().Count();
         Assert.True(rounds >= laterRounds, $"{rounds} rounds after the first");
-        Assert.True(later.Count > 300, $"{later.Count} frames after the first round");
+        Assert.True(later.Count >= laterFrames, $"{later.Count} frames after the first round");
         var offending = later.Where(f => f.Bytes > 0).Select(f => $"round {f.Round + 1}, t {f.Time:F2}: {f.Bytes} B").ToList();
         Assert.True(offending.Count == 0, $"{offending.Count} frames allocate: " + string.Join("; ", offending.Take(40)));
     }

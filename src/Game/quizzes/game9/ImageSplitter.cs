@@ -37,10 +37,39 @@ public class ImageSplitter : Component
     internal bool IsReady { get; private set; }
     internal bool IsComplete => IsReady && CheckAllPiecesPlaced();
 
+    // made with the pieces: the set-up that follows the first layout, and each piece's log line
+    IEnumerator? _setUp;
+    string[] _clickedLines = [];
+    int[] _traySlots = [];
+
     protected override void OnFirstFrame()
     {
+        Prepare();
+        StartRoutine(_setUp!);
+    }
+
+    /// <summary>
+    /// Cuts the pieces and makes what taps on them need, once: the game does it for every board as the scene is
+    /// built, so a later board makes nothing when it is shown.
+    /// </summary>
+    internal void Prepare()
+    {
+        if (_setUp != null) return;
         SplitImageIntoPieces();
-        StartRoutine(SetUpRoutine());
+        var buttons = new List<Button>();
+        SceneObject.GetComponentsInChildren(buttons);
+        puzzlePieces = buttons.ToArray();
+        isPiecePlaced = new bool[puzzlePieces.Length];
+        originalPositions = new Vector3[puzzlePieces.Length];
+        _clickedLines = new string[puzzlePieces.Length];
+        for (var i = 0; i < puzzlePieces.Length; i++)
+        {
+            var index = i;
+            puzzlePieces[i].OnClick.AddListener(() => OnPieceClicked(index));
+            _clickedLines[i] = string.Format(CultureInfo.InvariantCulture, "Image cliked: {0}", i);
+        }
+        _traySlots = new int[trayPositions.Length];
+        _setUp = SetUpRoutine();
     }
 
     // the grid layout places the pieces at the end of the frame; their places are recorded after it
@@ -95,19 +124,13 @@ public class ImageSplitter : Component
             spawnedPiecesList[i].SetSiblingIndex(Math.Min(SiblingFor(i, rows, columns), SceneObject.ChildCount - 1));
     }
 
+    // each piece's place, as the grid laid it out
     void InitializePuzzle()
     {
-        var buttons = new List<Button>();
-        SceneObject.GetComponentsInChildren(buttons);
-        puzzlePieces = buttons.ToArray();
-        isPiecePlaced = new bool[puzzlePieces.Length];
-        originalPositions = new Vector3[puzzlePieces.Length];
         for (var i = 0; i < puzzlePieces.Length; i++)
         {
             var at = puzzlePieces[i].RectTransform.AnchoredPosition;
             originalPositions[i] = new Vector3(at.X, at.Y, 0f);
-            var index = i;
-            puzzlePieces[i].OnClick.AddListener(() => OnPieceClicked(index));
         }
     }
 
@@ -116,7 +139,7 @@ public class ImageSplitter : Component
     {
         var n = Math.Min(puzzlePieces.Length, trayPositions.Length);
         if (n == 0) return;
-        var slots = new int[trayPositions.Length];
+        var slots = _traySlots;
         for (var i = 0; i < slots.Length; i++) slots[i] = i;
         var random = Runtime.Random;
         do
@@ -147,7 +170,9 @@ public class ImageSplitter : Component
     /// <summary>The child tapped the piece at this place of <see cref="puzzlePieces"/>: it goes home.</summary>
     public void OnPieceClicked(int pieceIndex)
     {
-        Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "Image cliked: {0}", pieceIndex));
+        Runtime.Log.Info(pieceIndex >= 0 && pieceIndex < _clickedLines.Length
+            ? _clickedLines[pieceIndex]
+            : string.Format(CultureInfo.InvariantCulture, "Image cliked: {0}", pieceIndex));
         if (pieceIndex < 0 || pieceIndex >= isPiecePlaced.Length) return;
         if (isPiecePlaced[pieceIndex]) return;
 

@@ -36,8 +36,12 @@ public class PuzzleGame : Component
 
     protected override void OnFirstFrame()
     {
-        // every board listens from the start; only the board of the level is shown
-        foreach (var splitter in splitters) splitter.OnPiecePlaced.AddListener(PiecePlaced);
+        // every board is cut and listens from the start; only the board of the level is shown
+        foreach (var splitter in splitters)
+        {
+            splitter.Prepare();
+            splitter.OnPiecePlaced.AddListener(PiecePlaced);
+        }
         _boardReady = new WaitUntil(() => splitters[currentLevel].IsReady);
         _boardComplete = new WaitUntil(() => splitters[currentLevel].IsComplete);
         StartRoutine(PlayRoutine());
@@ -57,7 +61,10 @@ public class PuzzleGame : Component
             if (currentLevel == 0) ShowHand(splitter);
             yield return _boardComplete;
 
-            yield return Celebrate(currentLevel);
+            // the celebration is played here, not in a routine of its own, so a later board makes nothing
+            Celebrate(currentLevel);
+            yield return Wait.Seconds(celebrationTime);
+            confettiObject.SetActive(false);
             if (currentLevel == boards.Length - 1) break;
 
             transitionImage.FadeTo(1f, CoverTime);
@@ -89,13 +96,11 @@ public class PuzzleGame : Component
         _handTap = handGuide.ScaleTo(0.85f, 0.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
-    IEnumerator Celebrate(int level)
+    void Celebrate(int level)
     {
         m_AudioSource.PlayOneShot(confettiSFX);
         if (praiseVOs.Length > 0) m_AudioSource.PlayOneShot(praiseVOs[level % praiseVOs.Length]);
         confettiObject.SetActive(true);
         if (level < pictures.Length) pictures[level].PunchScale(new Vector3(0.08f, 0.08f, 0f), 0.6f, 2, 0.5f);
-        yield return Wait.Seconds(celebrationTime);
-        confettiObject.SetActive(false);
     }
 }
