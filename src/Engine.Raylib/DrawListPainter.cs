@@ -44,11 +44,14 @@ public sealed class DrawListPainter
     {
         if (!TextureCache.Shows(c)) return;
         var texture = c.Texture ?? Texture.White;
-        var t = _textures.Get(texture, TextureCache.CellOf(c, texture), TextureCache.Need(c) * _textures.ScreenScale, out var placed);
+        var p = _textures.PictureFor(texture, TextureCache.CellOf(c, texture), TextureCache.Need(c) * _textures.ScreenScale);
         // texture points are pixels of the file; the upload holds the part "placed" at its own size
+        var placed = p.Cell;
         var o = new Vector2(placed.X, placed.Y);
         var k = new Vector2(placed.Width > 0 ? 1f / placed.Width : 0f, placed.Height > 0 ? 1f / placed.Height : 0f);
-        _painter.Quad(t, c.V0, c.V1, c.V2, c.V3, (c.Uv0 - o) * k, (c.Uv1 - o) * k, (c.Uv2 - o) * k, (c.Uv3 - o) * k, c.Color);
+        Vector2 uv0 = (c.Uv0 - o) * k, uv1 = (c.Uv1 - o) * k, uv2 = (c.Uv2 - o) * k, uv3 = (c.Uv3 - o) * k;
+        _textures.SampleNearest(p, _painter.OneTexelAPixel(p.Gpu, c.V0, c.V1, c.V2, c.V3, uv0, uv2));
+        _painter.Quad(p.Gpu, c.V0, c.V1, c.V2, c.V3, uv0, uv1, uv2, uv3, c.Color, p.Opaque);
     }
 
     void Text(in DrawCommand c)

@@ -11,6 +11,7 @@ public sealed class Painter
     readonly Stack<Rectangle> _clips = new();
     CanvasViewport _box;
     Rectangle _clip, _canvas;
+    bool _blendOff;
 
     public CanvasViewport Box => _box;
 
@@ -25,6 +26,7 @@ public sealed class Painter
 
     public void End()
     {
+        Blend(true);
         Rlgl.DrawRenderBatchActive();
         RL.EndScissorMode();
     }
@@ -37,11 +39,16 @@ public sealed class Painter
         Quad(texture, bl, br, tr, tl, new Vector2(uv.X, uv.W), new Vector2(uv.Z, uv.W), new Vector2(uv.Z, uv.Y), new Vector2(uv.X, uv.Y), color);
 
     /// <summary>Any quadrilateral in canvas units, each corner with its own texture point (0..1 from the top-left).</summary>
+    /// <remarks>
+    /// <paramref name="opaque"/> says every pixel of the texture is opaque: drawn untinted, it covers what is below,
+    /// and is drawn without blending, which costs a software renderer about a tenth of a full-screen picture.
+    /// </remarks>
     public void Quad(Texture2D texture, Vector2 v0, Vector2 v1, Vector2 v2, Vector2 v3,
-        Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, Engine.Color color)
+        Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, Engine.Color color, bool opaque = false)
     {
         var c = ToRaylib(color);
         if (c.A == 0) return;
+        Blend(!opaque || c.A != 255);
         var p0 = _box.ToWindow(v0);
         var p1 = _box.ToWindow(v1);
         var p2 = _box.ToWindow(v2);
@@ -55,6 +62,35 @@ public sealed class Painter
         Rlgl.TexCoord2f(uv3.X, uv3.Y); Rlgl.Vertex2f(p3.X, p3.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // blending is state of the whole batch: what is queued is drawn before it changes
+    void Blend(bool on)
+    {
+        if (_blendOff != on) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blendOff = !on;
+    }
+
+    /// <summary>
+    /// True when this quad puts each texel of <paramref name="texture"/> on one window pixel, edge to edge and
+    /// upright: sampling the nearest texel then draws the same picture as bilinear filtering, at less cost.
+    /// </summary>
+    public bool OneTexelAPixel(Texture2D texture, Vector2 v0, Vector2 v1, Vector2 v2, Vector2 v3, Vector2 uv0, Vector2 uv2)
+    {
+        const float E = 1e-3f;
+        // bottom-left, bottom-right, top-right, top-left; window y runs down
+        Vector2 p0 = _box.ToWindow(v0), p1 = _box.ToWindow(v1), p2 = _box.ToWindow(v2), p3 = _box.ToWindow(v3);
+        if (MathF.Abs(p0.Y - p1.Y) > E || MathF.Abs(p3.Y - p2.Y) > E || MathF.Abs(p0.X - p3.X) > E || MathF.Abs(p1.X - p2.X) > E)
+            return false;
+        float w = p1.X - p0.X, h = p0.Y - p3.Y;
+        float texelsAcross = (uv2.X - uv0.X) * texture.Width, texelsDown = (uv0.Y - uv2.Y) * texture.Height;
+        if (w <= 0 || h <= 0 || MathF.Abs(w - texelsAcross) > E || MathF.Abs(h - texelsDown) > E) return false;
+        return Whole(p3.X) && Whole(p3.Y) && Whole(uv0.X * texture.Width) && Whole(uv2.Y * texture.Height);
+
+        static bool Whole(float x) => MathF.Abs(x - MathF.Round(x)) <= E;
     }
 
     /// <summary>

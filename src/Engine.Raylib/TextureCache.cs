@@ -38,12 +38,16 @@ public sealed class TextureCache : IDisposable
     const int BandBytes = 256 * 1024;
 
     /// <summary>An uploaded picture: a whole texture or one cell of a sheet, at a scale of the file's pixels.</summary>
-    sealed class Picture(Texture source, RectF cell, Texture2D gpu, float scale)
+    internal sealed class Picture(Texture source, RectF cell, Texture2D gpu, float scale, bool opaque)
     {
         public readonly Texture Source = source;
         public readonly RectF Cell = cell;
         public Texture2D Gpu = gpu;
         public float Scale = scale;
+        /// <summary>Every pixel fully opaque: drawn untinted, it needs no blending.</summary>
+        public bool Opaque = opaque;
+        /// <summary>Its texture samples the nearest texel now (set while it is drawn one texel to a pixel).</summary>
+        public bool Nearest;
         public long Drawn;
         public long Bytes => (long)Gpu.Width * Gpu.Height * 4;
     }
@@ -66,6 +70,7 @@ public sealed class TextureCache : IDisposable
     readonly BandUpload _band = new();
     Texture2D _white;
     Texture2D _missing;
+    Picture? _whitePicture;
     long _frame;
 
     public TextureCache(EngineLog? log) => _log = log;
@@ -105,16 +110,38 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public Texture2D Get(Texture texture, RectF cell, float scale, out RectF placed)
     {
+        var p = PictureFor(texture, cell, scale);
+        placed = p.Cell;
+        return p.Gpu;
+    }
+
+    /// <summary>The uploaded picture to draw this cell with, as <see cref="Get(Texture, RectF, float, out RectF)"/>.</summary>
+    internal Picture PictureFor(Texture texture, RectF cell, float scale)
+    {
         if (texture == Texture.White || texture.Path == null)
         {
-            placed = new RectF(0, 0, texture.Width, texture.Height);
-            return White();
+            // drawn in its tint: the one white pixel stretched
+            if (_whitePicture is not { } white || white.Source != texture)
+                _whitePicture = white = new Picture(texture, new RectF(0, 0, texture.Width, texture.Height), White(), 1f, true);
+            return white;
         }
         var p = Find(texture, cell) ?? Load(texture, cell, scale, null);
         if (p.Scale < 1f && scale > p.Scale * Regrow) Reload(p, scale, null);
         p.Drawn = _frame;
-        placed = p.Cell;
-        return p.Gpu;
+        return p;
+    }
+
+    /// <summary>
+    /// Samples the picture's nearest texel, or filters it bilinearly again. What is queued to draw is drawn first,
+    /// since the filter belongs to the texture. The white pixel and the stand-in for a bad file are one colour
+    /// all over and always sampled nearest.
+    /// </summary>
+    internal void SampleNearest(Picture p, bool nearest)
+    {
+        if (p.Nearest == nearest || p.Gpu.Id == _white.Id || p.Gpu.Id == _missing.Id) return;
+        Rlgl.DrawRenderBatchActive();
+        RL.SetTextureFilter(p.Gpu, nearest ? TextureFilter.Point : TextureFilter.Bilinear);
+        p.Nearest = nearest;
     }
 
     /// <summary>Starts a frame's drawing: counts it, and unloads what has not been drawn for a while.</summary>
@@ -196,14 +223,15 @@ public sealed class TextureCache : IDisposable
             var t = textures[i];
             var whole = new RectF(0, 0, t.Width, t.Height);
             Texture2D gpu;
-            if (big[i]) gpu = LoadWhole(t, fits[i], null);
+            bool opaque;
+            if (big[i]) gpu = LoadWhole(t, fits[i], null, out opaque);
             else
             {
                 var image = (decoding[i] ?? Start(i)).Result;
                 StartAfter(i);
-                gpu = Upload(t, image);
+                gpu = Upload(t, image, out opaque);
             }
-            var p = new Picture(t, whole, gpu, ScaleOf(gpu, whole)) { Drawn = _frame };
+            var p = new Picture(t, whole, gpu, ScaleOf(gpu, whole), opaque) { Drawn = _frame };
             t.BackendHandle = p;
             _loaded.Add(p);
         }
@@ -270,16 +298,16 @@ public sealed class TextureCache : IDisposable
         if (!IsSheetCell(texture, cell))
         {
             var whole = new RectF(0, 0, texture.Width, texture.Height);
-            var gpu = LoadWhole(texture, Fit(scale, whole), decoded);
-            var p = new Picture(texture, whole, gpu, ScaleOf(gpu, whole));
+            var gpu = LoadWhole(texture, Fit(scale, whole), decoded, out var opaque);
+            var p = new Picture(texture, whole, gpu, ScaleOf(gpu, whole), opaque);
             texture.BackendHandle = p;
             _loaded.Add(p);
             return p;
         }
         var sheet = SheetOf(texture);
         var from = DecodedSheet(sheet, cell, scale);
-        var cutGpu = Upload(texture, Decode(texture, cell, Fit(scale, cell), from, sheet.DecodedScale));
-        var cut = new Picture(texture, cell, cutGpu, ScaleOf(cutGpu, cell));
+        var cutGpu = Upload(texture, Decode(texture, cell, Fit(scale, cell), from, sheet.DecodedScale), out var cutOpaque);
+        var cut = new Picture(texture, cell, cutGpu, ScaleOf(cutGpu, cell), cutOpaque);
         sheet.Cells.Add(cut);
         _loaded.Add(cut);
         return cut;
@@ -292,7 +320,8 @@ public sealed class TextureCache : IDisposable
         var sheet = p.Source.BackendHandle as Sheet;
         var from = sheet != null ? DecodedSheet(sheet, p.Cell, scale) : decoded;
         var image = Decode(p.Source, p.Cell, Fit(scale, p.Cell), from, sheet?.DecodedScale ?? 1f);
-        p.Gpu = Upload(p.Source, image);
+        p.Gpu = Upload(p.Source, image, out p.Opaque);
+        p.Nearest = false;
         p.Scale = ScaleOf(p.Gpu, p.Cell);
     }
 
@@ -300,22 +329,24 @@ public sealed class TextureCache : IDisposable
     /// The whole picture at this scale in a texture: a big one of the kind read that way goes straight from the file
     /// into it band by band, any other is decoded and uploaded.
     /// </summary>
-    Texture2D LoadWhole(Texture texture, float fit, Image? decoded) =>
-        decoded == null && IsBig(texture, fit) && TryLoadBanded(texture, fit, out var gpu)
+    Texture2D LoadWhole(Texture texture, float fit, Image? decoded, out bool opaque) =>
+        decoded == null && IsBig(texture, fit) && TryLoadBanded(texture, fit, out var gpu, out opaque)
             ? gpu
-            : Upload(texture, Decode(texture, Whole(texture), fit, decoded));
+            : Upload(texture, Decode(texture, Whole(texture), fit, decoded), out opaque);
 
     static bool IsBig(Texture t, float fit) => (long)SizeAt(t.Width, fit) * SizeAt(t.Height, fit) * 4 >= BigPicture;
 
-    unsafe bool TryLoadBanded(Texture texture, float fit, out Texture2D gpu)
+    unsafe bool TryLoadBanded(Texture texture, float fit, out Texture2D gpu, out bool opaque)
     {
         gpu = default;
+        opaque = false;
         // an early decoding is there already
         if (texture.Path == null || TexturePrefetch.Holds(texture)) return false;
         int w = SizeAt(texture.Width, fit), h = SizeAt(texture.Height, fit);
         var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0) return false;
         _band.Target = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _band.Opaque = true;
         var rows = Math.Clamp(BandBytes / (w * 4), 1, h);
         var buffer = ArrayPool<byte>.Shared.Rent(rows * w * 4);
         try
@@ -331,6 +362,7 @@ public sealed class TextureCache : IDisposable
             ArrayPool<byte>.Shared.Return(buffer);
         }
         gpu = _band.Target;
+        opaque = _band.Opaque;
         Uploads++;
         RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
         RL.SetTextureWrap(gpu, TextureWrap.Clamp);
@@ -341,9 +373,11 @@ public sealed class TextureCache : IDisposable
     sealed class BandUpload : PngDecoder.IRowSink
     {
         public Texture2D Target;
+        public bool Opaque;
 
         public unsafe void Rows(int first, int count, ReadOnlySpan<byte> pixels)
         {
+            Opaque = Opaque && IsOpaque(pixels);
             fixed (byte* p = pixels) Rlgl.UpdateTexture(Target.Id, 0, first, Target.Width, count, PixelFormat.UncompressedR8G8B8A8, p);
         }
     }
@@ -490,7 +524,8 @@ public sealed class TextureCache : IDisposable
         return image;
     }
 
-    static int SizeAt(float pixels, float scale) => Math.Max(1, (int)MathF.Ceiling(pixels * scale));
+    // a hair under a whole number counts as it, so a picture at the window's scale is exactly its pixels
+    static int SizeAt(float pixels, float scale) => Math.Max(1, (int)MathF.Ceiling(pixels * scale - 1e-3f));
 
     /// <summary>
     /// The cell of the file decoded straight to <paramref name="width"/> x <paramref name="height"/>, never whole
@@ -510,8 +545,9 @@ public sealed class TextureCache : IDisposable
         return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    unsafe Texture2D Upload(Texture texture, Image image)
+    unsafe Texture2D Upload(Texture texture, Image image, out bool opaque)
     {
+        opaque = false;
         if (image.Data == null)
         {
             _log?.Error(File.Exists(texture.Path)
@@ -519,6 +555,9 @@ public sealed class TextureCache : IDisposable
                 : $"texture {texture.Name}: no file at {texture.Path}");
             return Missing();
         }
+        opaque = image.Format == PixelFormat.UncompressedR8G8B8A8
+            ? IsOpaque(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4))
+            : image.Format is PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedGrayscale;
         var t = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         Uploads++;
@@ -532,12 +571,30 @@ public sealed class TextureCache : IDisposable
         return t;
     }
 
+    /// <summary>True when every pixel of these RGBA bytes has full alpha.</summary>
+    internal static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        // alpha is the last byte of each pixel, the top byte of the little-endian word
+        const uint Alpha = 0xFF000000;
+        var all = uint.MaxValue;
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            all &= pixels[i];
+            // a picture with any see-through pixel usually shows one early
+            if ((i & 1023) == 1023 && (all & Alpha) != Alpha) return false;
+        }
+        return (all & Alpha) == Alpha;
+    }
+
+    // one colour all over: the nearest texel is the same picture, and cheaper to sample
     Texture2D White()
     {
         if (_white.Id != 0) return _white;
         var img = RL.GenImageColor(1, 1, Raylib_cs.Color.White);
         _white = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
+        RL.SetTextureFilter(_white, TextureFilter.Point);
         return _white;
     }
 
@@ -547,6 +604,7 @@ public sealed class TextureCache : IDisposable
         var img = RL.GenImageColor(4, 4, Raylib_cs.Color.Magenta);
         _missing = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
+        RL.SetTextureFilter(_missing, TextureFilter.Point);
         return _missing;
     }
 
@@ -562,5 +620,6 @@ public sealed class TextureCache : IDisposable
         if (_white.Id != 0) RL.UnloadTexture(_white);
         if (_missing.Id != 0) RL.UnloadTexture(_missing);
         _white = _missing = default;
+        _whitePicture = null;
     }
 }

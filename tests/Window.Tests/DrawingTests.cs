@@ -191,6 +191,63 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     }
 
     [WindowFact]
+    public void An_opaque_picture_covers_what_is_below_and_see_through_ones_and_tints_still_blend()
+    {
+        var opaque = Solid("opaque", new Raylib_cs.Color(0, 200, 0, 255));
+        // left half see-through, right half blue
+        var file = Path.Combine(_dir, "half.png");
+        var img = RL.GenImageColor(64, 64, new Raylib_cs.Color(0, 0, 255, 255));
+        RL.ImageDrawRectangle(ref img, 0, 0, 32, 64, new Raylib_cs.Color(0, 0, 0, 0));
+        Assert.True(RL.ExportImage(img, file));
+        RL.UnloadImage(img);
+        var half = AssetFiles.LoadTexture("half", file);
+
+        Rect(new RectF(0, 0, 1920, 1080), Red);
+        Rect(new RectF(0, 0, 960, 1080), Color.White, opaque, 2, 2);
+        Rect(new RectF(960, 0, 960, 1080), Color.White, half, 64, 64);
+        // after the opaque picture: a half-tinted copy of it over the red, and a half-white veil over the green
+        Rect(new RectF(960, 0, 480, 540), new Color(1, 1, 1, 0.5f), opaque, 2, 2);
+        Rect(new RectF(480, 540, 480, 540), new Color(1, 1, 1, 0.5f));
+        var p = Paint("opaque");
+        Near((0, 200, 0), At(p, 240, 270));
+        Near((255, 0, 0), At(p, 1200, 800));
+        Near((0, 0, 255), At(p, 1700, 500));
+        Near((128, 100, 0), At(p, 1200, 270));
+        Near((128, 228, 128), At(p, 720, 810));
+    }
+
+    [WindowFact]
+    public void A_picture_drawn_a_texel_a_pixel_shows_its_own_pixels_and_drawn_larger_is_filtered()
+    {
+        // one-pixel black and white squares: half a pixel off, or nearest where it should filter, shows at once
+        var file = Path.Combine(_dir, "checks.png");
+        var img = RL.GenImageColor(64, 64, Raylib_cs.Color.Black);
+        for (var y = 0; y < 64; y++)
+            for (var x = (y & 1); x < 64; x += 2)
+                RL.ImageDrawPixel(ref img, x, y, Raylib_cs.Color.White);
+        Assert.True(RL.ExportImage(img, file));
+        RL.UnloadImage(img);
+        var checks = AssetFiles.LoadTexture("checks", file);
+
+        // canvas (300, 300) to (396, 396) is window pixels 200 to 264, from row 456 down
+        foreach (var (name, units, exact) in new[] { ("one", 96f, true), ("larger", 144f, false), ("again", 96f, true) })
+        {
+            Rect(new RectF(300, 300, units, units), Color.White, checks, 64, 64, unitsPerPixel: units / 64);
+            var p = Paint("checks-" + name);
+            var (x0, y0) = Px(300, 300 + units);
+            var grey = 0;
+            for (var y = 0; y < 64; y++)
+                for (var x = 0; x < 64; x++)
+                {
+                    var (r, _, _) = p.At(x0 + x, y0 + y);
+                    if (exact) Assert.True(r == ((x + y) % 2 == 0 ? 255 : 0), $"{name}: pixel ({x}, {y}) is {r}");
+                    else if (r is > 40 and < 215) grey++;
+                }
+            if (!exact) Assert.True(grey > 64 * 64 / 4, $"{name}: {grey} filtered pixels");
+        }
+    }
+
+    [WindowFact]
     public void While_the_screen_rests_a_picture_no_longer_shown_is_unloaded_and_the_one_shown_stays()
     {
         var gone = Solid("faded", new Raylib_cs.Color(255, 0, 0, 255));
