@@ -2,7 +2,7 @@
 # Every measurement of the performance work in one go; prints the rows of the table in bench/README.md, each
 # figure beside its floor, the ratio and whether the target is met.
 #   bench/run-all.sh [OUT]      OUT keeps the logs, draw lists and BenchmarkDotNet reports (default: a new temp folder)
-#   QUICK=1 bench/run-all.sh    BenchmarkDotNet's short job, 3 window rounds instead of 5, 3 start-ups instead of 5
+#   QUICK=1 bench/run-all.sh    BenchmarkDotNet's short job, 3 window rounds instead of 5 (start-ups stay 5: three are too few on a shared machine)
 # Needs the .NET 10 SDK, xvfb-run and the Mesa software renderer; takes about twenty-five minutes (QUICK: about fifteen).
 set -e
 here=$(cd "$(dirname "$0")" && pwd)
@@ -20,7 +20,7 @@ say() { echo "== $*" >&2; }
 rounds=5
 starts=5
 job=
-if [ -n "$QUICK" ]; then rounds=3; starts=3; job="--job short"; fi
+if [ -n "$QUICK" ]; then rounds=3; starts=5; job="--job short"; fi
 # median of the numbers on standard input
 median() { sort -n | awk '{ v[NR] = $1 } END { print v[int((NR + 1) / 2)] }'; }
 # ratio a / b to two places, and "yes" or "**no**" for ratio <= limit
