@@ -47,10 +47,12 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     }
 
     // a square picture of one colour, as a file
-    Texture Solid(string name, Raylib_cs.Color c, int size = 2)
+    Texture Solid(string name, Raylib_cs.Color c, int size = 2) => Saved(name, RL.GenImageColor(size, size, c));
+
+    // the picture written to a file in the test's folder (and freed), loaded as the game loads a file
+    Texture Saved(string name, Raylib_cs.Image img)
     {
         var file = Path.Combine(_dir, name + ".png");
-        var img = RL.GenImageColor(size, size, c);
         Assert.True(RL.ExportImage(img, file));
         RL.UnloadImage(img);
         return AssetFiles.LoadTexture(name, file);
@@ -82,14 +84,11 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     public void Textures_load_on_first_draw_and_their_top_left_pixel_is_drawn_top_left()
     {
         // 2 x 2: red green / blue white
-        var file = Path.Combine(_dir, "four.png");
         var img = RL.GenImageColor(2, 2, Raylib_cs.Color.White);
         RL.ImageDrawPixel(ref img, 0, 0, new Raylib_cs.Color(255, 0, 0, 255));
         RL.ImageDrawPixel(ref img, 1, 0, new Raylib_cs.Color(0, 255, 0, 255));
         RL.ImageDrawPixel(ref img, 0, 1, new Raylib_cs.Color(0, 0, 255, 255));
-        Assert.True(RL.ExportImage(img, file));
-        RL.UnloadImage(img);
-        var texture = AssetFiles.LoadTexture("four", file);
+        var texture = Saved("four", img);
         Assert.Null(texture.BackendHandle);
 
         Rect(new RectF(300, 300, 600, 600), Color.White, texture, 2, 2);
@@ -137,13 +136,10 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     [WindowFact]
     public void A_backdrop_over_the_whole_canvas_is_held_at_the_window_size_without_headroom_its_rows_in_place()
     {
-        var file = Path.Combine(_dir, "backdrop.png");
         // orange over blue, so rows put in the wrong place show
         var img = RL.GenImageColor(1920, 1080, new Raylib_cs.Color(200, 100, 0, 255));
         RL.ImageDrawRectangle(ref img, 0, 540, 1920, 540, new Raylib_cs.Color(0, 100, 200, 255));
-        Assert.True(RL.ExportImage(img, file));
-        RL.UnloadImage(img);
-        var backdrop = AssetFiles.LoadTexture("backdrop", file);
+        var backdrop = Saved("backdrop", img);
         var before = _w.Window!.Textures.ResidentBytes;
         Rect(new RectF(0, 0, 1920, 1080), Color.White, backdrop, 1920, 1080, unitsPerPixel: 1f);
         var p = Paint("backdrop");
@@ -158,12 +154,9 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     public void A_strip_drawn_a_cell_at_a_time_is_held_at_the_size_its_cells_are_drawn_and_cuts_no_neighbour_in()
     {
         // sixteen 256 px cells, red and blue in turn
-        var file = Path.Combine(_dir, "strip.png");
         var img = RL.GenImageColor(16 * 256, 256, new Raylib_cs.Color(255, 0, 0, 255));
         for (var i = 1; i < 16; i += 2) RL.ImageDrawRectangle(ref img, i * 256, 0, 256, 256, new Raylib_cs.Color(0, 0, 255, 255));
-        Assert.True(RL.ExportImage(img, file));
-        RL.UnloadImage(img);
-        var strip = AssetFiles.LoadTexture("strip", file);
+        var strip = Saved("strip", img);
         var before = _w.Window!.Textures.ResidentBytes;
 
         // cell 5 (blue) over 120 canvas units: 80 window pixels, a third of the cell's 256
@@ -195,12 +188,9 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     {
         var opaque = Solid("opaque", new Raylib_cs.Color(0, 200, 0, 255));
         // left half see-through, right half blue
-        var file = Path.Combine(_dir, "half.png");
         var img = RL.GenImageColor(64, 64, new Raylib_cs.Color(0, 0, 255, 255));
         RL.ImageDrawRectangle(ref img, 0, 0, 32, 64, new Raylib_cs.Color(0, 0, 0, 0));
-        Assert.True(RL.ExportImage(img, file));
-        RL.UnloadImage(img);
-        var half = AssetFiles.LoadTexture("half", file);
+        var half = Saved("half", img);
 
         Rect(new RectF(0, 0, 1920, 1080), Red);
         Rect(new RectF(0, 0, 960, 1080), Color.White, opaque, 2, 2);
@@ -220,14 +210,11 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     public void A_picture_drawn_a_texel_a_pixel_shows_its_own_pixels_and_drawn_larger_is_filtered()
     {
         // one-pixel black and white squares: half a pixel off, or nearest where it should filter, shows at once
-        var file = Path.Combine(_dir, "checks.png");
         var img = RL.GenImageColor(64, 64, Raylib_cs.Color.Black);
         for (var y = 0; y < 64; y++)
             for (var x = (y & 1); x < 64; x += 2)
                 RL.ImageDrawPixel(ref img, x, y, Raylib_cs.Color.White);
-        Assert.True(RL.ExportImage(img, file));
-        RL.UnloadImage(img);
-        var checks = AssetFiles.LoadTexture("checks", file);
+        var checks = Saved("checks", img);
 
         // canvas (300, 300) to (396, 396) is window pixels 200 to 264, from row 456 down
         foreach (var (name, units, exact) in new[] { ("one", 96f, true), ("larger", 144f, false), ("again", 96f, true) })

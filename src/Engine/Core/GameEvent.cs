@@ -9,21 +9,15 @@ namespace Larkfold.Engine;
 public class GameEvent
 {
     internal readonly List<(Component Target, Action<Component> Call)> Wired = new();
-    // room for a few listeners from the start, so the first ones added (in a game's frame) make nothing
-    readonly List<Action> _listeners = new(4);
-    // the listeners as the last raise found them, the array used again while no raise is under way
-    Action[] _snapshot = new Action[4];
-    int _snapshotCount;
-    int _raising;
-    bool _dirty;
+    readonly Listeners<Action> _listeners = new();
 
     /// <summary>Scene data: calls <paramref name="call"/> on <paramref name="target"/> (remapped in template copies).</summary>
     public void Wire<T>(T target, Action<T> call) where T : Component => Wired.Add((target, c => call((T)c)));
 
-    public void AddListener(Action listener) { _listeners.Add(listener); _dirty = true; }
-    public void RemoveListener(Action listener) { _listeners.Remove(listener); _dirty = true; }
+    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
     /// <summary>Removes only the listeners added by code; the scene's stay.</summary>
-    public void RemoveAllListeners() { _listeners.Clear(); _dirty = true; }
+    public void RemoveAllListeners() => _listeners.Clear();
 
     public int ListenerCount => Wired.Count + _listeners.Count;
 
@@ -37,31 +31,18 @@ public class GameEvent
             try { call(target); }
             catch (Exception e) { Report(rt, e, target.ToString()); }
         }
-        if (_dirty)
-        {
-            // a raise under way keeps iterating the array it took
-            if (_raising > 0 || _snapshot.Length < _listeners.Count) _snapshot = new Action[Math.Max(4, _listeners.Count)];
-            _listeners.CopyTo(_snapshot);
-            // drop the ones removed since, so they are not kept alive
-            Array.Clear(_snapshot, _listeners.Count, _snapshot.Length - _listeners.Count);
-            _snapshotCount = _listeners.Count;
-            _dirty = false;
-        }
-        var snapshot = _snapshot;
-        var count = _snapshotCount;
-        _raising++;
+        var listeners = _listeners.Begin();
         try
         {
-            for (var i = 0; i < count; i++)
+            foreach (var l in listeners)
             {
-                var l = snapshot[i];
                 try { l(); }
                 catch (Exception e) { Report(rt, e, l.Method.Name); }
             }
         }
         finally
         {
-            _raising--;
+            _listeners.End();
         }
     }
 
@@ -84,19 +65,14 @@ public class GameEvent
 public class GameEvent<TArg>
 {
     internal readonly List<(Component Target, Action<Component, TArg> Call)> Wired = new();
-    readonly List<Action<TArg>> _listeners = new(4);
-    // the listeners as the last raise found them, the array used again while no raise is under way
-    Action<TArg>[] _snapshot = new Action<TArg>[4];
-    int _snapshotCount;
-    int _raising;
-    bool _dirty;
+    readonly Listeners<Action<TArg>> _listeners = new();
 
     /// <summary>Scene data: calls <paramref name="call"/> on <paramref name="target"/> with the raised value.</summary>
     public void Wire<T>(T target, Action<T, TArg> call) where T : Component => Wired.Add((target, (c, a) => call((T)c, a)));
 
-    public void AddListener(Action<TArg> listener) { _listeners.Add(listener); _dirty = true; }
-    public void RemoveListener(Action<TArg> listener) { _listeners.Remove(listener); _dirty = true; }
-    public void RemoveAllListeners() { _listeners.Clear(); _dirty = true; }
+    public void AddListener(Action<TArg> listener) => _listeners.Add(listener);
+    public void RemoveListener(Action<TArg> listener) => _listeners.Remove(listener);
+    public void RemoveAllListeners() => _listeners.Clear();
 
     public int ListenerCount => Wired.Count + _listeners.Count;
 
@@ -110,31 +86,18 @@ public class GameEvent<TArg>
             try { call(target, value); }
             catch (Exception e) { GameEvent.Report(rt, e, target.ToString()); }
         }
-        if (_dirty)
-        {
-            // a raise under way keeps iterating the array it took
-            if (_raising > 0 || _snapshot.Length < _listeners.Count) _snapshot = new Action<TArg>[Math.Max(4, _listeners.Count)];
-            _listeners.CopyTo(_snapshot);
-            // drop the ones removed since, so they are not kept alive
-            Array.Clear(_snapshot, _listeners.Count, _snapshot.Length - _listeners.Count);
-            _snapshotCount = _listeners.Count;
-            _dirty = false;
-        }
-        var snapshot = _snapshot;
-        var count = _snapshotCount;
-        _raising++;
+        var listeners = _listeners.Begin();
         try
         {
-            for (var i = 0; i < count; i++)
+            foreach (var l in listeners)
             {
-                var l = snapshot[i];
                 try { l(value); }
                 catch (Exception e) { GameEvent.Report(rt, e, l.Method.Name); }
             }
         }
         finally
         {
-            _raising--;
+            _listeners.End();
         }
     }
 
