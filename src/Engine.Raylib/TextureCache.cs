@@ -102,7 +102,7 @@ public sealed class TextureCache : IDisposable
     public int Regrown { get; private set; }
 
     /// <summary>The GPU texture for a whole engine texture at its full size, loading it now if needed; a magenta square if the file is bad.</summary>
-    public Texture2D Get(Texture texture) => Get(texture, new RectF(0, 0, texture.Width, texture.Height), 1f, out _);
+    public Texture2D Get(Texture texture) => Get(texture, Whole(texture), 1f, out _);
 
     /// <summary>
     /// The uploaded picture to draw this cell of the texture with, at a scale of at least <paramref name="scale"/>
@@ -122,7 +122,7 @@ public sealed class TextureCache : IDisposable
         {
             // drawn in its tint: the one white pixel stretched
             if (_whitePicture is not { } white || white.Source != texture)
-                _whitePicture = white = new Picture(texture, new RectF(0, 0, texture.Width, texture.Height), White(), 1f, true);
+                _whitePicture = white = new Picture(texture, Whole(texture), White(), 1f, true);
             return white;
         }
         var p = Find(texture, cell) ?? Load(texture, cell, scale, null);
@@ -221,7 +221,7 @@ public sealed class TextureCache : IDisposable
         for (var i = 0; i < textures.Length; i++)
         {
             var t = textures[i];
-            var whole = new RectF(0, 0, t.Width, t.Height);
+            var whole = Whole(t);
             Texture2D gpu;
             bool opaque;
             if (big[i]) gpu = LoadWhole(t, fits[i], null, out opaque);
@@ -254,7 +254,7 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>The part of the texture a command draws from: its sprite's cell, else the whole texture.</summary>
     public static RectF CellOf(in DrawCommand c, Texture t) =>
-        c.Cell.Width > 0 && c.Cell.Height > 0 ? c.Cell : new RectF(0, 0, t.Width, t.Height);
+        c.Cell.Width > 0 && c.Cell.Height > 0 ? c.Cell : Whole(t);
 
     /// <summary>
     /// Unloads every texture that none of these commands draws; one drawn again later loads again.
@@ -297,7 +297,7 @@ public sealed class TextureCache : IDisposable
     {
         if (!IsSheetCell(texture, cell))
         {
-            var whole = new RectF(0, 0, texture.Width, texture.Height);
+            var whole = Whole(texture);
             var gpu = LoadWhole(texture, Fit(scale, whole), decoded, out var opaque);
             var p = new Picture(texture, whole, gpu, ScaleOf(gpu, whole), opaque);
             texture.BackendHandle = p;
@@ -422,7 +422,7 @@ public sealed class TextureCache : IDisposable
             var f = MathF.Ceiling(cell.Width * fit) / cell.Width;
             var w = Math.Max(1, (int)MathF.Round(t.Width * f));
             var h = Math.Max(1, (int)MathF.Round(t.Height * f));
-            image = ReadScaled(t, new RectF(0, 0, t.Width, t.Height), w, h);
+            image = ReadScaled(t, Whole(t), w, h);
             if (!IsHeld(image))
             {
                 image = ReadFile(t);

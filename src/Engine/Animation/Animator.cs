@@ -106,7 +106,7 @@ public sealed class Animator : Component
     [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<Tween>))]
     protected internal override void OnCreate()
     {
-        // a copy of a template must not share the template's lists
+        // a copy of a template starts with none of the template's tweens (the copier gave it a list of its own)
         _clipTweens.Clear();
         EnterDefault();
     }

@@ -37,9 +37,6 @@ public class Flashcard : Component
 
     // the count of this round's animals, shared by every image of one SpawnImages
     int _counted;
-    // the card takes taps from its wobble to its closing; its listener, added at the first wobble, stays, as an
-    // event copies its list of listeners when first raised after a change, maybe in a later round
-    bool _listening, _listenerAdded;
     // made once: the card's listener, the wobble after it grows, the steps of its opening and closing
     Action _select = null!, _wobble = null!, _backInPlace = null!, _opened = null!, _openedWide = null!, _closed = null!;
     Action _putPanelAway = null!;
@@ -78,8 +75,7 @@ public class Flashcard : Component
             var animal = TemplateCopier.Instantiate(smallCharacterPrefab, PutAway);
             // numbered, so a script can tap each one: "Animals/Animal3"
             animal.Name = $"{smallCharacterPrefab.Name}{i + 1}";
-            // wired rather than added: an event copies its added listeners when first raised, maybe in a later round
-            animal.GetComponent<Button>()!.OnClick.Wire(this, card => card.CountAnimal(animal));
+            animal.GetComponent<Button>()!.OnClick.AddListener(() => CountAnimal(animal));
             _animals.Add(animal);
         }
     }
@@ -98,15 +94,12 @@ public class Flashcard : Component
             .SetLoops(-1, LoopType.Restart).SetEase(Ease.InOutSine);
         Transform.ShakeRotation(3f, new Vector3(9f, 9f, 0f), 1, 0f, true)
             .SetLoops(-1, LoopType.Restart).SetEase(Ease.InOutSine);
-        _listening = true;
-        if (_listenerAdded) return;
         CardButton.OnClick.AddListener(_select);
-        _listenerAdded = true;
     }
 
     void HandleCardSelection()
     {
-        if (!_listening || !canInteract) return;
+        if (!canInteract) return;
         canInteract = false;
         OnCardSelect.Invoke();
         CancelAllCalls();
@@ -167,7 +160,7 @@ public class Flashcard : Component
     {
         // a card answered without being opened is still wobbling
         Transform.KillTweens();
-        _listening = false;
+        CardButton.OnClick.RemoveAllListeners();
         smallCharacterParent.SceneObject.SetActive(false);
         if (darkBackgroundPanel != null)
             darkBackgroundPanel.GetComponent<Image>()!.ColorTo(Clear, 0.6f).OnComplete(_putPanelAway);

@@ -65,8 +65,7 @@ public class GameManager : Component
         for (var i = 0; i < n; i++)
         {
             var index = i;
-            // wired rather than added: an event copies its added listeners when first raised, maybe in a later round
-            numberCards[i].GetComponent<Button>()!.OnClick.Wire(this, game => game.TapCard(index));
+            numberCards[i].GetComponent<Button>()!.OnClick.AddListener(() => TapCard(index));
             _checks[i] = () => CheckTapped(index);
             _shaken[i] = () => Shaken(index);
             _backOn[i] = () => numberCards[index].GetComponent<Button>()!.Enabled = true;
