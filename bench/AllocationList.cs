@@ -4,12 +4,15 @@ using Larkfold.Engine.UI;
 namespace Larkfold.Bench;
 
 /// <summary>
-/// Which frames allocate, and how much: the clock auto-play frame by frame, then every game's script with
-/// the frames of each scene summed up. A scene's first second is counted apart (building it allocates).
+/// Which frames allocate, and how much: the clock auto-play frame by frame, then every game's script, each in a
+/// new run, with the frames of each scene summed up. A second either side of a scene change is counted apart
+/// (building a scene allocates), and so are a game's last seconds: its count saved, the menu asked for.
 /// </summary>
 static class AllocationList
 {
     const double Settle = 1.0;
+    // from the count saved to the scene left: the rating's count and the loading screen's cover, about 6 s
+    const double GameEnd = 8.0;
 
     public static void Run(bool everyFrame)
     {
@@ -44,11 +47,11 @@ static class AllocationList
 
     sealed class Tally
     {
-        public int Frames, Allocating, WithoutTweens;
-        public long Bytes, Largest, Change, WithoutTweensBytes;
+        public int Frames, Allocating, EndFrames;
+        public long Bytes, Largest, Change, End;
     }
 
-    readonly record struct Sample(int Scene, double Time, long Bytes, bool MadeTweens);
+    readonly record struct Sample(int Scene, double Time, long Bytes);
 
     static void Script(string script, int seed)
     {
@@ -57,12 +60,11 @@ static class AllocationList
         var samples = new List<Sample>(20000);
         play.Play(rt =>
         {
-            var made = rt.Tweens.Made;
             var before = GC.GetAllocatedBytesForCurrentThread();
             rt.Step(GameRun.Step);
             list.Render();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            samples.Add(new Sample(rt.Scenes.ActiveIndex, rt.Time.TimeAsDouble, bytes, rt.Tweens.Made != made));
+            samples.Add(new Sample(rt.Scenes.ActiveIndex, rt.Time.TimeAsDouble, bytes));
         });
         // a second on either side of a scene change belongs to the change: the old scene loads the new one,
         // and the new one is built
@@ -74,19 +76,24 @@ static class AllocationList
         {
             if (!scenes.TryGetValue(s.Scene, out var t)) scenes[s.Scene] = t = new Tally();
             if (changes.Exists(c => Math.Abs(c - s.Time) < Settle)) { t.Change += s.Bytes; continue; }
+            // a game's last seconds before it is left: the splash and the menu have none
+            if (s.Scene > 1 && changes.Exists(c => c > s.Time && c - s.Time < GameEnd))
+            {
+                t.EndFrames++;
+                t.End += s.Bytes;
+                continue;
+            }
             t.Frames++;
             if (s.Bytes == 0) continue;
             t.Allocating++;
             t.Bytes += s.Bytes;
             t.Largest = Math.Max(t.Largest, s.Bytes);
-            if (Environment.GetEnvironmentVariable("LARKFOLD_ALLOC_DEBUG") != null && !s.MadeTweens)
-                Console.WriteLine($"  {script} t {s.Time:F2} scene {s.Scene}: {s.Bytes} B, tweens {s.MadeTweens}");
-            if (!s.MadeTweens) { t.WithoutTweens++; t.WithoutTweensBytes += s.Bytes; }
+            if (Environment.GetEnvironmentVariable("LARKFOLD_ALLOC_DEBUG") != null)
+                Console.WriteLine($"  {script} t {s.Time:F2} scene {s.Scene}: {s.Bytes} B");
         }
         foreach (var (index, t) in scenes)
             Console.WriteLine($"{script} scene {index}: {t.Allocating} of {t.Frames} frames allocate, {t.Bytes} B in all, " +
-                $"at most {t.Largest} B in a frame; {t.WithoutTweens} of them ({t.WithoutTweensBytes} B) make no tween; " +
-                $"scene changes {t.Change / 1024} KB");
+                $"at most {t.Largest} B in a frame; its end {t.End} B in {t.EndFrames} frames; scene changes {t.Change / 1024} KB");
         if (play.Failures.Count > 0) Console.WriteLine($"{script}: {play.Failures.Count} lines failed: {play.Failures[0]}");
     }
 }

@@ -10,5 +10,11 @@ public static class GameSetup
     {
         Larkfold.Game.GameJson.Register();
         foreach (var r in GameScenes.All) rt.Scenes.Add(r.BuildIndex, r.Name, r.Build);
+        // pools made ahead for the busiest scene (the finger counting runs some twenty moves at once), so a
+        // scene's first tweens, routines, calls and sounds make nothing mid-frame
+        rt.Tweens.Reserve(32);
+        rt.Routines.Reserve(16);
+        rt.Calls.Reserve(16);
+        rt.Audio.Reserve(8);
     }
 }

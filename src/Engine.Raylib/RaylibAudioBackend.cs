@@ -25,6 +25,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     readonly Dictionary<string, Sound> _sounds = new();
     readonly HashSet<string> _reported = new();
     readonly List<int> _finished = new();
+    // stopped voices' records, to be used again
+    readonly Stack<Playing> _spare = new();
+    int _made;
     int _nextId;
 
     RaylibAudioBackend(EngineLog? log) => _log = log;
@@ -55,12 +58,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             if (_reported.Add(clip.Name)) _log?.Error($"audio clip {clip.Name}: no file at {clip.Path}");
             return -1;
         }
-        var p = new Playing();
+        var p = _spare.Count > 0 ? _spare.Pop() : NewPlaying();
+        p.Paused = p.IsMusic = false;
         if (loop || clip.Length >= StreamFrom || startTime > 0.05f)
         {
             p.IsMusic = true;
             p.Music = RL.LoadMusicStream(clip.Path);
-            if (!RL.IsMusicValid(p.Music)) return Unplayable(clip);
+            if (!RL.IsMusicValid(p.Music)) return Unplayable(clip, p);
             p.Music.Looping = loop;
             RL.SetMusicVolume(p.Music, volume);
             RL.PlayMusicStream(p.Music);
@@ -71,7 +75,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             if (!_sounds.TryGetValue(clip.Path, out var baseSound))
             {
                 baseSound = RL.LoadSound(clip.Path);
-                if (!RL.IsSoundValid(baseSound)) return Unplayable(clip);
+                if (!RL.IsSoundValid(baseSound)) return Unplayable(clip, p);
                 _sounds[clip.Path] = baseSound;
             }
             p.Sound = RL.LoadSoundAlias(baseSound);
@@ -84,8 +88,24 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return id;
     }
 
-    int Unplayable(AudioClip clip)
+    public void Reserve(int voices)
     {
+        while (_made < voices) _spare.Push(NewPlaying());
+    }
+
+    Playing NewPlaying()
+    {
+        // room for every record made, so stopping and starting voices never grows the dictionary or the stack
+        _made++;
+        _spare.EnsureCapacity(_made);
+        _voices.EnsureCapacity(_made);
+        _finished.EnsureCapacity(_made);
+        return new Playing();
+    }
+
+    int Unplayable(AudioClip clip, Playing p)
+    {
+        _spare.Push(p);
         if (_reported.Add(clip.Name)) _log?.Error($"audio clip {clip.Name}: cannot play {clip.Path}");
         return -1;
     }
@@ -117,6 +137,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!_voices.Remove(voice, out var p)) return;
         Unload(p);
+        _spare.Push(p);
     }
 
     public bool IsVoicePlaying(int voice) =>

@@ -14,6 +14,8 @@ public sealed class AudioSystem
     readonly List<AudioListener> _listeners = new();
     IAudioBackend _backend = new HeadlessAudioBackend();
     bool _warnedSilent;
+    int _reserved;
+    int _made;
 
     internal AudioSystem(Runtime rt) => _rt = rt;
 
@@ -37,6 +39,20 @@ public sealed class AudioSystem
         if (ReferenceEquals(backend, _backend)) return;
         foreach (var v in _voices) Release(v);
         _backend = backend;
+        if (_reserved > 0) backend.Reserve(_reserved);
+    }
+
+    /// <summary>
+    /// Makes one-shot voices ahead, up to <paramref name="voices"/> in all, with room for as many sounds at once,
+    /// here and in every backend used from now on.
+    /// </summary>
+    public void Reserve(int voices)
+    {
+        _reserved = Math.Max(_reserved, voices);
+        _voices.EnsureCapacity(voices);
+        _pool.EnsureCapacity(voices);
+        while (_made < voices) _pool.Push(NewVoice());
+        _backend.Reserve(voices);
     }
 
     /// <summary>For a host without a sound device: logs one warning and goes on silent, headless.</summary>
@@ -114,7 +130,7 @@ public sealed class AudioSystem
 
     internal void PlayOneShot(AudioSource source, AudioClip clip, float scale)
     {
-        var v = _pool.Count > 0 ? _pool.Pop() : new Voice();
+        var v = _pool.Count > 0 ? _pool.Pop() : NewVoice();
         v.Source = source;
         v.OneShot = true;
         v.Scale = scale;
@@ -226,6 +242,14 @@ public sealed class AudioSystem
         }
         v.Ended = ended;
         if (!ended) v.Time = 0;
+    }
+
+    Voice NewVoice()
+    {
+        // room in the pool for every one-shot voice, so a sound's end never grows it
+        _made++;
+        _pool.EnsureCapacity(_made);
+        return new Voice();
     }
 
     static float VolumeOf(Voice v, bool listening) => Volume(v.Source, v.Scale, listening);

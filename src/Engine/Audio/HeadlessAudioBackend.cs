@@ -9,6 +9,9 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     readonly List<HeadlessVoice> _liveInOrder = new();
     readonly Stack<HeadlessVoice> _spare = new();
     int _nextId;
+    int _made;
+    // what a voice made ahead holds until its first sound
+    static readonly AudioClip Unplayed = new("", 0f);
 
     /// <summary>
     /// Keeps every voice ever started in <see cref="Started"/> (on by default, for tests). Off, a stopped voice
@@ -52,12 +55,22 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         }
         else
         {
-            v = _spare.Count > 0 ? _spare.Pop() : new HeadlessVoice(0, clip, loop, volume, startTime);
+            v = _spare.Count > 0 ? _spare.Pop() : NewVoice();
             v.Reset(++_nextId, clip, loop, volume, startTime);
             _liveInOrder.Add(v);
         }
         _live[v.Id] = v;
         return v.Id;
+    }
+
+    HeadlessVoice NewVoice()
+    {
+        // room for every voice made, so stopping and starting them never grows a list
+        _made++;
+        _spare.EnsureCapacity(_made);
+        _liveInOrder.EnsureCapacity(_made);
+        _live.EnsureCapacity(_made);
+        return new HeadlessVoice(0, Unplayed, false, 0f, 0f);
     }
 
     public void SetVoiceVolume(int voice, float volume)
@@ -88,4 +101,11 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     public bool IsVoicePlaying(int voice) => _live.TryGetValue(voice, out var v) && v.Playing;
 
     public void Update() => Updates++;
+
+    public void Reserve(int voices)
+    {
+        // with the history kept, every sound is a voice of its own
+        if (KeepHistory) return;
+        while (_made < voices) _spare.Push(NewVoice());
+    }
 }

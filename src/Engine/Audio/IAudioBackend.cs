@@ -16,4 +16,6 @@ public interface IAudioBackend
     bool IsVoicePlaying(int voice);
     /// <summary>Once a frame, after the engine's voices were brought up to date (streams refill here).</summary>
     void Update();
+    /// <summary>Makes room ahead for this many voices playing at once, so starting one allocates nothing.</summary>
+    void Reserve(int voices) { }
 }

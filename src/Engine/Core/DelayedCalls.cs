@@ -36,6 +36,13 @@ public sealed class DelayedCalls
         _calls.Add(c);
     }
 
+    /// <summary>Makes call records ahead, up to <paramref name="calls"/> in all, with room for as many waiting at once.</summary>
+    public void Reserve(int calls)
+    {
+        _calls.EnsureCapacity(calls);
+        while (_records < calls) _spare.Push(NewCall());
+    }
+
     Call NewCall()
     {
         // room among the spares for every record, so a call's end never grows it

@@ -69,7 +69,7 @@ internal sealed class RoutineRecord
 public sealed class WaitSeconds
 {
     public WaitSeconds(float seconds) => Seconds = seconds;
-    public float Seconds { get; }
+    public float Seconds { get; internal set; }
 }
 
 /// <summary>Wait until a condition holds; tested once per frame.</summary>
@@ -100,6 +100,16 @@ public static class Wait
 {
     // a small table indexed by the number's bits: the few lengths a game waits for come back every round
     static readonly WaitSeconds?[] Kept = new WaitSeconds?[256];
+    // waits made ahead and not yet handed out, so the first wait of a length, well into a scene, makes nothing
+    static readonly WaitSeconds[] Unused = MakeUnused(256);
+    static int _unused = Unused.Length;
+
+    static WaitSeconds[] MakeUnused(int n)
+    {
+        var waits = new WaitSeconds[n];
+        for (var i = 0; i < n; i++) waits[i] = new WaitSeconds(0f);
+        return waits;
+    }
 
     public static WaitSeconds Seconds(float s)
     {
@@ -107,7 +117,18 @@ public static class Wait
         var slot = (int)((bits * 2654435769u) >> 24);
         var kept = Kept[slot];
         if (kept != null && BitConverter.SingleToUInt32Bits(kept.Seconds) == bits) return kept;
-        return Kept[slot] = new WaitSeconds(s);
+        // one handed out is never changed: whoever holds it keeps its length (tests on other threads take
+        // their own)
+        WaitSeconds wait;
+        var i = Interlocked.Decrement(ref _unused);
+        if (i >= 0)
+        {
+            wait = Unused[i];
+            wait.Seconds = s;
+        }
+        else wait = new WaitSeconds(s);
+        Volatile.Write(ref Kept[slot], wait);
+        return wait;
     }
 
     // the same for conditions: a condition that captures nothing is one delegate, made once

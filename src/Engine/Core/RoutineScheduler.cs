@@ -39,6 +39,13 @@ public sealed class RoutineScheduler
         return handle;
     }
 
+    /// <summary>Makes records ahead, up to <paramref name="records"/> in all, with room for as many routines running at once.</summary>
+    public void Reserve(int records)
+    {
+        _running.EnsureCapacity(records);
+        while (_records < records) _spare.Enqueue(NewRecord());
+    }
+
     RoutineRecord NewRecord()
     {
         // room among the spares for every record, so a routine's end never grows it

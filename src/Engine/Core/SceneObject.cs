@@ -67,6 +67,9 @@ public sealed class SceneObject
 
     public SceneObject GetChild(int index) => Children[index];
 
+    /// <summary>Makes room for this many children, so moving objects under this one later makes nothing.</summary>
+    public void ReserveChildren(int count) => Children.EnsureCapacity(count);
+
     /// <summary>A direct child by name, or a descendant by a path of names joined by '/'.</summary>
     public SceneObject? Find(string path)
     {

@@ -91,8 +91,8 @@ public static class TemplateCopier
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Kept)]
     // lists of values in components' fields are made by reflection here, and a native build has no code for
     // that unless it is named (lists of references share one)
-    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<int>))]
-    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<UI.TextRun>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<int>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<UI.TextRun>))]
     static object? Remap(object v, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> comps)
     {
         switch (v)
@@ -114,7 +114,8 @@ public static class TemplateCopier
             }
             case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(v.GetType())!;
+                // with room for a few, as a component's own lists start, so the copy's first items make nothing
+                var copy = (IList)Activator.CreateInstance(v.GetType(), Math.Max(4, list.Count))!;
                 foreach (var item in list) copy.Add(item == null ? null : Remap(item, objects, comps));
                 return copy;
             }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Larkfold.Engine.Tweening;
 
 /// <summary>
@@ -15,10 +17,9 @@ internal abstract class TweenCore
     int _loops = 1;
     LoopType _loopType;
     Action? _onStart, _onComplete;
-    // a completion with an argument: the callback, its argument and how to call it
-    Delegate? _onCompleteWith;
+    // a completion with an argument: the callback, seen as taking an object, and its argument
+    Action<object>? _onCompleteWith;
     object? _completeArg;
-    Action<Delegate, object>? _callWith;
     SceneObject? _target;
 
     double _delayLeft, _played;
@@ -53,7 +54,6 @@ internal abstract class TweenCore
         _onStart = _onComplete = null;
         _onCompleteWith = null;
         _completeArg = null;
-        _callWith = null;
         _target = null;
         _delayLeft = _played = 0;
         _begun = _startFired = _paused = _complete = false;
@@ -76,7 +76,6 @@ internal abstract class TweenCore
         _onStart = _onComplete = null;
         _onCompleteWith = null;
         _completeArg = null;
-        _callWith = null;
         _target = null;
         ReleaseValue();
     }
@@ -119,20 +118,14 @@ internal abstract class TweenCore
         _onComplete = callback;
         _onCompleteWith = null;
         _completeArg = null;
-        _callWith = null;
     }
 
     internal void OnComplete<T>(Action<T> callback, T arg) where T : class
     {
         _onComplete = null;
-        _onCompleteWith = callback;
+        // T is a reference type, so the delegate is called the same way whatever T is; nothing is made per T
+        _onCompleteWith = Unsafe.As<Action<object>>(callback);
         _completeArg = arg;
-        _callWith = CallWith<T>.Call;
-    }
-
-    static class CallWith<T> where T : class
-    {
-        public static readonly Action<Delegate, object> Call = static (d, arg) => ((Action<T>)d)((T)arg);
     }
 
     internal void SetTarget(SceneObject? target) => _target = target;
@@ -228,7 +221,7 @@ internal abstract class TweenCore
             _active = false;
             _complete = true;
             if (_onComplete != null) _runner.Guard(_onComplete, "tween completion callback");
-            else if (_onCompleteWith != null) _runner.GuardWith(_callWith!, _onCompleteWith, _completeArg!, "tween completion callback");
+            else if (_onCompleteWith != null) _runner.GuardWith(_onCompleteWith, _completeArg!, "tween completion callback");
             return;
         }
         if (Duration <= 0f)

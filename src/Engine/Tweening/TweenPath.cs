@@ -19,11 +19,30 @@ internal readonly struct TweenPath
     internal static int SegmentCount(int vibrato, float duration) =>
         Math.Max(2, (int)Math.Floor(Math.Max(0, vibrato) * (double)duration + 1e-4));
 
-    // the segment ends depend on the count alone, so paths share them; a race only makes the same array twice
-    static readonly float[]?[] GrowingCache = new float[64][], EvenCache = new float[64][];
+    // the segment ends depend on the count alone, so paths share them; a race only makes the same arrays twice
+    const int SharedCounts = 64;
+    static float[][] GrowingCache = [], EvenCache = [];
+
+    /// <summary>
+    /// Makes the shared ends of every count (about 19 KB) if not made yet: the game's pools do it ahead, so a
+    /// scene's first punch or shake makes nothing; otherwise the first path does.
+    /// </summary>
+    internal static void Share()
+    {
+        if (Volatile.Read(ref GrowingCache).Length > 0) return;
+        Volatile.Write(ref EvenCache, Shared(EvenEnds));
+        Volatile.Write(ref GrowingCache, Shared(GrowingEnds));
+    }
+
+    static float[][] Shared(Func<int, float[]> ends)
+    {
+        var cache = new float[SharedCounts][];
+        for (var n = 1; n < cache.Length; n++) cache[n] = ends(n);
+        return cache;
+    }
 
     /// <summary>Paths of this many segments share their ends; longer ones keep their own.</summary>
-    internal static bool IsShared(int n) => n < GrowingCache.Length;
+    internal static bool IsShared(int n) => n < SharedCounts;
 
     /// <summary>
     /// When each of n segments ends. Growing: segment i lasts 2(i+1) / (N(N+1)) of the whole (short swings first,
@@ -31,11 +50,10 @@ internal readonly struct TweenPath
     /// </summary>
     internal static float[] SegmentEnds(int n, bool growing)
     {
-        var cache = growing ? GrowingCache : EvenCache;
-        if (n < cache.Length && Volatile.Read(ref cache[n]) is { } known) return known;
-        var ends = growing ? GrowingEnds(n) : EvenEnds(n);
-        if (n < cache.Length) Volatile.Write(ref cache[n], ends);
-        return ends;
+        Share();
+        var cache = growing ? Volatile.Read(ref GrowingCache) : Volatile.Read(ref EvenCache);
+        if (n > 0 && n < cache.Length) return cache[n];
+        return growing ? GrowingEnds(n) : EvenEnds(n);
     }
 
     static float[] GrowingEnds(int n)

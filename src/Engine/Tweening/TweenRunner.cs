@@ -1,4 +1,6 @@
+using System.Numerics;
 using Larkfold.Engine.Platform;
+using Larkfold.Engine.UI;
 
 namespace Larkfold.Engine.Tweening;
 
@@ -59,21 +61,60 @@ public sealed class TweenRunner
         public static readonly int Id = Interlocked.Increment(ref _kinds) - 1;
     }
 
+    /// <summary>
+    /// Makes cores ahead, up to <paramref name="perKind"/> of every kind the tweens of transforms, rectangles,
+    /// alphas, colours, fills, outlines, paths and rotations use, with room for the tweens that run at once:
+    /// a scene's first tweens then find them waiting instead of making them mid-frame. More are still made when
+    /// a scene needs more.
+    /// </summary>
+    public void Reserve(int perKind)
+    {
+        Reserve<ValueTween<Vector3, Vector3Math, TransformAccess>>(perKind);
+        Reserve<ValueTween<float, FloatMath, LocalAxisAccess>>(perKind);
+        Reserve<ValueTween<Vector2, Vector2Math, RectAccess>>(perKind);
+        Reserve<ValueTween<float, FloatMath, AlphaAccess>>(perKind);
+        Reserve<ValueTween<Color, ColorMath, GraphicColorAccess>>(perKind);
+        Reserve<ValueTween<float, FloatMath, FillAccess>>(perKind);
+        Reserve<ValueTween<Color, ColorMath, OutlineColorAccess>>(perKind);
+        Reserve<ValueTween<float, FloatMath, OutlineAlphaAccess>>(perKind);
+        Reserve<PathTween>(perKind);
+        Reserve<RotationTween>(perKind);
+        _tweens.EnsureCapacity(perKind * 4);
+        _kept.EnsureCapacity(perKind * 2);
+        TweenPath.Share();
+    }
+
+    internal void Reserve<TCore>(int count) where TCore : TweenCore, new()
+    {
+        var kind = KindOf<TCore>.Id;
+        var pool = PoolOf(kind);
+        while (_coresOfKind[kind] < count)
+        {
+            pool.EnsureCapacity(++_coresOfKind[kind]);
+            pool.Enqueue(new TCore { Kind = kind, Pooled = true, Queued = true });
+        }
+    }
+
     /// <summary>A core of this kind: the one that has waited longest in the pool, else a new one.</summary>
     internal TCore Take<TCore>() where TCore : TweenCore, new()
     {
         var kind = KindOf<TCore>.Id;
+        var pool = PoolOf(kind);
+        if ((FromPool(pool) ?? (TakeBackKept() ? FromPool(pool) : null)) is { } pooled) return (TCore)pooled;
+        // room in the pool for every core of the kind, so a tween's end never grows it
+        pool.EnsureCapacity(++_coresOfKind[kind]);
+        return new TCore { Kind = kind };
+    }
+
+    Queue<TweenCore> PoolOf(int kind)
+    {
         if (kind >= _pools.Length)
         {
             var size = Math.Max(kind + 1, _pools.Length * 2);
             Array.Resize(ref _pools, size);
             Array.Resize(ref _coresOfKind, size);
         }
-        var pool = _pools[kind] ??= new Queue<TweenCore>();
-        if ((FromPool(pool) ?? (TakeBackKept() ? FromPool(pool) : null)) is { } pooled) return (TCore)pooled;
-        // room in the pool for every core of the kind, so a tween's end never grows it
-        pool.EnsureCapacity(++_coresOfKind[kind]);
-        return new TCore { Kind = kind };
+        return _pools[kind] ??= new Queue<TweenCore>();
     }
 
     static TweenCore? FromPool(Queue<TweenCore> pool)
@@ -144,9 +185,9 @@ public sealed class TweenRunner
 
     internal void Guard(Action callback, string where) => _rt.Guard(callback, where);
 
-    internal void GuardWith(Action<Delegate, object> call, Delegate callback, object arg, string where)
+    internal void GuardWith(Action<object> callback, object arg, string where)
     {
-        try { call(callback, arg); }
+        try { callback(arg); }
         catch (Exception e) { _rt.Log.Exception(e, where); }
     }
 

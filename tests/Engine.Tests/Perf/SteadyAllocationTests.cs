@@ -255,6 +255,82 @@ public class SteadyAllocationTests
         Assert.Equal(0, rt.Routines.Count);
     }
 
+    /// <summary>
+    /// A scene's first moment, all at once: tweens of several kinds (a punch among them), routines that wait, delayed
+    /// calls and sounds, on objects made beforehand; true when its calls ran.
+    /// </summary>
+    static bool FirstMoment(Runtime rt, List<SceneObject> numerals, Waiter w, Action tick, Steps[] routines, AudioSource source, AudioClip pop)
+    {
+        foreach (var o in numerals)
+        {
+            o.Transform.ScaleTo(1.2f, 0.3f).SetEase(Ease.OutBack);
+            o.Transform.LocalMoveX(40f, 0.3f);
+            o.Transform.PunchScale(new Vector3(0.2f), 0.3f, 0);
+            o.GetComponent<Image>()!.ColorTo(Color.White, 0.3f);
+            Tweens.Fade(o.GetComponent<Fader>()!, 1f, 0.3f).SetTarget(o);
+        }
+        foreach (var r in routines) w.StartRoutine(r.Again());
+        for (var i = 0; i < 8; i++) w.CallLater(tick, 0.1f * i);
+        for (var i = 0; i < 4; i++) source.PlayOneShot(pop);
+        rt.RunFrames(20);
+        return w.Calls > 0;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Pools_made_ahead_let_a_new_run_s_first_tweens_routines_calls_and_sounds_allocate_nothing(bool reserved)
+    {
+        long Run(bool measured, bool reserve)
+        {
+            using var rt = Start();
+            if (reserve)
+            {
+                rt.Tweens.Reserve(16);
+                rt.Routines.Reserve(8);
+                rt.Calls.Reserve(16);
+                rt.Audio.Reserve(8);
+            }
+            // a backend set after the pools were made gets its voices too
+            rt.Audio.Backend = new HeadlessAudioBackend { KeepHistory = false };
+            new SceneObject("ears").AddComponent<AudioListener>();
+            var source = new SceneObject("speaker").AddComponent<AudioSource>();
+            var pop = new AudioClip("pop", 0.5f);
+            var w = new SceneObject("lesson").AddComponent<Waiter>();
+            var numerals = new List<SceneObject>();
+            for (var i = 0; i < 6; i++)
+            {
+                var o = SceneObject.CreateUI($"numeral{i}");
+                o.AddComponent<Image>();
+                o.AddComponent<Fader>();
+                numerals.Add(o);
+            }
+            var routines = new Steps[6];
+            for (var i = 0; i < routines.Length; i++) routines[i] = new Steps(null, Wait.Seconds(0.05f * (i + 1)));
+            Action tick = w.Tick;
+            rt.RunFrames(2);
+            var heard = false;
+            var bytes = BytesOf(() => heard = FirstMoment(rt, numerals, w, tick, routines, source, pop));
+            Assert.True(heard);
+            return measured ? bytes : 0;
+        }
+        // the code runs once in another run first, so what .NET does at a first call is not counted
+        Run(measured: false, reserve: true);
+        var bytes = Run(measured: true, reserve: reserved);
+        if (reserved) Assert.Equal(0, bytes);
+        else Assert.True(bytes > 0, "without the pools made ahead the first moment makes its tweens, records and voices");
+    }
+
+    [Fact]
+    public void A_wait_handed_out_keeps_its_length_however_many_other_lengths_are_asked_for_after_it()
+    {
+        // far more lengths than the kept table has places, so places are taken over again and again
+        var lengths = Enumerable.Range(1, 3000).Select(i => i * 0.0137f).ToArray();
+        var waits = lengths.Select(Wait.Seconds).ToArray();
+        for (var i = 0; i < lengths.Length; i++) Assert.Equal(lengths[i], waits[i].Seconds);
+        Assert.Equal(waits.Length, waits.Distinct().Count());
+    }
+
     [Fact]
     public void Waits_of_the_same_length_are_one_object_and_other_lengths_are_not()
     {

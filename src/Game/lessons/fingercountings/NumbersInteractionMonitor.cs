@@ -20,7 +20,7 @@ public class NumbersInteractionMonitor : Component
     {
         if (m_InteractionList.Count < NumberCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
         if (m_InteractionList.Count != NumberCount) return;
-        m_InteractionList.Sort();
+        SmallSort.Ascending(m_InteractionList);
         if (HasFinishedAllTheInteractions(m_InteractionList)) CallLater(_invokeEvent, m_DelayInInvokingEvent);
     }
 

@@ -174,7 +174,7 @@ public class GameManager : Component
     {
         if (m_InteractionList.Count < HourCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
         if (m_InteractionList.Count != HourCount) return;
-        m_InteractionList.Sort();
+        SmallSort.Ascending(m_InteractionList);
         if (HasFinishedAllTheInteractions(m_InteractionList)) _celebration.Start(0);
     }
 

@@ -266,7 +266,7 @@ public class GameManager : Component
     {
         if (m_InteractionList.Count < NumberCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
         if (m_InteractionList.Count != NumberCount) return;
-        m_InteractionList.Sort();
+        SmallSort.Ascending(m_InteractionList);
         if (HasFinishedAllTheInteractions(m_InteractionList)) _celebration.Start(0);
     }
 

@@ -245,7 +245,7 @@ public class GameManager : Component
     {
         if (m_InteractionList.Count < LevelCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
         if (m_InteractionList.Count != LevelCount) return;
-        m_InteractionList.Sort();
+        SmallSort.Ascending(m_InteractionList);
         if (HasFinishedAllTheInteractions(m_InteractionList)) _celebration.Start(0);
     }
 

@@ -53,9 +53,12 @@ public class Flashcard : Component
         gameManager = Runtime.FindFirst<GameManager>()!;
     }
 
-    // the card is set up as soon as it is switched on, before its first frame
-    protected override void OnCreate()
+    // the card is set up as soon as it is switched on, before its first frame, unless prepared before that
+    protected override void OnCreate() => MakeSteps();
+
+    void MakeSteps()
     {
+        if (_select is not null) return;
         _select = HandleCardSelection;
         _wobble = Wobble;
         _backInPlace = BackInPlace;
@@ -70,6 +73,12 @@ public class Flashcard : Component
     /// <summary>Makes the animals of the fullest round beforehand, so that no round makes its own.</summary>
     public void Prepare(int most)
     {
+        // and its steps, its dark panel and room for the animals where they go, so its first round makes nothing
+        MakeSteps();
+        _panel ??= MakeBackDropPanel();
+        _panel.SetParent(PutAway);
+        spawnedSmallCharacters.EnsureCapacity(most);
+        smallCharacterParent.SceneObject.ReserveChildren(most);
         for (var i = _animals.Count; i < most; i++)
         {
             var animal = TemplateCopier.Instantiate(smallCharacterPrefab, PutAway);

@@ -78,6 +78,7 @@ public class GameManager : Component
         _closed = Closed;
         _nextRound = NextRound;
         numbers.Capacity = Math.Max(numbers.Capacity, n);
+        _checking.EnsureCapacity(n);
         flashcard.Prepare(Math.Max(1, maxNumberRange));
         LoadLevel();
     }
