@@ -22,10 +22,12 @@ static class AllocationList
             run.AfterFrame = list.Render;
             run.ToMenu();
             run.ToClockLesson();
-            // the first auto-play of a run fills the pools; the second shows a frame as it is from then on
+            // the button tapped (in the first frame measured), the whole auto-play; twice
             foreach (var pass in new[] { "first", "second" })
             {
-                run.PressAutoPlay();
+                var button = run.Rt.FindByPath("AutoPlay")!.RectTransform.WorldCenter;
+                run.Rt.Pointer.Press(button);
+                run.Rt.Pointer.Release(button);
                 long total = 0;
                 var allocating = 0;
                 for (var f = 1; f <= GameRun.AutoPlayFrames + 2; f++)

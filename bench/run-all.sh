@@ -148,7 +148,7 @@ clock_first=$(sed -n 's/^clock auto-play, first: //p' "$out/allocations.txt")
 clock_second=$(sed -n 's/^clock auto-play, second: //p' "$out/allocations.txt")
 echo "| 4 allocation | headless frame, menu, with its draw list | $menu_frame | 0 B | | $(case "$menu_frame" in *", 0 B allocated") echo yes;; *) echo "**no**";; esac) |"
 echo "| 4 allocation | headless frame, clock auto-play, with its draw list (BenchmarkDotNet: many auto-plays) | $clock_frame | 0 B | | $(case "$clock_frame" in *", 0 B allocated") echo yes;; *) echo "**no**";; esac) |"
-echo "| 4 allocation | every frame of the clock auto-play: the first of the run (its pools fill); the second | $clock_first; $clock_second | 0 B | | $(case "$clock_second" in "0 of "*) echo "yes (the second)";; *) echo "**no**";; esac) |"
+echo "| 4 allocation | every frame of the clock auto-play, its tap included: the first of the run; the second | $clock_first; $clock_second | 0 B | | $(case "$clock_first|$clock_second" in "0 of "*"|0 of "*) echo yes;; *"|0 of "*) echo "yes (the second)";; *) echo "**no**";; esac) |"
 echo "| 4 allocation | headless frame, busy synthetic scene; with its draw list | $busy_frame; $busy_list | 0 B | | $(case "$busy_frame$busy_list" in *"0 B allocated"*"0 B allocated") echo yes;; *) echo "**no**";; esac) |"
 grep ' scene ' "$out/allocations.txt" | grep -v 'scene [01]:' | while read -r script _ scene rest; do
     echo "| 4 allocation | ${script%.txt}, scene ${scene%:}, its first visit in a new run (the game's end apart) | $rest | 0 B | | $(case "$rest" in "0 of "*) echo yes;; *) echo "**no**";; esac) |"

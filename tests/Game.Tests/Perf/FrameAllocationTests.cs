@@ -47,44 +47,60 @@ public class FrameAllocationTests
         return samples;
     }
 
-    [Fact]
-    public void Every_frame_of_a_whole_clock_auto_play_allocates_nothing()
+    // the lessons with an auto-play: the scene, and the tweens one auto-play makes at least
+    public static TheoryData<int, int> AutoPlays => new()
+    {
+        { 2, 48 },
+        { 3, 10 },
+        { 4, 20 },
+        { 5, 20 },
+    };
+
+    [Theory, MemberData(nameof(AutoPlays))]
+    public void Every_frame_of_a_whole_auto_play_allocates_nothing_its_tap_included(int scene, int tweens)
     {
         using var game = new MeasuredGame(7, consentAnswered: true);
         var rt = game.Rt;
         rt.Scenes.LoadNow(0);
-        void Until(Func<bool> done, string what)
+        void Until(Func<bool> done, string what, int frames = 900)
         {
-            for (var t = 0; t < 900 && !done(); t++) game.Frame();
+            for (var t = 0; t < frames && !done(); t++) game.Frame();
             Assert.True(done(), what);
         }
         Until(() => rt.Scenes.ActiveIndex == 1, "the menu");
         rt.RunFrames(60, Step);
-        var card = rt.FindByPath("Games/2")!.RectTransform.WorldCenter;
+        var card = rt.FindByPath($"Games/{scene}")!.RectTransform.WorldCenter;
         rt.Pointer.Press(card);
         rt.Pointer.Release(card);
         Until(() => rt.FindByPath("AutoPlay") != null, "the auto-play button");
         rt.RunFrames(2, Step);
 
-        // twelve hours of 3.6 s and a last second, and a frame or two beyond; the first auto-play makes the
-        // tweens and routine records that every later one takes again, so the second is the one measured
+        // the button tapped, the whole demonstration until the button is back, and a frame or two beyond; the
+        // first auto-play of the process runs its code for the first time, so the second is the one measured
         List<string> AutoPlay()
         {
-            rt.FindByPath("AutoPlay")!.GetComponent<Button>()!.OnClick.Invoke();
+            var button = rt.FindByPath("AutoPlay")!.RectTransform.WorldCenter;
+            rt.Pointer.Press(button);
+            rt.Pointer.Release(button);
             var offending = new List<string>();
-            for (var f = 0; f < 1328; f++)
+            void Measured()
             {
                 var bytes = game.Frame();
-                if (bytes > 0) offending.Add($"frame {f}: {bytes} B");
+                if (bytes > 0) offending.Add($"frame {rt.Time.FrameCount}: {bytes} B");
             }
+            Measured();
+            Assert.Null(rt.FindByPath("AutoPlay"));
+            for (var f = 0; f < 9000 && rt.FindByPath("AutoPlay") == null; f++) Measured();
             Assert.NotNull(rt.FindByPath("AutoPlay"));
+            Measured();
+            Measured();
             return offending;
         }
         AutoPlay();
         var made = rt.Tweens.Made;
         var offending = AutoPlay();
         Assert.True(offending.Count == 0, "frames that allocate: " + string.Join("; ", offending.Take(10)));
-        Assert.True(rt.Tweens.Made - made >= 48, $"{rt.Tweens.Made - made} tweens");
+        Assert.True(rt.Tweens.Made - made >= tweens, $"{rt.Tweens.Made - made} tweens");
     }
 
     static void Effects(Runtime rt, List<ParticleEffect> into)

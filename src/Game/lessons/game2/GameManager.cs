@@ -45,7 +45,7 @@ public class GameManager : Component
     Vector3[] _shakeRest = [];
     // what follows each numeral's pop, made once rather than at every pop
     Action[] _afterPops = [];
-    readonly RerunRoutine<int> _hourSteps, _celebration;
+    readonly RerunRoutine<int> _hourSteps, _celebration, _autoPlay;
 
     readonly Action _play, _stopWithSound;
 
@@ -53,6 +53,7 @@ public class GameManager : Component
     {
         _hourSteps = new(this, HourPart);
         _celebration = new(this, CelebrationPart);
+        _autoPlay = new(this, AutoPlayPart);
         _play = Play;
         _stopWithSound = StopWithSound;
     }
@@ -101,29 +102,39 @@ public class GameManager : Component
         m_StopButton.SceneObject.SetActive(true);
         m_AudioSource.PlayOneShot(m_ButtonAutoPlaySFX);
         SwingNeedle(RestAngle);
-        StartRoutine(AutoPlayRoutine());
+        _autoPlay.Start(0);
     }
 
-    IEnumerator AutoPlayRoutine()
+    // the demonstration, three parts an hour (the teacher, the needle, the children), a last second, the stop
+    object? AutoPlayPart(ref int _, int part)
     {
-        m_IsPlaying = true;
-        OnPlay.Invoke();
-        for (var i = 0; i < m_Numbers.Length; i++)
+        if (part == 0)
         {
-            m_AudioSource.PlayOneShot(m_TeacherCountVos[i]);
-            Motions.ScalePulse(m_Numbers[i]);
-            yield return Wait.Seconds(StepWait);
-
-            m_AudioSource.PlayOneShot(m_ClockHourNeedleSFX);
-            SwingNeedle(hourAngles[i]);
-            yield return Wait.Seconds(StepWait);
-
-            m_AudioSource.PlayOneShot(m_KidsCountVos[i]);
-            PopClockNumber(i, 0.3f);
-            yield return Wait.Seconds(1f);
+            m_IsPlaying = true;
+            OnPlay.Invoke();
         }
-        yield return Wait.Seconds(1f);
+        var i = part / 3;
+        if (i < m_Numbers.Length)
+        {
+            switch (part % 3)
+            {
+                case 0:
+                    m_AudioSource.PlayOneShot(m_TeacherCountVos[i]);
+                    Motions.ScalePulse(m_Numbers[i]);
+                    return Wait.Seconds(StepWait);
+                case 1:
+                    m_AudioSource.PlayOneShot(m_ClockHourNeedleSFX);
+                    SwingNeedle(hourAngles[i]);
+                    return Wait.Seconds(StepWait);
+                default:
+                    m_AudioSource.PlayOneShot(m_KidsCountVos[i]);
+                    PopClockNumber(i, 0.3f);
+                    return Wait.Seconds(1f);
+            }
+        }
+        if (i == m_Numbers.Length && part % 3 == 0) return Wait.Seconds(1f);
         Stop(false);
+        return Rerun.End;
     }
 
     /// <summary>Ends auto-play (the stop button, or the end of the demonstration) and cancels any hour in progress.</summary>

@@ -49,12 +49,13 @@ public class GameManager : Component
     readonly Action _outlineFaded;
     WaitSeconds[] _kidsWaits = [];
     readonly RerunRoutine<(int Index, bool Monitored)> _stages;
-    readonly RerunRoutine<int> _celebration;
+    readonly RerunRoutine<int> _celebration, _countdown;
 
     public GameManager()
     {
         _stages = new(this, StagePart);
         _celebration = new(this, CelebrationPart);
+        _countdown = new(this, CountdownPart);
         _outlineFaded = OutlineFaded;
     }
 
@@ -105,20 +106,26 @@ public class GameManager : Component
         m_AutoplayButton.SceneObject.SetActive(false);
         m_StopButton.SceneObject.SetActive(true);
         m_AudioSource.PlayOneShot(m_ButtonAutoPlaySFX);
-        _autoPlay = StartRoutine(AutoPlayRoutine());
+        _autoPlay = _countdown.Start(0);
     }
 
-    IEnumerator AutoPlayRoutine()
+    // the countdown, a part a stage from the top, a last interval, the stop
+    object? CountdownPart(ref int _, int part)
     {
-        m_IsPlaying = true;
-        OnPlay.Invoke();
-        for (var i = TopIndex; i >= 0; i--)
+        if (part == 0)
         {
-            _stages.Start((i, false));
-            yield return Wait.Seconds(StageInterval);
+            m_IsPlaying = true;
+            OnPlay.Invoke();
         }
-        yield return Wait.Seconds(StageInterval);
+        var stage = TopIndex - part;
+        if (stage >= 0)
+        {
+            _stages.Start((stage, false));
+            return Wait.Seconds(StageInterval);
+        }
+        if (stage == -1) return Wait.Seconds(StageInterval);
         Stop(false);
+        return Rerun.End;
     }
 
     /// <summary>Ends auto-play (the stop button, or the end of the countdown) and cancels whatever is in progress.</summary>

@@ -69,7 +69,7 @@ public class GameManager : Component
     readonly WaitSeconds _menuWait = new(1f);
     Action _play = null!, _stopWithSound = null!;
     readonly Action _hideHints;
-    readonly RerunRoutine<int> _celebration;
+    readonly RerunRoutine<int> _celebration, _autoPlay;
     WaitSeconds[] _kidsWaits = [];
     readonly RerunRoutine<(int Index, bool Monitored)> _numbers;
     readonly RerunRoutine<Drawing> _drawings;
@@ -78,6 +78,7 @@ public class GameManager : Component
     {
         _numbers = new(this, NumberPart);
         _celebration = new(this, CelebrationPart);
+        _autoPlay = new(this, AutoPlayPart);
         _drawings = new(this, DrawingPart);
         _hideHints = HideAllHints;
     }
@@ -112,20 +113,25 @@ public class GameManager : Component
         m_AutoplayButton.SceneObject.SetActive(false);
         m_StopButton.SceneObject.SetActive(true);
         m_AudioSource.PlayOneShot(m_ButtonAutoPlaySFX);
-        StartRoutine(AutoPlayRoutine());
+        _autoPlay.Start(0);
     }
 
-    IEnumerator AutoPlayRoutine()
+    // the demonstration, a part a number, a last interval, the stop
+    object? AutoPlayPart(ref int _, int part)
     {
-        m_IsPlaying = true;
-        OnPlay.Invoke();
-        for (var i = 0; i < m_Numbers.Length; i++)
+        if (part == 0)
         {
-            _numbers.Start((i, false));
-            yield return Wait.Seconds(NumberInterval);
+            m_IsPlaying = true;
+            OnPlay.Invoke();
         }
-        yield return _lastInterval;
+        if (part < m_Numbers.Length)
+        {
+            _numbers.Start((part, false));
+            return Wait.Seconds(NumberInterval);
+        }
+        if (part == m_Numbers.Length) return _lastInterval;
         Stop(false);
+        return Rerun.End;
     }
 
     /// <summary>Ends auto-play (the stop button, or the end of the demonstration); the next tap starts again at 1.</summary>

@@ -54,7 +54,7 @@ public class GameManager : Component
     readonly Action<int> _present;
     readonly Action<(Transform, int)> _growPiece;
     readonly Action _hideHints;
-    readonly RerunRoutine<int> _celebration;
+    readonly RerunRoutine<int> _celebration, _autoPlay;
     readonly RerunRoutine<Showing> _numbers;
 
     public GameManager()
@@ -64,6 +64,7 @@ public class GameManager : Component
         _hideHints = HideAllHints;
         _numbers = new(this, NumberPart);
         _celebration = new(this, CelebrationPart);
+        _autoPlay = new(this, AutoPlayPart);
     }
 
     protected override void OnFirstFrame()
@@ -100,22 +101,28 @@ public class GameManager : Component
         m_AutoplayButton.SceneObject.SetActive(false);
         m_StopButton.SceneObject.SetActive(true);
         m_AudioSource.PlayOneShot(m_ButtonAutoPlaySFX);
-        StartRoutine(AutoPlayRoutine());
+        _autoPlay.Start(0);
     }
 
-    IEnumerator AutoPlayRoutine()
+    // the demonstration, two parts a number (shown to its end, then a gap), two last seconds, the stop
+    object? AutoPlayPart(ref int _, int part)
     {
-        m_IsPlaying = true;
-        OnPlay.Invoke();
-        ResetLevel();
-        for (var i = 0; i < m_Numbers.Length; i++)
+        if (part == 0)
         {
-            _numbers.Start(new Showing { Index = i });
-            yield return _numberDone;
-            yield return Wait.Seconds(GapBetweenNumbers);
+            m_IsPlaying = true;
+            OnPlay.Invoke();
+            ResetLevel();
         }
-        yield return Wait.Seconds(2f);
+        var i = part / 2;
+        if (i < m_Numbers.Length)
+        {
+            if (part % 2 == 1) return Wait.Seconds(GapBetweenNumbers);
+            _numbers.Start(new Showing { Index = i });
+            return _numberDone;
+        }
+        if (part == 2 * m_Numbers.Length) return Wait.Seconds(2f);
         Stop(false);
+        return Rerun.End;
     }
 
     /// <summary>Ends auto-play (the stop button, or the end of the demonstration) and puts the level display back.</summary>
