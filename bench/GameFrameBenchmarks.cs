@@ -26,9 +26,13 @@ public class GameFrameBenchmarks
         Open();
         _run.ToMenu();
         _run.ToClockLesson();
+        _autoPlay = _run.Rt.FindByPath("AutoPlay")!.RectTransform.WorldCenter;
         // one auto-play first, so the run measured is like every later one
         ClockAutoPlayFrame();
     }
+
+    // where the auto-play button is tapped, found once
+    System.Numerics.Vector2 _autoPlay;
 
     void Open()
     {
@@ -43,11 +47,12 @@ public class GameFrameBenchmarks
     [Benchmark(OperationsPerInvoke = 100)]
     public void MenuFrame() => _run.Frames(100);
 
-    /// <summary>One auto-play of the twelve hours, from the button to the button again, per frame.</summary>
+    /// <summary>One auto-play of the twelve hours, from the tap on its button (in the first frame) to the button again, per frame.</summary>
     [Benchmark(OperationsPerInvoke = AutoPlayRun)]
     public void ClockAutoPlayFrame()
     {
-        _run.PressAutoPlay();
+        _run.Rt.Pointer.Press(_autoPlay);
+        _run.Rt.Pointer.Release(_autoPlay);
         _run.Frames(AutoPlayRun);
     }
 
