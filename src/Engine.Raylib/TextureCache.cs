@@ -101,21 +101,11 @@ public sealed class TextureCache : IDisposable
     public int Uploads { get; private set; }
     public int Regrown { get; private set; }
 
-    /// <summary>The GPU texture for a whole engine texture at its full size, loading it now if needed; a magenta square if the file is bad.</summary>
-    public Texture2D Get(Texture texture) => Get(texture, Whole(texture), 1f, out _);
-
     /// <summary>
     /// The uploaded picture to draw this cell of the texture with, at a scale of at least <paramref name="scale"/>
-    /// (screen pixels per file pixel); <paramref name="cell"/> comes back as the part of the texture it holds.
+    /// (screen pixels per file pixel), loading it now if needed; its cell is the part of the texture it holds. A bad
+    /// file gets a magenta square.
     /// </summary>
-    public Texture2D Get(Texture texture, RectF cell, float scale, out RectF placed)
-    {
-        var p = PictureFor(texture, cell, scale);
-        placed = p.Cell;
-        return p.Gpu;
-    }
-
-    /// <summary>The uploaded picture to draw this cell with, as <see cref="Get(Texture, RectF, float, out RectF)"/>.</summary>
     internal Picture PictureFor(Texture texture, RectF cell, float scale)
     {
         if (texture == Texture.White || texture.Path == null)

@@ -114,24 +114,7 @@ public class GameManager : Component
             OnPlay.Invoke();
         }
         var i = part / 3;
-        if (i < m_Numbers.Length)
-        {
-            switch (part % 3)
-            {
-                case 0:
-                    m_AudioSource.PlayOneShot(m_TeacherCountVos[i]);
-                    Motions.ScalePulse(m_Numbers[i]);
-                    return Wait.Seconds(StepWait);
-                case 1:
-                    m_AudioSource.PlayOneShot(m_ClockHourNeedleSFX);
-                    SwingNeedle(hourAngles[i]);
-                    return Wait.Seconds(StepWait);
-                default:
-                    m_AudioSource.PlayOneShot(m_KidsCountVos[i]);
-                    PopClockNumber(i, 0.3f);
-                    return Wait.Seconds(1f);
-            }
-        }
+        if (i < m_Numbers.Length) return HourStep(i, part % 3, 0.3f);
         if (i == m_Numbers.Length && part % 3 == 0) return Wait.Seconds(1f);
         Stop(false);
         return Rerun.End;
@@ -157,26 +140,33 @@ public class GameManager : Component
         _hourSteps.Start(hour);
     }
 
-    // one hour, tapped: the teacher, the needle, the children
+    // one hour, tapped: the teacher, the needle, the children, and the hour recorded
     object? HourPart(ref int index, int part)
     {
-        switch (part)
+        if (part > 2) return Rerun.End;
+        var wait = HourStep(index, part, 0.6f);
+        if (part == 2) OnInteraction(index);
+        return wait;
+    }
+
+    // a step of an hour, in the demonstration or tapped: the teacher, the needle, the children (their numeral
+    // popping over popTime); what to wait for after it
+    WaitSeconds HourStep(int hour, int step, float popTime)
+    {
+        switch (step)
         {
             case 0:
-                m_AudioSource.PlayOneShot(m_TeacherCountVos[index]);
-                Motions.ScalePulse(m_Numbers[index]);
+                m_AudioSource.PlayOneShot(m_TeacherCountVos[hour]);
+                Motions.ScalePulse(m_Numbers[hour]);
                 return Wait.Seconds(StepWait);
             case 1:
                 m_AudioSource.PlayOneShot(m_ClockHourNeedleSFX);
-                SwingNeedle(hourAngles[index]);
+                SwingNeedle(hourAngles[hour]);
                 return Wait.Seconds(StepWait);
-            case 2:
-                m_AudioSource.PlayOneShot(m_KidsCountVos[index]);
-                PopClockNumber(index, 0.6f);
-                OnInteraction(index);
-                return Wait.Seconds(1f);
             default:
-                return Rerun.End;
+                m_AudioSource.PlayOneShot(m_KidsCountVos[hour]);
+                PopClockNumber(hour, popTime);
+                return Wait.Seconds(1f);
         }
     }
 
