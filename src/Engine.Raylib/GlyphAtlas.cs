@@ -1,5 +1,5 @@
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
+
 
 namespace Larkfold.Engine.Raylib;
 
@@ -27,7 +27,7 @@ public sealed class GlyphAtlas : IDisposable
 
     public void Dispose()
     {
-        if (_owned && Font.Texture.Id != 0) RL.UnloadFont(Font);
+        if (_owned && Font.Texture.Id != 0) GpuRelease.Font(Font);
         Font = default;
     }
 }

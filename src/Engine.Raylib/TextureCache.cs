@@ -305,7 +305,7 @@ public sealed class TextureCache : IDisposable
 
     void Reload(Picture p, float scale, Image? decoded)
     {
-        if (p.Gpu.Id != _missing.Id) RL.UnloadTexture(p.Gpu);
+        if (p.Gpu.Id != _missing.Id) GpuRelease.Texture(p.Gpu);
         Regrown++;
         var sheet = p.Source.BackendHandle as Sheet;
         var from = sheet != null ? DecodedSheet(sheet, p.Cell, scale) : decoded;
@@ -343,7 +343,7 @@ public sealed class TextureCache : IDisposable
         {
             if (!PngDecoder.TryDecode(texture.Path, 0, 0, texture.Width, texture.Height, w, h, buffer.AsSpan(0, rows * w * 4), _band))
             {
-                RL.UnloadTexture(_band.Target);
+                GpuRelease.Texture(_band.Target);
                 return false;
             }
         }
@@ -446,7 +446,7 @@ public sealed class TextureCache : IDisposable
     void Unload(int i)
     {
         var p = _loaded[i];
-        if (p.Gpu.Id != _white.Id && p.Gpu.Id != _missing.Id) RL.UnloadTexture(p.Gpu);
+        if (p.Gpu.Id != _white.Id && p.Gpu.Id != _missing.Id) GpuRelease.Texture(p.Gpu);
         _loaded.RemoveAt(i);
         if (p.Source.BackendHandle == p) p.Source.BackendHandle = null;
         else if (p.Source.BackendHandle is Sheet s)
@@ -607,8 +607,8 @@ public sealed class TextureCache : IDisposable
             if (s.Source.BackendHandle == s) s.Source.BackendHandle = null;
         }
         _sheets.Clear();
-        if (_white.Id != 0) RL.UnloadTexture(_white);
-        if (_missing.Id != 0) RL.UnloadTexture(_missing);
+        if (_white.Id != 0) GpuRelease.Texture(_white);
+        if (_missing.Id != 0) GpuRelease.Texture(_missing);
         _white = _missing = default;
         _whitePicture = null;
     }
