@@ -21,6 +21,8 @@ public sealed record AppOptions
     public bool Windowed { get; init; }
     /// <summary>Fill the screen and let only a grown-up leave.</summary>
     public bool Kiosk { get; init; }
+    /// <summary>A window run steps the game by 1/30 s a frame, as fast as it draws, as a headless run does.</summary>
+    public bool FrameClock { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }

@@ -12,7 +12,7 @@ public static class CommandLine
           --seconds N        quit after N seconds of game time
           --seed N           seed every random draw, so a run can be repeated
           --data-dir DIR     folder for saved settings and preferences
-          --script FILE      play a script of timed input (wait, wait-scene, tap, tap-at, drag, screenshot, quit)
+          --script FILE      play a script of timed input (wait, wait-scene, tap, tap-at, drag, screenshot, key, resize, quit)
           --trace FILE       write one JSON object per line for what happens
           --screenshot FILE  save a picture of the last frame before quitting (needs a window)
           --dump             write each scene's hierarchy to the trace when it becomes active
@@ -20,6 +20,7 @@ public static class CommandLine
           --fullscreen       open filling the screen (F11 switches)
           --window           open in a window (the default)
           --kiosk            fill the screen and stay there: closing asks the grown-ups' question first
+          --frame-clock      in a window, step 1/30 s of game time a frame, as fast as it draws (tests, recordings)
           --version          print the version
           --help             show this text
 
@@ -58,6 +59,7 @@ public static class CommandLine
                 case "--fullscreen": NoValue(); o = o with { Fullscreen = true }; break;
                 case "--window": NoValue(); o = o with { Windowed = true }; break;
                 case "--kiosk": NoValue(); o = o with { Kiosk = true }; break;
+                case "--frame-clock": NoValue(); o = o with { FrameClock = true }; break;
                 case "--seconds": o = o with { Seconds = Seconds(a, Value()) }; break;
                 case "--seed": o = o with { Seed = Seed(a, Value()) }; break;
                 case "--data-dir": o = o with { DataDir = NonEmpty(a, Value()) }; break;
@@ -71,6 +73,8 @@ public static class CommandLine
             throw new CommandLineException($"--window cannot go with {(o.Kiosk ? "--kiosk" : "--fullscreen")}");
         if (o.Headless && (o.Fullscreen || o.Kiosk || o.Windowed))
             throw new CommandLineException("--fullscreen, --window and --kiosk need a window, and --headless has none");
+        if (o.Headless && o.FrameClock)
+            throw new CommandLineException("--frame-clock is for a window run; a headless run always steps 1/30 s a frame");
         return o;
     }
 

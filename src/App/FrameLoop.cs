@@ -17,7 +17,7 @@ public sealed class FrameLoop
     readonly AppOptions _options;
     readonly Func<bool> _stopRequested;
     readonly ScriptRunner? _script;
-    readonly List<string> _pendingShots = new();
+    readonly ScriptWindow? _window;
     readonly List<double> _frameMs = new();
     readonly List<int> _frameScene = new();
     // whether each frame was drawn, or showed nothing new and was left on the screen
@@ -32,9 +32,8 @@ public sealed class FrameLoop
         _rt = rt;
         _options = options;
         _stopRequested = stopRequested;
-        if (script != null)
-            _script = new ScriptRunner(script, rt, new PointerForwarder(rt),
-                options.Headless ? null : path => _pendingShots.Add(path));
+        if (!options.Headless) _window = new ScriptWindow(rt);
+        if (script != null) _script = new ScriptRunner(script, rt, new PointerForwarder(rt), _window);
     }
 
     public IReadOnlyList<string> Failures => _script?.Failures ?? [];
@@ -61,6 +60,7 @@ public sealed class FrameLoop
     {
         var pointer = new PointerForwarder(_rt);
         var clock = new RealClock();
+        _window!.Attach(host);
         var kiosk = _options.Kiosk ? new KioskExit(_rt) : null;
         host.Window.KeepFullscreen = kiosk != null;
         GameEntry.Start(_rt);
@@ -86,8 +86,10 @@ public sealed class FrameLoop
             host.Window.ShowHand(TapTarget.At(_rt, host.Window.PointerOnCanvas));
             _script?.BeforeFrame();
             if (_script is { QuitRequested: true }) break;
-            _rt.Step(clock.NextDelta());
-            var drawn = DrawWithShots(host);
+            var delta = clock.NextDelta();
+            // on the frame clock each frame is a headless run's frame, and a script waiting for the window holds it
+            if (_script is not { HoldsClock: true }) _rt.Step(_options.FrameClock ? HeadlessStep : delta);
+            var drawn = _window.Draw(host);
             if (_options.Stats) Record(watch.Elapsed.TotalMilliseconds - t0, drawn);
             if (_firstFrameMs < 0)
             {
@@ -97,12 +99,12 @@ public sealed class FrameLoop
             }
             if (_options.Stats && !_firstDrawn.ContainsKey(_rt.Scenes.ActiveIndex))
                 _firstDrawn[_rt.Scenes.ActiveIndex] = _firstDrawn.Count == 0 ? _firstFrameMs : SinceProcessStart();
-            host.WaitForNextFrame(pointer);
+            if (!_options.FrameClock) host.WaitForNextFrame(pointer);
         }
         if (host.Window.ShouldClose) _rt.Log.Info("window: closed by the window manager; the run ends");
         _script?.Abandon();
         // pictures asked for just before the script quit
-        if (_pendingShots.Count > 0) DrawWithShots(host);
+        if (_window.HasShots) _window.Draw(host);
         _soundLine = host.HasSound ? $"stats: sound device: {host.VoicesStarted} voices started" : "stats: sound device: none";
         // the last frame again, for the picture asked for at the end
         if (_options.ScreenshotPath != null)
@@ -110,15 +112,6 @@ public sealed class FrameLoop
             host.Draw(_options.ScreenshotPath);
             _rt.Log.Info($"screenshot saved to {_options.ScreenshotPath}");
         }
-    }
-
-    bool DrawWithShots(RaylibHost host)
-    {
-        if (_pendingShots.Count == 0) return host.Draw();
-        host.Draw(_pendingShots[0]);
-        for (var i = 1; i < _pendingShots.Count; i++) File.Copy(_pendingShots[0], _pendingShots[i], true);
-        _pendingShots.Clear();
-        return true;
     }
 
     void Record(double ms, bool drawn = true)

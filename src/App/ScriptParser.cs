@@ -5,7 +5,8 @@ namespace Larkfold.App;
 
 /// <summary>
 /// Reads input scripts: wait S, wait-scene N [timeout S], tap PATH, tap-at X Y, drag PATH to PATH [S],
-/// drag PATH to X Y [S], screenshot FILE, tap-answer QUESTION in ANSWERS, quit; "try" before a line makes it optional.
+/// drag PATH to X Y [S], screenshot FILE, tap-answer QUESTION in ANSWERS, key F11, resize W H, quit; "try" before a
+/// line makes it optional.
 /// Lines starting with # and blank lines are skipped.
 /// </summary>
 public static class ScriptParser
@@ -78,6 +79,13 @@ public static class ScriptParser
                 // tap-answer QUESTION in ANSWERS: the question label reads "A X B ="
                 if (args.Length != 3 || args[1] != "in") throw new FormatException("tap-answer needs 'QUESTION in ANSWERS'");
                 return line with { Verb = ScriptVerb.TapAnswer, Path = args[0], TargetPath = args[2] };
+            case "key":
+                Count(args, 1, 1, "key needs a key name");
+                if (args[0] != "F11") throw new FormatException($"'{args[0]}' is not a key a script can press (F11)");
+                return line with { Verb = ScriptVerb.Key, Key = args[0] };
+            case "resize":
+                Count(args, 2, 2, "resize needs a width and a height in window pixels");
+                return line with { Verb = ScriptVerb.Resize, Width = Pixels(args[0]), Height = Pixels(args[1]) };
             case "quit":
                 Count(args, 0, 0, "quit takes nothing after it");
                 return line with { Verb = ScriptVerb.Quit };
@@ -136,6 +144,10 @@ public static class ScriptParser
         var v = Seconds(s);
         return v > 0 ? v : throw new FormatException($"'{s}' must be more than zero");
     }
+
+    static int Pixels(string s) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v is > 0 and <= 16384
+            ? v : throw new FormatException($"'{s}' is not a size in window pixels");
 
     static int Index(string s) =>
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : throw new FormatException($"'{s}' is not a build index");

@@ -16,7 +16,7 @@ public sealed class ScriptRunner
     readonly IReadOnlyList<ScriptLine> _lines;
     readonly Runtime _rt;
     readonly IPointerSink _pointer;
-    readonly Action<string>? _screenshot;
+    readonly IScriptWindow? _window;
     readonly List<string> _failures = new();
 
     int _next;
@@ -25,18 +25,23 @@ public sealed class ScriptRunner
     Vector2 _from, _to;
     bool _pressed;
 
-    /// <param name="screenshot">Saves the next drawn frame to a file; null where nothing is drawn.</param>
-    public ScriptRunner(IReadOnlyList<ScriptLine> lines, Runtime rt, IPointerSink pointer, Action<string>? screenshot = null)
+    /// <param name="window">The window the script plays in; null where nothing is drawn.</param>
+    public ScriptRunner(IReadOnlyList<ScriptLine> lines, Runtime rt, IPointerSink pointer, IScriptWindow? window = null)
     {
         _lines = lines;
         _rt = rt;
         _pointer = pointer;
-        _screenshot = screenshot;
+        _window = window;
     }
 
     /// <summary>Every line has been done (or failed).</summary>
     public bool Done => _current == null && _next >= _lines.Count;
     public bool QuitRequested { get; private set; }
+    /// <summary>
+    /// A key or resize line waits for the window: the game is not stepped meanwhile, so what follows happens at
+    /// the same game time however long the window system takes.
+    /// </summary>
+    public bool HoldsClock => _current is { Verb: ScriptVerb.Key or ScriptVerb.Resize };
     public bool Failed => _failures.Count > 0;
     /// <summary>One message per line that could not be done.</summary>
     public IReadOnlyList<string> Failures => _failures;
@@ -89,9 +94,18 @@ public sealed class ScriptRunner
                 _pressed = true;
                 return true;
             case ScriptVerb.Screenshot:
-                if (_screenshot != null) _screenshot(line.File!);
+                if (_window != null) _window.Screenshot(line.File!);
                 else _rt.Log.Warning($"script line {line.Number}: screenshot {line.File} skipped: nothing is drawn without a window");
                 // the picture is this frame's; the lines after it act from the next frame on, headless or not
+                return true;
+            case ScriptVerb.Key or ScriptVerb.Resize:
+                if (_window == null)
+                {
+                    _rt.Log.Warning($"script line {line.Number}: '{line.Text}' skipped: there is no window");
+                    return false;
+                }
+                if (line.Verb == ScriptVerb.Key) _window.PressKey(line.Key!);
+                else _window.Resize(line.Width, line.Height);
                 return true;
             case ScriptVerb.TapAnswer:
                 if (!Answer(line, out _from)) return false;
@@ -122,6 +136,8 @@ public sealed class ScriptRunner
             case ScriptVerb.Tap or ScriptVerb.TapAt or ScriptVerb.TapAnswer:
                 _pointer.Release(_from);
                 return true;
+            case ScriptVerb.Key or ScriptVerb.Resize:
+                return _window!.Settled;
             case ScriptVerb.Drag:
                 var k = Math.Clamp(elapsed / line.Seconds, 0, 1);
                 var p = Vector2.Lerp(_from, _to, (float)k);

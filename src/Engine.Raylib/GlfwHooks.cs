@@ -185,7 +185,7 @@ internal static unsafe class GlfwHooks
     static Dictionary<string, ulong>? _symbols;
     static nint _base;
 
-    static nint Find(string name)
+    internal static nint Find(string name)
     {
         try
         {

@@ -144,6 +144,19 @@ public sealed class RaylibWindow : IDisposable
 
     bool _toggleAsked;
 
+    /// <summary>As if F11 were pressed (a script's key line).</summary>
+    public void PressFullscreenKey()
+    {
+        if (!(KeepFullscreen && Fullscreen)) _toggleAsked = true;
+    }
+
+    /// <summary>Asks the window system for a new size of the window, in window pixels (not while it fills the screen).</summary>
+    public void Resize(int width, int height)
+    {
+        if (Fullscreen) return;
+        RL.SetWindowSize(Math.Max(width, MinWidth), Math.Max(height, MinHeight));
+    }
+
     /// <summary>Switches between the window and the full screen when F11 was pressed since the last call.</summary>
     public void ApplyFullscreenKey()
     {
@@ -311,6 +324,12 @@ public sealed class RaylibWindow : IDisposable
     }
 
     const double InputPollSeconds = 0.004, EarlyWake = 0.0005;
+
+    /// <summary>Whether <see cref="SaveShown"/> can read the window's picture from the display.</summary>
+    public static bool CanSaveShown => DisplayCapture.Available;
+
+    /// <summary>Saves what the display shows of the window now (after a frame ends) as a PNG.</summary>
+    public unsafe bool SaveShown(string path) => DisplayCapture.Save((nint)RL.GetWindowHandle(), path);
 
     /// <summary>Saves the picture being drawn (call before the frame ends) as a PNG.</summary>
     public bool SaveScreenshot(string path)

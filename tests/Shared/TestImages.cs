@@ -14,9 +14,45 @@ public static class TestImages
     public static byte[] PngRgba(int width, int height, Func<int, int, (byte R, byte G, byte B, byte A)> pixel) =>
         Png(width, height, 6, 4, (px, x, y) => { var (r, g, b, a) = pixel(x, y); px[0] = r; px[1] = g; px[2] = b; px[3] = a; });
 
+    /// <summary>An 8-bit RGB PNG of packed rows, each row filtered by its upper-left neighbours, so photos stay small.</summary>
+    public static byte[] PngRgb(int width, int height, byte[] rgb)
+    {
+        var stride = width * 3;
+        var raw = new byte[height * (stride + 1)];
+        for (var y = 0; y < height; y++)
+        {
+            var o = y * (stride + 1);
+            raw[o] = 4; // Paeth
+            for (var i = 0; i < stride; i++)
+            {
+                int a = i >= 3 ? rgb[y * stride + i - 3] : 0, b = y > 0 ? rgb[(y - 1) * stride + i] : 0;
+                int c = i >= 3 && y > 0 ? rgb[(y - 1) * stride + i - 3] : 0;
+                raw[o + 1 + i] = (byte)(rgb[y * stride + i] - Paeth(a, b, c));
+            }
+        }
+        return Encode(width, height, 2, raw);
+    }
+
+    static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
     delegate void PixelWriter(Span<byte> px, int x, int y);
 
     static byte[] Png(int width, int height, byte colourType, int channels, PixelWriter pixel)
+    {
+        var stride = 1 + width * channels;
+        var raw = new byte[height * stride];
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+                pixel(raw.AsSpan(y * stride + 1 + x * channels, channels), x, y);
+        return Encode(width, height, colourType, raw);
+    }
+
+    // filtered rows, each led by its filter byte
+    static byte[] Encode(int width, int height, byte colourType, byte[] raw)
     {
         using var png = new MemoryStream();
         png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
@@ -26,11 +62,6 @@ public static class TestImages
         ihdr[8] = 8; // bit depth
         ihdr[9] = colourType;
         Chunk(png, "IHDR", ihdr);
-        var stride = 1 + width * channels;
-        var raw = new byte[height * stride];
-        for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-                pixel(raw.AsSpan(y * stride + 1 + x * channels, channels), x, y);
         using var packed = new MemoryStream();
         using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true)) z.Write(raw);
         Chunk(png, "IDAT", packed.ToArray());

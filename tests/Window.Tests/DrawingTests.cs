@@ -297,6 +297,48 @@ public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
     }
 
     [WindowFact]
+    public void A_label_drawn_before_a_later_label_grows_its_atlas_in_the_same_frame_shows_on_the_display_as_drawn()
+    {
+        // each picture with atlases of its own, as at the first frame after a resize or a language change
+        Picture Shown(string name, params (string Text, float Y)[] labels)
+        {
+            using var fonts = new Engine.Raylib.FontLibrary(WindowFixture.FontPath(), null);
+            var painter = new Engine.Raylib.DrawListPainter(_w.Window!.Painter, _w.Window.Textures, fonts);
+            foreach (var (text, y) in labels)
+            {
+                ref var t = ref _list.Add(DrawCommandKind.Text);
+                t.Text = text;
+                t.Length = text.Length;
+                t.Size = 90;
+                t.Position = new Vector2(100, y);
+                t.Color = Color.White;
+            }
+            var drawn = Path.Combine(_dir, name + ".drawn.png");
+            _w.Window.BeginFrame();
+            painter.Paint(_list);
+            _w.Window.EndFrame(drawn);
+            _list.Clear();
+            var shown = Path.Combine(_dir, name + ".png");
+            Assert.True(_w.Window.SaveShown(shown), "the display's picture could not be read");
+            // what the display shows is what was drawn
+            var a = new Picture(drawn);
+            var b = new Picture(shown);
+            Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+            for (var y = 0; y < a.Height; y += 7)
+                for (var x = 0; x < a.Width; x += 7)
+                    Assert.Equal(a.At(x, y), b.At(x, y));
+            return b;
+        }
+
+        var alone = Shown("alone", ("Clock 12", 900));
+        var withLater = Shown("with-later", ("Clock 12", 900), ("Réglages ñ ü ç", 500));
+        var (left, top, right, bottom) = Ink(alone);
+        for (var y = top; y <= bottom; y++)
+            for (var x = left; x <= right; x++)
+                Assert.True(alone.At(x, y) == withLater.At(x, y), $"the first label changed at ({x}, {y}) once a later one grew the atlas");
+    }
+
+    [WindowFact]
     public void A_resized_window_letterboxes_the_canvas()
     {
         var window = _w.Window!;

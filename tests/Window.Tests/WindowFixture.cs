@@ -18,7 +18,7 @@ public sealed class WindowFixture : IDisposable
     public FontLibrary? Fonts { get; }
     public DrawListPainter? Painter { get; }
 
-    static string? FontPath()
+    internal static string? FontPath()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -49,6 +49,7 @@ public class CommandLineTests
     [InlineData("--window cannot go with --fullscreen", "--fullscreen", "--window")]
     [InlineData("--window cannot go with --kiosk", "--window", "--kiosk")]
     [InlineData("--fullscreen, --window and --kiosk need a window, and --headless has none", "--headless", "--kiosk")]
+    [InlineData("--frame-clock is for a window run; a headless run always steps 1/30 s a frame", "--headless", "--frame-clock")]
     public void Rejects_what_cannot_be_run(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

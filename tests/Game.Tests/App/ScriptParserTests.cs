@@ -21,6 +21,8 @@ public class ScriptParserTests
         { "drag Card to 7", new ScriptLine(1, "drag Card to 7", ScriptVerb.Drag) { Path = "Card", TargetPath = "7", Seconds = 0.5 } },
         { "screenshot out/menu.png", new ScriptLine(1, "screenshot out/menu.png", ScriptVerb.Screenshot) { File = "out/menu.png" } },
         { "quit", new ScriptLine(1, "quit", ScriptVerb.Quit) },
+        { "key F11", new ScriptLine(1, "key F11", ScriptVerb.Key) { Key = "F11" } },
+        { "resize 960 540", new ScriptLine(1, "resize 960 540", ScriptVerb.Resize) { Width = 960, Height = 540 } },
         { "try tap Eggs/13", new ScriptLine(1, "try tap Eggs/13", ScriptVerb.Tap) { Path = "Eggs/13", Optional = true } },
         { "try drag Fruits/9 to Basket", new ScriptLine(1, "try drag Fruits/9 to Basket", ScriptVerb.Drag) { Path = "Fruits/9", TargetPath = "Basket", Seconds = 0.5, Optional = true } },
         { "tap try", new ScriptLine(1, "tap try", ScriptVerb.Tap) { Path = "try" } },
@@ -51,6 +53,11 @@ public class ScriptParserTests
     [InlineData("wait-scene 1 timeout", "wait-scene needs a build index")]
     [InlineData("wait-scene 1 timeout 0", "'0' must be more than zero")]
     [InlineData("tap", "tap needs an object path")]
+    [InlineData("key Escape", "'Escape' is not a key a script can press")]
+    [InlineData("key", "key needs a key name")]
+    [InlineData("resize 960", "resize needs a width and a height")]
+    [InlineData("resize 960 -540", "'-540' is not a size in window pixels")]
+    [InlineData("resize 0 540", "'0' is not a size in window pixels")]
     [InlineData("tap-at 10", "tap-at needs X and Y")]
     [InlineData("tap-at ten 10", "'ten' is not a number")]
     [InlineData("drag Card", "drag needs 'PATH to PATH' or 'PATH to X Y'")]

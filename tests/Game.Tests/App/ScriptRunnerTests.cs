@@ -50,16 +50,28 @@ public class ScriptRunnerTests
         return rt;
     }
 
-    static ScriptRunner Play(Runtime rt, IPointerSink pointer, string script, double maxSeconds = 10, Action<string>? screenshot = null)
+    static ScriptRunner Play(Runtime rt, IPointerSink pointer, string script, double maxSeconds = 10, IScriptWindow? window = null)
     {
-        var runner = new ScriptRunner(ScriptParser.Parse(script), rt, pointer, screenshot);
+        var runner = new ScriptRunner(ScriptParser.Parse(script), rt, pointer, window);
         var end = rt.Time.TimeAsDouble + maxSeconds;
-        while (!runner.Done && !runner.QuitRequested && rt.Time.TimeAsDouble < end)
+        for (var frames = 0; !runner.Done && !runner.QuitRequested && rt.Time.TimeAsDouble < end && frames < 10_000; frames++)
         {
             runner.BeforeFrame();
-            rt.Step(1 / 30.0);
+            // as the window's frame loop does: a line waiting for the window holds the game still
+            if (!runner.HoldsClock) rt.Step(1 / 30.0);
         }
         return runner;
+    }
+
+    /// <summary>A window that takes a few polls to take a key or a size.</summary>
+    sealed class SlowWindow : IScriptWindow
+    {
+        public readonly List<string> Asked = new();
+        int _polls;
+        public void Screenshot(string path) => Asked.Add("shot " + path);
+        public void PressKey(string key) { Asked.Add("key " + key); _polls = 4; }
+        public void Resize(int width, int height) { Asked.Add($"resize {width}x{height}"); _polls = 4; }
+        public bool Settled => _polls-- <= 0;
     }
 
     static IEnumerable<TraceRecord> Errors(Runtime rt) => rt.Trace.Records.Where(r => r.Kind == "log" && r.Str("level") == "error");
@@ -176,14 +188,32 @@ public class ScriptRunnerTests
     public void Screenshot_goes_to_the_window_or_is_skipped_with_a_warning()
     {
         using var rt = Scene(out var pointer);
-        var shots = new List<string>();
-        var runner = Play(rt, pointer, "screenshot a.png\ntap-at 1 1", screenshot: shots.Add);
-        Assert.Equal(["a.png"], shots);
+        var window = new SlowWindow();
+        var runner = Play(rt, pointer, "screenshot a.png\ntap-at 1 1", window: window);
+        Assert.Equal(["shot a.png"], window.Asked);
         Assert.False(runner.Failed);
 
         var headless = Play(rt, pointer, "screenshot b.png\ntap-at 1 1");
         Assert.False(headless.Failed);
         Assert.Contains(rt.Trace.Records, r => r.Kind == "log" && r.Str("level") == "warning" && r.Str("message")!.Contains("b.png"));
         Assert.Equal(4, pointer.Events.Count);
+    }
+
+    [Fact]
+    public void Key_and_resize_lines_hold_the_game_until_the_window_has_taken_them_and_are_skipped_headless()
+    {
+        using var rt = Scene(out var pointer);
+        var window = new SlowWindow();
+        var t0 = rt.Time.TimeAsDouble;
+        var runner = Play(rt, pointer, "wait 1\nkey F11\nresize 960 540\ntap-at 1 1", window: window);
+        Assert.Equal(["key F11", "resize 960x540"], window.Asked);
+        Assert.False(runner.Failed);
+        // the tap comes at the game time it would have without the waits for the window
+        var tap = rt.Trace.Records.Single(r => r.Kind == "input");
+        Assert.InRange(tap.T - t0, 1 - 1e-6, 1 + 1 / 30.0 + 1e-6);
+
+        var headless = Play(rt, pointer, "key F11\nresize 960 540");
+        Assert.False(headless.Failed);
+        Assert.Equal(2, rt.Trace.Records.Count(r => r.Kind == "log" && r.Str("level") == "warning" && r.Str("message")!.Contains("there is no window")));
     }
 }

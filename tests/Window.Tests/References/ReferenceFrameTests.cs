@@ -1,0 +1,174 @@
+namespace Larkfold.Window.Tests;
+
+/// <summary>
+/// The screens a child and a parent see, taken from the X server as it shows them, on the frame clock with a fixed
+/// seed, and compared with the pictures committed in References/. A changed screen shows up in review as a changed
+/// picture: `LARKFOLD_WRITE_REFERENCES=1 dotnet test tests/Window.Tests --filter ReferenceFrameTests` writes them
+/// anew, to be looked at before they are committed.
+/// </summary>
+public sealed class ReferenceFrameTests : IDisposable
+{
+    readonly AppProcess _app = new();
+
+    public void Dispose() => _app.Dispose();
+
+    static readonly bool Writing = Environment.GetEnvironmentVariable("LARKFOLD_WRITE_REFERENCES") == "1";
+    static readonly string Diffs = Path.Combine(AppContext.BaseDirectory, "screenshots", "reference-diffs");
+
+    static string ReferenceDir()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Larkfold.slnx"))) return Path.Combine(d.FullName, "tests", "Window.Tests", "References");
+        throw new DirectoryNotFoundException($"no Larkfold.slnx above {AppContext.BaseDirectory}");
+    }
+
+    const string ToMenu = """
+        wait-scene 1 timeout 20
+        wait 1
+        """;
+
+    const string Gate = """
+        wait 1
+        tap-answer GatePopup/Panel/Question in GatePopup/Panel/Answers
+        wait 1
+        """;
+
+    [WindowFact]
+    public async Task The_menu_and_the_grown_ups_corner_look_as_their_references_after_F11_a_resize_and_a_first_opening()
+    {
+        await Play($"""
+            wait 0.4
+            screenshot splash.png
+            {ToMenu}
+            screenshot consent.png
+            tap ConsentPopup/Panel/Allow
+            wait 1
+            screenshot menu.png
+            key F11
+            wait 1
+            screenshot menu_fullscreen.png
+            key F11
+            wait 1
+            screenshot menu_after_f11.png
+            resize 960 540
+            wait 1
+            screenshot menu_small.png
+            resize 1600 900
+            wait 1
+            screenshot menu_large.png
+            resize 1280 720
+            wait 1
+            screenshot menu_after_resize.png
+            tap Menu/Share
+            {Gate}
+            screenshot share.png
+            tap SharePanel/Panel/Close
+            wait 1
+            tap Menu/Settings
+            wait 1
+            screenshot gate.png
+            tap-answer GatePopup/Panel/Question in GatePopup/Panel/Answers
+            wait 1
+            screenshot settings.png
+            tap SettingsPanel/Panel/Close
+            wait 1
+            tap Menu/Rate
+            wait 1
+            screenshot rate.png
+            try tap RatePopup/Panel/Close
+            wait 1
+            tap Games/2
+            wait 1.5
+            screenshot loading.png
+            quit
+            """,
+            ("splash", "splash"), ("consent", "consent"), ("menu", "menu"), ("menu_fullscreen", "menu_fullscreen"),
+            ("menu_after_f11", "menu"), ("menu_small", "menu_small"), ("menu_large", "menu_large"), ("menu_after_resize", "menu"), ("share", "share"),
+            ("gate", "gate"), ("settings", "settings"), ("rate", "rate"), ("loading", "loading"));
+    }
+
+    [WindowFact]
+    public async Task The_settings_panel_and_the_menu_look_as_their_references_in_french_chosen_in_place_and_in_spanish()
+    {
+        await Play($"""
+            {ToMenu}
+            tap ConsentPopup/Panel/DoNotAllow
+            wait 1
+            tap Menu/Settings
+            {Gate}
+            tap SettingsPanel/Panel/Language
+            wait 0.5
+            tap Dropdown List/Item 1: French
+            wait 1
+            screenshot settings_fr.png
+            tap SettingsPanel/Panel/Close
+            wait 1
+            screenshot menu_fr.png
+            tap Menu/Language
+            {Gate}
+            tap Dropdown List/Item 2: Spanish
+            wait-scene 0 timeout 10
+            {ToMenu}
+            wait 1
+            screenshot menu_es.png
+            quit
+            """,
+            ("settings_fr", "settings_fr"), ("menu_fr", "menu_fr"), ("menu_es", "menu_es"));
+    }
+
+    [WindowTheory]
+    [InlineData(2, "clock")]
+    [InlineData(3, "rocket")]
+    [InlineData(4, "numbers")]
+    [InlineData(5, "colours")]
+    [InlineData(6, "fingers")]
+    [InlineData(7, "count")]
+    [InlineData(8, "match")]
+    [InlineData(9, "eggs")]
+    [InlineData(10, "cards")]
+    [InlineData(11, "fruit")]
+    [InlineData(12, "puzzle")]
+    public async Task Each_game_three_seconds_in_looks_as_its_reference(int scene, string name)
+    {
+        await Play($"""
+            {ToMenu}
+            tap ConsentPopup/Panel/DoNotAllow
+            wait 1
+            tap Games/{scene}
+            wait-scene {scene} timeout 20
+            wait 3
+            screenshot {name}.png
+            quit
+            """,
+            (name, name));
+    }
+
+    async Task Play(string script, params (string Shot, string Reference)[] shots)
+    {
+        var r = await _app.Run(["--frame-clock", "--seed", "4", "--script", _app.Write("script.txt", script)]);
+        Assert.True(r.Code == 0, r.Err);
+        var failures = new List<string>();
+        foreach (var (shot, reference) in shots)
+        {
+            var seen = ReferenceFrame.FromScreen(_app.PathOf(shot + ".png"));
+            var path = Path.Combine(ReferenceDir(), reference + ".png");
+            if (Writing && shot == reference)
+            {
+                seen.Save(path);
+                continue;
+            }
+            if (!File.Exists(path))
+            {
+                failures.Add($"{shot}: no reference {path} (write it with LARKFOLD_WRITE_REFERENCES=1 and look at it)");
+                continue;
+            }
+            var (n, share, diff) = seen.Compare(ReferenceFrame.Load(path));
+            if (ReferenceFrame.Close(share)) continue;
+            Directory.CreateDirectory(Diffs);
+            seen.Save(Path.Combine(Diffs, shot + ".seen.png"));
+            File.WriteAllBytes(Path.Combine(Diffs, shot + ".diff.png"), diff);
+            failures.Add($"{shot}: {n} pixels ({share:P2}) differ from {reference}.png; see {Diffs}");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+}
