@@ -218,6 +218,11 @@ public static class AppMain
         }
         using (host)
         {
+            // the game has switched its log off by the time the sound device is tried; the console still says why it is quiet
+            rt.Audio.WentSilent += reason =>
+            {
+                if (!rt.Log.Enabled) stderr.WriteLine($"{Name}: {reason}; the game runs silent");
+            };
             // a stop signal wakes a window that sleeps in its event wait (minimised)
             stop.Wake = host.Window.Wake;
             try { loop.RunWindowed(host); }

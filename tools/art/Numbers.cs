@@ -21,8 +21,8 @@ static class Numbers
         for (var n = 1; n <= 20; n++) Strip(n);
     }
 
-    // Frames: the outline is traced by a pen (0-15), the colour pours in (16-21),
-    // then the numeral bounces with twinkles (22-29) and rests whole on the last frame.
+    // Frames: the faint outline alone, as a card shows it before it is drawn in (0); a pen traces it (1-15),
+    // the colour pours in (16-21), then the numeral bounces with twinkles (22-29) and rests whole on the last frame.
     static void Strip(int n)
     {
         var text = n.ToString();
@@ -32,6 +32,11 @@ static class Numbers
         {
             using var path = Draw.TextPath(text, size, AnimSize / 2f, AnimSize / 2f);
             var rim = size * 0.06f;
+            if (f == 0)
+            {
+                Guide(c, path, rim);
+                return;
+            }
             if (f < 16)
             {
                 var t = (f + 1) / 16f;
@@ -63,10 +68,16 @@ static class Numbers
         });
     }
 
+    // faint guide of the whole numeral
+    static void Guide(SKCanvas c, SKPath path, float rim)
+    {
+        using var p = Draw.Stroke(Draw.Ink.WithAlpha(40), rim * 1.2f);
+        c.DrawPath(path, p);
+    }
+
     static void Trace(SKCanvas c, SKPath path, float t, float rim, SKColor color)
     {
-        // faint guide of the whole numeral
-        using (var p = Draw.Stroke(Draw.Ink.WithAlpha(40), rim * 1.2f)) c.DrawPath(path, p);
+        Guide(c, path, rim);
         using var measure = new SKPathMeasure(path, false);
         var lengths = new List<float>();
         do lengths.Add(measure.Length); while (measure.NextContour());

@@ -55,6 +55,9 @@ public sealed class AudioSystem
         _backend.Reserve(voices);
     }
 
+    /// <summary>Raised once, with the reason, when the run goes on silent; the app tells the player even with the log off.</summary>
+    public event Action<string>? WentSilent;
+
     /// <summary>For a host without a sound device: logs one warning and goes on silent, headless.</summary>
     public void FallBackToSilent(string reason)
     {
@@ -62,6 +65,7 @@ public sealed class AudioSystem
         {
             _warnedSilent = true;
             _rt.Log.Warning($"audio: {reason}; running without sound");
+            WentSilent?.Invoke(reason);
         }
         if (_backend is not HeadlessAudioBackend) UseBackend(new HeadlessAudioBackend());
     }

@@ -36,14 +36,17 @@ public class AudioBackendTests
     }
 
     [Fact]
-    public void Falling_back_to_silent_warns_once()
+    public void Falling_back_to_silent_warns_once_and_tells_the_app_once_why()
     {
         using var rig = new AudioRig();
+        var told = new List<string>();
+        rig.Rt.Audio.WentSilent += told.Add;
         rig.Rt.Audio.FallBackToSilent("no audio device");
         rig.Rt.Audio.FallBackToSilent("no audio device");
 
         Assert.IsType<HeadlessAudioBackend>(rig.Rt.Audio.Backend);
         Assert.Single(rig.Rt.Trace.Records, r => r.Kind == "log" && r.Str("level") is "warning" or "Warning");
+        Assert.Equal(["no audio device"], told);
     }
 
     [Fact]

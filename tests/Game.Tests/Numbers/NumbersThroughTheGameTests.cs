@@ -4,6 +4,7 @@ using Larkfold.Game.Tests.Menu;
 using Larkfold.Game.Tests.Rocket;
 using Larkfold.Game.Tests.Support;
 using Larkfold.Game4;
+using StbImageSharp;
 
 namespace Larkfold.Game.Tests.Numbers;
 
@@ -63,6 +64,52 @@ public class NumbersThroughTheGameTests
             Assert.Equal(30, AssetCatalog.Frames($"anim/numbers/{i + 1}").Length);
         }
         Assert.Equal(10f, lesson.framesPerSecond);
+    }
+
+    [Fact]
+    public void A_card_not_yet_drawn_in_shows_its_faint_outline_alone_and_drawing_in_runs_through_the_strip()
+    {
+        using var rig = GameRig.Start(rt => rt.Scenes.Add(NumbersScene.Index, "Numbers", NumbersScene.Build), NumbersScene.Index);
+        var lesson = rig.Rt.FindFirst<GameManager>()!;
+        Engine.UI.Image Drawing(int n) => rig.Find($"Cards/{n}/Drawing").GetComponent<Engine.UI.Image>()!;
+        for (var n = 1; n <= 20; n++)
+        {
+            var (ink, strongest) = Coverage(Drawing(n).Sprite!);
+            // the outline is there, and nothing stronger than it: no pen stroke, no star
+            Assert.True(ink > 2000, $"card {n} shows {ink} pixels of outline");
+            Assert.True(strongest <= 40, $"card {n} shows more than its outline (alpha {strongest})");
+        }
+
+        rig.RunUntil(() => rig.Rt.FindByPath("Numbers/AutoPlay") != null, 8, "the end of the opening");
+        rig.Tap("Cards/1");
+        var frames = AssetCatalog.Frames("anim/numbers/1");
+        var shown = new List<int> { 0 };
+        for (var i = 0; i < 75; i++)
+        {
+            rig.Step();
+            var cell = Array.IndexOf(frames, Drawing(1).Sprite);
+            if (cell != shown[^1]) shown.Add(cell);
+        }
+        // in playing order to the whole numeral; a cell passes unseen only when its time fell inside one frame
+        Assert.Equal(frames.Length - 1, shown[^1]);
+        Assert.All(shown.Zip(shown.Skip(1)), p => Assert.InRange(p.Second - p.First, 1, 2));
+        Assert.Same(AssetCatalog.Frames("anim/numbers/2")[0], Drawing(2).Sprite);
+        Assert.Equal(1, lesson.expectedIndex);
+    }
+
+    // pixels of the sprite's cell that show anything, and the strongest alpha among them
+    static (int Ink, int Strongest) Coverage(Engine.Assets.Sprite sprite)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(sprite.Texture.Path!), ColorComponents.RedGreenBlueAlpha);
+        var (ink, strongest) = (0, 0);
+        for (var y = sprite.Y; y < sprite.Y + sprite.Height; y++)
+            for (var x = sprite.X; x < sprite.X + sprite.Width; x++)
+            {
+                int a = image.Data[(y * image.Width + x) * 4 + 3];
+                if (a > 0) ink++;
+                strongest = Math.Max(strongest, a);
+            }
+        return (ink, strongest);
     }
 
     [Theory]
