@@ -9,6 +9,7 @@ public static class AssetFolder
     {
         var set = Environment.GetEnvironmentVariable(Variable);
         if (!string.IsNullOrEmpty(set)) return Directory.Exists(set) ? Path.GetFullPath(set) : null;
+        // the program's own folder, with links followed: a link in ~/.local/bin still finds the installed assets
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "assets");

@@ -6,7 +6,7 @@ using Larkfold.Services;
 
 namespace Larkfold.Content.Scenes;
 
-/// <summary>The persistent services the first scene brings: both loading screens, the music player, the language, the settings, the gate, the rating prompt, the ads and their consent question.</summary>
+/// <summary>The persistent services the first scene brings: both loading screens, the music player, the language, the settings, the gate, the notice of a link not opened, the rating prompt, the ads and their consent question.</summary>
 public static class AppServices
 {
     /// <summary>Above every scene's canvases.</summary>
@@ -21,6 +21,7 @@ public static class AppServices
         Services.GrownUps.Localization();
         Services.SettingsPanel.Build();
         Services.GatePopup.Build();
+        Services.LinkNoticePanel.Build();
         if (rating) Services.RatePopup.Build();
         if (ads) Services.ConsentPopup.Build(adsDebug);
         Services.AdsOverlay.Build();

@@ -12,6 +12,8 @@ public static class GrownUps
 {
     /// <summary>Under the loading screens, over the ads.</summary>
     public const int SettingsLayer = 700;
+    /// <summary>Over the settings panel and the other popups whose links it answers, under the loading screens.</summary>
+    public const int NoticeLayer = SettingsLayer + 50;
     /// <summary>Over everything, the loading screens included: a gate asked for while a scene loads must show.</summary>
     public const int GateLayer = 1200;
 

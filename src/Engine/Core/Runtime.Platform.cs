@@ -29,6 +29,6 @@ public sealed partial class Runtime
         Settings = AppSettings.Load(Options.SettingsPath, env, Log);
         Random = new RandomSource(Options.Seed);
         UrlLauncher = Options.UrlLauncher ?? (Options.Headless ? new RecordingUrlLauncher() : new XdgOpenLauncher(Log));
-        Urls = new UrlOpener(Log, Trace, UrlLauncher);
+        Urls = new UrlOpener(Log, Trace, UrlLauncher, MainThread.Post);
     }
 }

@@ -6,13 +6,22 @@ public sealed class UrlOpener
     readonly EngineLog _log;
     readonly TraceWriter _trace;
     readonly IUrlLauncher _launcher;
+    readonly Action<Action> _toMainThread;
 
-    public UrlOpener(EngineLog log, TraceWriter trace, IUrlLauncher launcher)
+    /// <param name="toMainThread">hands a continuation to the main thread (the launcher reports late failures from another)</param>
+    public UrlOpener(EngineLog log, TraceWriter trace, IUrlLauncher launcher, Action<Action> toMainThread)
     {
         _log = log;
         _trace = trace;
         _launcher = launcher;
+        _toMainThread = toMainThread;
     }
+
+    /// <summary>
+    /// Raised on the main thread with an allowed URL the system could not open, at once or after the hand-over,
+    /// so that the grown-up can be shown it. A refused URL is only logged.
+    /// </summary>
+    public GameEvent<string> OnNotOpened { get; } = new();
 
     /// <summary>Opens the URL unchanged if it is allowed; returns whether it was handed to the system.</summary>
     public bool Open(string? url)
@@ -22,9 +31,16 @@ public sealed class UrlOpener
         if (reason != null)
             _log.Warning($"URL not opened ({reason}): {Printable(url)}");
         else
-            opened = _launcher.Launch(url!);
+            opened = _launcher.Launch(url!, failure => _toMainThread(() => FailedLater(url!, failure)));
         if (_trace.Enabled) _trace.Write("url", ("url", url ?? ""), ("opened", opened));
+        if (reason == null && !opened) OnNotOpened.Invoke(url!);
         return opened;
+    }
+
+    void FailedLater(string url, string failure)
+    {
+        _log.Warning($"URL not opened ({failure}): {url}");
+        OnNotOpened.Invoke(url);
     }
 
     /// <summary>Why a URL may not be opened, or null when it may.</summary>

@@ -7,8 +7,15 @@ public sealed class UrlOpenerTests : IDisposable
     readonly PlatformRig _rig = new();
     readonly RecordingUrlLauncher _launcher = new();
     readonly UrlOpener _opener;
+    // what the main thread would run at its next frame
+    readonly List<Action> _posted = new();
+    readonly List<string> _notOpened = new();
 
-    public UrlOpenerTests() => _opener = new UrlOpener(_rig.Log, _rig.Trace, _launcher);
+    public UrlOpenerTests()
+    {
+        _opener = new UrlOpener(_rig.Log, _rig.Trace, _launcher, _posted.Add);
+        _opener.OnNotOpened.AddListener(_notOpened.Add);
+    }
 
     public void Dispose() => _rig.Dispose();
 
@@ -67,14 +74,32 @@ public sealed class UrlOpenerTests : IDisposable
         var record = Assert.Single(_rig.Of("url"));
         Assert.Equal(url, record.Str("url"));
         Assert.Equal(allowed, record["opened"]);
+        // a refused link is the game's own fault: nothing to show the grown-up
+        Assert.Empty(_notOpened);
     }
 
     [Fact]
-    public void Url_the_system_cannot_open_is_traced_as_not_opened()
+    public void Url_the_system_cannot_open_is_traced_as_not_opened_and_reported_at_once()
     {
         _launcher.Succeeds = false;
         Assert.False(_opener.Open("https://larkfold.example/"));
-        Assert.Equal(false, Assert.Single(_rig.Of("url"))["opened"]);
+        Assert.False(_opener.Open("file:///etc/passwd"));
+        Assert.Equal([false, false], _rig.Of("url").Select(r => r["opened"]));
+        Assert.Equal(["https://larkfold.example/"], _notOpened);
+    }
+
+    [Fact]
+    public void A_failure_the_system_reports_after_the_hand_over_reaches_the_main_thread_before_anyone_hears_of_it()
+    {
+        const string Url = "mailto:support@larkfold.example?subject=Numbers Support";
+        Assert.True(_opener.Open(Url));
+        _launcher.FailLast("xdg-open ended with exit code 3");
+        Assert.Empty(_notOpened);
+
+        Assert.Single(_posted)();
+        Assert.Equal([Url], _notOpened);
+        Assert.Contains(_rig.Logged("warning"), m => m.Contains("exit code 3") && m.Contains(Url));
+        Assert.Equal(true, Assert.Single(_rig.Of("url"))["opened"]);
     }
 
     [Fact]
@@ -96,11 +121,46 @@ public sealed class UrlOpenerTests : IDisposable
         Assert.False(File.Exists(Path.Combine(Environment.CurrentDirectory, "pwned")));
     }
 
-    [Fact]
-    public void Missing_opener_is_logged_not_thrown()
+    [Theory]
+    [InlineData("no-such-opener")]
+    [InlineData("/no/such/opener")]
+    public void Missing_opener_is_logged_not_thrown(string command)
     {
-        var launcher = new XdgOpenLauncher(_rig.Log, _rig.PathOf("no-such-opener"));
-        Assert.False(launcher.Launch("https://larkfold.example/"));
-        Assert.Contains(_rig.Logged("error"), m => m.Contains("no-such-opener"));
+        // an empty folder is the whole PATH: no xdg-open on this machine
+        var bin = Directory.CreateDirectory(_rig.PathOf("bin")).FullName;
+        var launcher = new XdgOpenLauncher(_rig.Log, command, searchPath: bin);
+        Assert.False(launcher.Launch("https://larkfold.example/", _ => Assert.Fail("a launch that never started has no later failure")));
+        Assert.Contains(_rig.Logged("error"), m => m.Contains(command) && m.Contains("https://larkfold.example/"));
+    }
+
+    [Fact]
+    public void Xdg_open_missing_from_the_path_tells_the_grown_up_through_the_opener()
+    {
+        var opener = new UrlOpener(_rig.Log, _rig.Trace, new XdgOpenLauncher(_rig.Log, searchPath: _rig.PathOf("empty")), _posted.Add);
+        opener.OnNotOpened.AddListener(_notOpened.Add);
+        Assert.False(opener.Open("mailto:support@larkfold.example?subject=Numbers Support"));
+        Assert.Equal(["mailto:support@larkfold.example?subject=Numbers Support"], _notOpened);
+        Assert.Contains(_rig.Logged("error"), m => m.Contains("xdg-open is not on the PATH"));
+    }
+
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(3, "xdg-open ended with exit code 3")]
+    [InlineData(4, "xdg-open ended with exit code 4")]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public async Task Xdg_open_found_on_the_path_reports_an_error_exit_as_a_late_failure(int exitCode, string? reported)
+    {
+        // xdg-open's codes: 3 when no program opens the link, 4 when the one it found failed
+        var bin = Directory.CreateDirectory(_rig.PathOf("bin")).FullName;
+        var script = Path.Combine(bin, "xdg-open");
+        File.WriteAllText(script, $"#!/bin/sh\nexit {exitCode}\n");
+        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var failures = new List<string>();
+
+        var watch = new XdgOpenLauncher(_rig.Log, searchPath: "/no/such/dir:" + bin).Watch("https://larkfold.example/", failures.Add);
+        Assert.NotNull(watch);
+        await watch.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(reported == null ? [] : [reported], failures);
     }
 }

@@ -1,41 +1,27 @@
-using System.Diagnostics;
-
 namespace Larkfold.Game.Tests.App;
 
 /// <summary>The folder a parent installs: published self-contained, copied away from the checkout, run from elsewhere.</summary>
-public sealed class PublishedFolderTests : IDisposable
+[Collection(NativeProgramCollection.Name)]
+public sealed class PublishedFolderTests(NativeProgram native) : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("larkfold-published-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    static string Checkout()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Larkfold.slnx"))) return d.FullName;
-        throw new InvalidOperationException("the tests do not run from inside the checkout");
-    }
+    static Task<(int Code, string Out, string Err)> Run(string file, string cwd, params string[] args) =>
+        NativeProgram.Run(file, cwd, null, args);
 
-    static async Task<(int Code, string Out, string Err)> Run(string file, string cwd, params string[] args)
-    {
-        var start = new ProcessStartInfo(file) { WorkingDirectory = cwd, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment.Remove("LARKFOLD_ASSETS");
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(5));
-        await p.WaitForExitAsync(limit.Token);
-        return (p.ExitCode, await output, await error);
-    }
+    static string[] Symbols(string folder) =>
+        Directory.GetFiles(folder, "*.pdb", SearchOption.AllDirectories).Select(Path.GetFileName).ToArray()!;
 
     [Fact]
     public async Task The_published_folder_runs_from_anywhere_and_without_its_assets_ends_at_once_naming_them()
     {
         var folder = Path.Combine(_dir, "larkfold-numbers");
-        var publish = await Run("dotnet", Checkout(), "publish", "src/App", "-c", "Release", "-r", "linux-x64", "--self-contained", "-o", folder, "-nologo");
+        var publish = await Run("dotnet", NativeProgram.Checkout(), "publish", "src/App", "-c", "Release", "-r", "linux-x64", "--self-contained", "-o", folder, "-nologo");
         Assert.True(publish.Code == 0, publish.Out + publish.Err);
         Assert.True(File.Exists(Path.Combine(folder, "assets", "CREDITS.md")), "the assets are not in the published folder");
+        Assert.Empty(Symbols(folder));
 
         var elsewhere = Directory.CreateDirectory(Path.Combine(_dir, "somewhere-else")).FullName;
         var script = Path.Combine(elsewhere, "menu.txt");
@@ -64,16 +50,13 @@ public sealed class PublishedFolderTests : IDisposable
     [Fact]
     public async Task The_natively_compiled_program_plays_every_script_to_its_end_without_an_error()
     {
-        var folder = Path.Combine(_dir, "native");
-        var publish = await Run("dotnet", Checkout(), "publish", "src/App", "-p:PublishProfile=linux-x64", "-o", folder, "-nologo");
-        Assert.True(publish.Code == 0, publish.Out + publish.Err);
-        var program = Path.Combine(folder, "larkfold-numbers");
+        Assert.Empty(Symbols(native.Folder));
         var failed = new List<string>();
-        foreach (var script in Directory.GetFiles(Path.Combine(Checkout(), "tests", "scripts"), "*.txt").Order())
+        foreach (var script in Directory.GetFiles(Path.Combine(NativeProgram.Checkout(), "tests", "scripts"), "*.txt").Order())
         {
             var name = Path.GetFileNameWithoutExtension(script);
             var trace = Path.Combine(_dir, name + ".jsonl");
-            var r = await Run(program, _dir, "--headless", "--seed", "3", "--script", script, "--trace", trace,
+            var r = await Run(native.Program, _dir, "--headless", "--seed", "3", "--script", script, "--trace", trace,
                 "--data-dir", Path.Combine(_dir, "data-" + name));
             var errors = File.ReadLines(trace).Where(l => l.Contains("\"kind\":\"error\"")).ToList();
             if (r.Code != 0 || errors.Count > 0)

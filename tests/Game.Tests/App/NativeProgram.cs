@@ -1,0 +1,55 @@
+using System.Diagnostics;
+
+namespace Larkfold.Game.Tests.App;
+
+/// <summary>The game compiled natively once, with the install's publish profile, for every test that needs the program.</summary>
+public sealed class NativeProgram : IAsyncLifetime
+{
+    public string Dir { get; } = Directory.CreateTempSubdirectory("larkfold-native-").FullName;
+    public string Folder => Path.Combine(Dir, "larkfold-numbers-linux-x64");
+    public string Program => Path.Combine(Folder, "larkfold-numbers");
+
+    public async Task InitializeAsync()
+    {
+        var publish = await Run("dotnet", Checkout(), null, "publish", "src/App", "-p:PublishProfile=linux-x64", "-o", Folder, "-nologo");
+        Assert.True(publish.Code == 0, publish.Out + publish.Err);
+    }
+
+    public Task DisposeAsync()
+    {
+        Directory.Delete(Dir, true);
+        return Task.CompletedTask;
+    }
+
+    public static string Checkout()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Larkfold.slnx"))) return d.FullName;
+        throw new InvalidOperationException("the tests do not run from inside the checkout");
+    }
+
+    /// <summary>Runs a program to its end; <paramref name="env"/> replaces the environment when given, else only LARKFOLD_ASSETS is dropped.</summary>
+    public static async Task<(int Code, string Out, string Err)> Run(string file, string cwd, IDictionary<string, string>? env, params string[] args)
+    {
+        var start = new ProcessStartInfo(file) { WorkingDirectory = cwd, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (env != null)
+        {
+            start.Environment.Clear();
+            foreach (var (k, v) in env) start.Environment[k] = v;
+        }
+        start.Environment.Remove("LARKFOLD_ASSETS");
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(5));
+        await p.WaitForExitAsync(limit.Token);
+        return (p.ExitCode, await output, await error);
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class NativeProgramCollection : ICollectionFixture<NativeProgram>
+{
+    public const string Name = "native program";
+}
