@@ -113,7 +113,8 @@ public sealed partial class NetworkSilenceTests : IDisposable
         var self = Environment.ProcessPath;
         var dotnet = self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
         string[] strace = ["strace", "-f", "-qq", "-e", "trace=connect,sendto,sendmsg,sendmmsg", "-o", calls, "--"];
-        string[] wrapper = window ? ["-a", .. strace] : strace[1..];
+        // its own X server, numbered clear of the window tests' ones (from 90 up)
+        string[] wrapper = window ? ["-a", "-n", (500 + Environment.ProcessId % 100).ToString(), .. strace] : strace[1..];
         foreach (var a in wrapper.Concat([dotnet, Path.Combine(AppContext.BaseDirectory, "larkfold-numbers.dll")]))
             start.ArgumentList.Add(a);
         foreach (var a in args.Concat(["--seed", "1", "--data-dir", Path.Combine(_dir, "data"), "--trace", trace])) start.ArgumentList.Add(a);
