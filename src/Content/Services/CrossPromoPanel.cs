@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkfold.Engine;
+using Larkfold.Engine.Platform;
 using Larkfold.Engine.UI;
 using Larkfold.Game.CrossPromotion;
 
@@ -7,7 +8,9 @@ namespace Larkfold.Content.Services;
 
 /// <summary>
 /// The "More games" corner of the menu: a panel with one game card from the downloaded games list, shown while
-/// the internet answers. The card template is an icon box and a name box, each holding its widget.
+/// the internet answers. The card template is an icon box and a name box, each holding its widget. The corner
+/// exists only where the deployment set the games list and the connectivity page: the shipped game has neither,
+/// and contacts nothing.
 /// </summary>
 public static class CrossPromoPanel
 {
@@ -16,8 +19,12 @@ public static class CrossPromoPanel
     public static readonly Vector2 CornerAt = new(832, -195);
     static readonly Vector2 CardsSize = new(216, 216);
 
-    public static MoreGamesCorner Build(SceneObject canvas)
+    /// <summary>The corner on the canvas, or nothing (null) unless both addresses are set.</summary>
+    public static MoreGamesCorner? Build(SceneObject canvas)
     {
+        var rt = Runtime.Current ?? throw new InvalidOperationException("no engine is running");
+        if (!AddressesSet(rt.Settings, rt.Log)) return null;
+
         var root = UiKit.Node(canvas, "MoreGames", CornerSize, CornerAt);
         var gameAd = root.AddComponent<GameAd>();
         var checker = root.AddComponent<ConnectivityChecker>();
@@ -40,6 +47,21 @@ public static class CrossPromoPanel
         gameAd.OnComplete.Wire(corner, (c, built) => c.PanelBuilt(built));
         return corner;
     }
+
+    // Neither address set is the shipped game and says nothing; only one of them, or one that is no web
+    // address, is a deployment's mistake and is said as a warning.
+    static bool AddressesSet(AppSettings settings, EngineLog log)
+    {
+        string list = settings.GamesListUrl, page = settings.ConnectivityUrl;
+        if (string.IsNullOrWhiteSpace(list) && string.IsNullOrWhiteSpace(page)) return false;
+        if (IsWebAddress(list) && IsWebAddress(page)) return true;
+        log.Warning("More games: the corner stays off; it needs both GamesListUrl and ConnectivityUrl as http or https addresses " +
+            $"(GamesListUrl '{list}', ConnectivityUrl '{page}').");
+        return false;
+    }
+
+    static bool IsWebAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     static SceneObject CardTemplate(SceneObject parent, MoreGamesCorner corner)
     {

@@ -14,8 +14,13 @@ public sealed class AppSettings
     public string AndroidPackageId { get; set; } = "com.larkfold.numbers";
     public string IosAppId { get; set; } = "1600000001";
     public string SupportEmail { get; set; } = "support@larkfold.example";
-    public string GamesListUrl { get; set; } = "https://files.larkfold.example/uc?export=download&id=larkfold-games";
-    public string ConnectivityUrl { get; set; } = "http://www.larkfold.example/";
+    /// <summary>
+    /// The list of the studio's other games for the menu's "More games" corner. Empty, as shipped: the corner is
+    /// not built and nothing is contacted. It takes effect only together with <see cref="ConnectivityUrl"/>.
+    /// </summary>
+    public string GamesListUrl { get; set; } = "";
+    /// <summary>The page the "More games" corner asks every few seconds whether the internet answers; empty, as shipped.</summary>
+    public string ConnectivityUrl { get; set; } = "";
     public int HttpConnectTimeoutMs { get; set; } = 10000;
     /// <summary>From sending a request to the last byte of its body.</summary>
     public int HttpTimeoutMs { get; set; } = 30000;

@@ -110,7 +110,9 @@ public sealed class AppSettingsTests : IDisposable
         Assert.Empty(_rig.Logged("warning"));
         Assert.NotEqual("", s.SaveFileKey);
         Assert.Matches(@"^mailto:[^@\s]+@[^@\s]+$", "mailto:" + s.SupportEmail);
-        foreach (var url in new[] { s.AndroidStorePageUrl, s.IosStorePageUrl, s.GamesListUrl, s.ConnectivityUrl })
+        foreach (var url in new[] { s.AndroidStorePageUrl, s.IosStorePageUrl })
             Assert.Null(UrlOpener.Refusal(url));
+        // as shipped, the game contacts nothing: a deployment sets these
+        Assert.Equal(("", ""), (s.GamesListUrl, s.ConnectivityUrl));
     }
 }

@@ -26,13 +26,15 @@ public sealed class PanelRig : IDisposable
             DataDir = Path.Combine(Folder, "data"), TraceInMemory = true, Seed = seed, LogOutput = TextWriter.Null,
             Environment = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache"), ["HOME"] = Folder },
         });
+        // the corner is built only where a deployment set both addresses
+        Rt.Settings.GamesListUrl = server.Url("/games.json");
         Rt.Settings.ConnectivityUrl = server.Url("/ping");
         Rt.Settings.HttpTimeoutMs = timeoutMs;
         Rt.Settings.HttpConnectTimeoutMs = timeoutMs;
         Rt.Scenes.Add(0, "panel", () =>
         {
             var canvas = UiKit.Canvas("Menu");
-            Corner = CrossPromoPanel.Build(canvas);
+            Corner = CrossPromoPanel.Build(canvas)!;
             Corner.GetComponent<ConnectivityChecker>()!.Enabled = checker;
         });
         Rt.Scenes.LoadNow(0);

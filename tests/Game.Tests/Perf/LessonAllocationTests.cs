@@ -91,6 +91,7 @@ public class LessonAllocationTests
         server.Route("/ping", LocalServer.Text("<html>hello</html>"));
         using var game = new MeasuredGame(7, consentAnswered: true);
         var rt = game.Rt;
+        rt.Settings.GamesListUrl = server.Url("/games.json");
         rt.Settings.ConnectivityUrl = server.Url("/ping");
         rt.Scenes.LoadNow(0);
         var samples = new List<Sample>(4000);
