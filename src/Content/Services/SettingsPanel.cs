@@ -10,7 +10,7 @@ namespace Larkfold.Content.Services;
 public static class SettingsPanel
 {
     public static readonly Vector2 ToggleSize = new(240, 120);
-    const float RowPitch = 135, TopRow = 210;
+    const float RowPitch = 135, TopRow = 230;
     /// <summary>The About text takes two lines at its size; the box has room for a third.</summary>
     static readonly Vector2 AboutBox = new(1440, 120);
     const float AboutSize = 32;

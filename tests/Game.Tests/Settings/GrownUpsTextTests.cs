@@ -1,8 +1,6 @@
 using Larkfold.Content;
-using Larkfold.Engine;
 using Larkfold.Engine.Raylib;
 using Larkfold.Engine.UI;
-using Larkfold.Services;
 
 namespace Larkfold.Game.Tests.Settings;
 
