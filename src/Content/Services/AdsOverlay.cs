@@ -9,6 +9,11 @@ public static class AdsOverlay
 {
     public const float BannerHeight = 150;
     public const float CloseSize = 160;
+    /// <summary>
+    /// The card's close button, low in the left corner: the menu has nothing there (its corner buttons are at the
+    /// top, its cards in the middle), so a second tap after closing lands on nothing.
+    /// </summary>
+    public static readonly Vector2 CloseAt = new(-840, -450);
 
     static readonly Engine.Color Backdrop = Engine.Color.FromHex("#DDEEF8");
 
@@ -35,9 +40,11 @@ public static class AdsOverlay
         var cardArt = UiKit.Image(card, "Art", null, Palette.White, new Vector2(420, 420), new Vector2(0, 110));
         cardArt.PreserveAspect = true;
         var cardTitle = UiKit.Label(card, "Title", "", 84, Palette.Ink, new Vector2(1500, 140), new Vector2(0, -220));
-        var countdown = UiKit.Label(card, "Countdown", "", 48, Palette.Ink, new Vector2(1200, 90), new Vector2(0, -360));
+        // the wait is read out beside the place where the button will appear
+        var countdown = UiKit.Label(card, "Countdown", "", 48, Palette.Ink, new Vector2(1000, 90),
+            new Vector2(CloseAt.X + CloseSize / 2 + 30 + 500, CloseAt.Y), TextAnchor.MiddleLeft);
         Texts.Bind(UiKit.Label(card, "AdTag", "", 44, Palette.Ink, new Vector2(160, 80), new Vector2(-850, 480)), "ads.tag");
-        var close = UiKit.Button(card, "Close", "", new Vector2(CloseSize, CloseSize), new Vector2(840, 420), sprite: "ui/close");
+        var close = UiKit.Button(card, "Close", "", new Vector2(CloseSize, CloseSize), CloseAt, sprite: "ui/close");
         close.OnClick.Wire(overlay, o => o.CloseCard());
         card.SetActive(false);
 
@@ -56,6 +63,7 @@ public static class AdsOverlay
         overlay.m_CardCountdown = countdown;
         overlay.m_CloseButton = close.SceneObject;
         overlay.m_DebugLines = debugLines;
+        overlay.textFor = Texts.Get;
         foreach (var promo in AdPromo.All) overlay.m_Art[promo.Art] = AssetCatalog.Sprite(promo.Art);
         return overlay;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkfold.Engine;
+using Larkfold.Engine.Platform;
 using Larkfold.Engine.UI;
 using Larkfold.Services;
 
@@ -9,7 +10,10 @@ namespace Larkfold.Content.Services;
 public static class SettingsPanel
 {
     public static readonly Vector2 ToggleSize = new(240, 120);
-    const float RowPitch = 150, TopRow = 190;
+    const float RowPitch = 135, TopRow = 230;
+    /// <summary>The About text takes two lines at its size; the box has room for a third.</summary>
+    static readonly Vector2 AboutBox = new(1440, 120);
+    const float AboutSize = 32;
 
     public static SettingsManager Build()
     {
@@ -41,17 +45,17 @@ public static class SettingsPanel
             made[i] = Switch(row);
         }
 
-        GrownUps.Text(panel, "LanguageLabel", "settings.language", 52, new Vector2(520, 80), new Vector2(400, 280));
-        var language = GrownUps.LanguageDropdown(panel, "Language", new Vector2(520, 130), new Vector2(400, 180));
+        GrownUps.Text(panel, "LanguageLabel", "settings.language", 52, new Vector2(520, 64), new Vector2(400, 272));
+        var language = GrownUps.LanguageDropdown(panel, "Language", new Vector2(520, 130), new Vector2(400, 175));
         language.SceneObject.AddComponent<LanguageDropdownRichText>();
-        var support = GrownUps.Button(panel, "Support", "settings.support", new Vector2(520, 140), new Vector2(400, 10));
+        var support = GrownUps.Button(panel, "Support", "settings.support", new Vector2(520, 140), new Vector2(400, 15));
         support.OnClick.Wire(manager, m => m.HandlePrivacySupportPressed());
-        var feedback = GrownUps.Button(panel, "Feedback", "settings.feedback", new Vector2(520, 140), new Vector2(400, -160));
+        var feedback = GrownUps.Button(panel, "Feedback", "settings.feedback", new Vector2(520, 140), new Vector2(400, -135));
         feedback.OnClick.Wire(manager, m => m.HandleFeedbackButtonPressed());
-        var version = UiKit.Label(panel, "Version", "", 44, Palette.Ink, new Vector2(520, 80), new Vector2(400, -340));
+        var version = UiKit.Label(panel, "Version", "", 44, Palette.Ink, new Vector2(520, 70), new Vector2(400, -245));
         manager.AppVersionEvent.Wire(version, (l, v) => l.Text = v);
-        // who made the pictures, letters and voices; the whole list ships beside the game in CREDITS.md
-        GrownUps.Text(panel, "About", "settings.about", 28, new Vector2(1440, 70), new Vector2(0, -425));
+        // what the game reaches over the internet, then who made the pictures, letters and voices (CREDITS.md has it all)
+        GrownUps.Text(panel, "About", AboutKey(Runtime.Current!.Settings), AboutSize, AboutBox, new Vector2(0, -350));
         ui.SetActive(false);
 
         manager.m_UI = ui;
@@ -65,6 +69,14 @@ public static class SettingsPanel
         manager.sfxAudioMixer = AppMixers.Sound;
         return manager;
     }
+
+    /// <summary>
+    /// The About text for this copy's settings: the list of our other games, its icons and the connection check are
+    /// fetched only when their addresses are set, and otherwise the game reaches nothing.
+    /// </summary>
+    static string AboutKey(AppSettings settings) =>
+        string.IsNullOrWhiteSpace(settings.GamesListUrl) && string.IsNullOrWhiteSpace(settings.ConnectivityUrl)
+            ? "settings.about" : "settings.about.online";
 
     // a wide switch: the off track, with the on track shown over it while on
     static Toggle Switch(SceneObject row)

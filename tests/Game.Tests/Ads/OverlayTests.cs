@@ -1,4 +1,5 @@
 using Game;
+using Larkfold.Engine.Localization;
 using Larkfold.Engine.UI;
 using Larkfold.Game.Tests.Support;
 using Larkfold.Services;
@@ -48,6 +49,26 @@ public sealed class OverlayTests
             menu.Rig.Texts("Card/Countdown").Where(t => t.StartsWith("Reward")));
         menu.Tap("AdsOverlay/Card/Close");
         Assert.Contains("Closed rewarded from: Larkfold House Ads -> Completed True", menu.Rig.LogLines("info"));
+    }
+
+    [Theory]
+    [InlineData("en", "You can close this in ", "Reward in ", "Reward earned!")]
+    [InlineData("fr", "Vous pourrez fermer dans ", "Récompense dans ", "Récompense gagnée !")]
+    [InlineData("es", "Podrá cerrar esto en ", "Premio en ", "¡Premio conseguido!")]
+    public void CountdownsAreInTheLanguageChosenWhileTheOverlayLives(string language, string closeIn, string rewardIn, string earned)
+    {
+        using var menu = new MenuRig();
+        Locale.Set(LanguageCodes.FromCode(language)!.Value);
+        ADManager.Instance!.ShowInterstitialAd();
+        menu.Rig.RunUntil(() => AdsMediation.Shared.CanCloseInterstitial, 3.1, "close button");
+        menu.Rig.Step();
+        menu.Tap("AdsOverlay/Card/Close");
+        menu.Rig.RunSeconds(AdsMediation.LoadSeconds);
+        ADManager.Instance.ShowRewardedVideo();
+        menu.Rig.RunSeconds(AdsMediation.RewardedSeconds + 0.1);
+
+        Assert.Equal([closeIn + 3, closeIn + 2, closeIn + 1, "", rewardIn + 5, rewardIn + 4, rewardIn + 3, rewardIn + 2, rewardIn + 1, earned],
+            menu.Rig.Texts("Card/Countdown"));
     }
 
     [Theory]

@@ -8,16 +8,16 @@ namespace Larkfold.Game.Tests.App;
 public sealed class CreditsTests
 {
     [Theory]
-    [InlineData("en_GB.UTF-8", "About: pictures from Twemoji (CC BY 4.0)")]
-    [InlineData("fr_FR.UTF-8", "À propos : images de Twemoji (CC BY 4.0)")]
-    [InlineData("es_ES.UTF-8", "Acerca de: imágenes de Twemoji (CC BY 4.0)")]
-    public void The_settings_panel_names_the_credits_in_the_players_language(string locale, string starts)
+    [InlineData("en_GB.UTF-8", "Pictures: Twemoji (CC BY 4.0)")]
+    [InlineData("fr_FR.UTF-8", "Images : Twemoji (CC BY 4.0)")]
+    [InlineData("es_ES.UTF-8", "Imágenes: Twemoji (CC BY 4.0)")]
+    public void The_settings_panel_names_the_credits_in_the_players_language(string locale, string credits)
     {
         using var rig = new GrownUpsRig().AtMenu(locale);
         rig.Settings.Open();
         rig.RunSeconds(1);
         var about = rig.Find("SettingsPanel/Panel/About").GetComponent<Label>()!.Text;
-        Assert.StartsWith(starts, about);
+        Assert.Contains(credits, about);
         Assert.Contains("Andika", about);
         Assert.Contains("CREDITS.md", about);
     }

@@ -18,14 +18,17 @@ public sealed class GrownUpsRig : IDisposable
     public Runtime Rt { get; private set; } = null!;
     public RecordingUrlLauncher Urls => (RecordingUrlLauncher)Rt.UrlLauncher;
 
+    /// <param name="settings">A shipped settings file's JSON for this run; the built-in defaults when null.</param>
     public GrownUpsRig Start(string lang = "en_GB.UTF-8", string key = Key, int seed = 1, RuntimePlatform platform = RuntimePlatform.Desktop,
-        bool consentAnswered = true)
+        bool consentAnswered = true, string? settings = null)
     {
         Rt?.Dispose();
         if (consentAnswered) new Larkfold.Services.Mediation.ConsentStore(Dir, new EngineLog(new TraceWriter(() => (0, 0)))).Save(false);
+        string? settingsPath = null;
+        if (settings != null) File.WriteAllText(settingsPath = Path.Combine(Dir, "settings.json"), settings);
         Rt = new Runtime(new RuntimeOptions
         {
-            DataDir = Dir, TraceInMemory = true, Seed = seed, LogOutput = TextWriter.Null, Platform = platform,
+            DataDir = Dir, TraceInMemory = true, Seed = seed, LogOutput = TextWriter.Null, Platform = platform, SettingsPath = settingsPath,
             Environment = new Dictionary<string, string?> { ["LARKFOLD_SAVE_FILE_KEY"] = key, ["LANG"] = lang },
         });
         GameSetup.Register(Rt);
@@ -34,9 +37,9 @@ public sealed class GrownUpsRig : IDisposable
     }
 
     /// <summary>Started, and on at the menu with its loading screen gone.</summary>
-    public GrownUpsRig AtMenu(string lang = "en_GB.UTF-8", string key = Key)
+    public GrownUpsRig AtMenu(string lang = "en_GB.UTF-8", string key = Key, string? settings = null)
     {
-        Start(lang, key);
+        Start(lang, key, settings: settings);
         RunUntil(() => Rt.Scenes.ActiveIndex == 1 && !global::SceneLoader.Instance!.m_UI!.ActiveSelf, 15, "the menu");
         return this;
     }

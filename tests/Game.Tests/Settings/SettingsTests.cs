@@ -1,6 +1,7 @@
 using Larkfold.Content;
 using Larkfold.Engine.Saves;
 using Larkfold.Engine.UI;
+using Larkfold.Game.Tests.Support;
 
 namespace Larkfold.Game.Tests.Settings;
 
@@ -137,5 +138,45 @@ public class SettingsTests
 
         Assert.Equal([url], rig.Urls.Urls);
         Assert.Equal("Larkfold Numbers " + button, Uri.UnescapeDataString(new Uri(url).Query["?subject=".Length..]));
+    }
+
+    [Fact]
+    public void The_panels_parts_lie_apart_inside_it_and_its_controls_are_big_enough()
+    {
+        using var rig = new GrownUpsRig().AtMenu();
+        rig.Settings.Open();
+        rig.RunSeconds(1);
+        var panel = rig.Find("SettingsPanel/Panel");
+        var parts = Enumerable.Range(0, panel.ChildCount).Select(panel.GetChild).ToList();
+
+        LayoutCheck.OnScreen(parts, LayoutCheck.Bounds(panel));
+        LayoutCheck.NoOverlaps(parts);
+        var toggles = new List<Toggle>();
+        panel.GetComponentsInChildren(toggles);
+        Assert.Equal(4, toggles.Count);
+        LayoutCheck.BigEnough(parts.Where(p => p.GetComponent<Selectable>() != null).Concat(toggles.Select(t => t.SceneObject)));
+    }
+
+    /// <summary>A copy with no addresses for the list of our other games and the connection check, and one with both.</summary>
+    internal const string Offline = """{ "GamesListUrl": "", "ConnectivityUrl": "" }""";
+    internal const string Online = """{ "GamesListUrl": "https://files.larkfold.example/games", "ConnectivityUrl": "http://www.larkfold.example/" }""";
+
+    [Theory]
+    [InlineData("en_GB.UTF-8", Offline, "this game contacts nothing over the internet")]
+    [InlineData("fr_FR.UTF-8", Offline, "ce jeu ne contacte rien sur Internet")]
+    [InlineData("es_ES.UTF-8", Offline, "este juego no se conecta a nada en internet")]
+    [InlineData("en_GB.UTF-8", Online, "only checks the connection and fetches the list and icons of our other games")]
+    [InlineData("fr_FR.UTF-8", Online, "vérifie seulement la connexion et télécharge la liste et les icônes de nos autres jeux")]
+    [InlineData("es_ES.UTF-8", Online, "solo comprueba la conexión y descarga la lista y los iconos de nuestros otros juegos")]
+    [InlineData("en_GB.UTF-8", """{ "ConnectivityUrl": "" }""", "only checks the connection and fetches the list")]
+    [InlineData("en_GB.UTF-8", """{ "GamesListUrl": " " }""", "only checks the connection and fetches the list")]
+    public void The_about_line_says_what_this_copy_reaches_over_the_internet(string lang, string settings, string says)
+    {
+        using var rig = new GrownUpsRig().AtMenu(lang, settings: settings);
+        rig.Settings.Open();
+        var about = rig.Find("SettingsPanel/Panel/About").GetComponent<Label>()!.Text;
+
+        Assert.Contains(says, about);
+        Assert.Contains("CREDITS.md", about);
     }
 }

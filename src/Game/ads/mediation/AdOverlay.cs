@@ -1,3 +1,4 @@
+using System.Globalization;
 using Larkfold.Engine;
 using Larkfold.Engine.Assets;
 using Larkfold.Engine.UI;
@@ -25,6 +26,11 @@ public class AdOverlay : Component
 
     /// <summary>Pictures of the promoted games, by art name.</summary>
     internal Dictionary<string, Sprite> m_Art = new();
+
+    /// <summary>A text by its key in the current language; the countdowns put their seconds in for {0}.</summary>
+    internal Func<string, string>? textFor;
+
+    const string CloseInKey = "ads.close_in", RewardInKey = "ads.reward_in", RewardEarnedKey = "ads.reward_earned";
 
     static AdOverlay? live;
 
@@ -114,10 +120,24 @@ public class AdOverlay : Component
         m_CardCountdown.Text = Countdown(rewarded, seconds);
     }
 
-    static string Countdown(bool rewarded, int seconds)
+    // looked up at each change, so a language chosen while the overlay lives shows at the next second
+    string Countdown(bool rewarded, int seconds)
     {
-        if (rewarded) return seconds > 0 ? "Reward in " + seconds : "Reward earned!";
-        return seconds > 0 ? "You can close this in " + seconds : "";
+        if (rewarded) return seconds > 0 ? WithSeconds(RewardInKey, seconds) : Text(RewardEarnedKey);
+        return seconds > 0 ? WithSeconds(CloseInKey, seconds) : "";
+    }
+
+    string Text(string key) => textFor?.Invoke(key) ?? key;
+
+    string WithSeconds(string key, int seconds)
+    {
+        var text = Text(key);
+        try { return string.Format(CultureInfo.InvariantCulture, text, seconds); }
+        catch (FormatException)
+        {
+            Runtime.Log.Warning($"The text '{key}' cannot take its seconds: {text}");
+            return text;
+        }
     }
 
     void Fill(Image? art, Label? title, AdPromo? promo)
