@@ -62,6 +62,11 @@ public sealed class OverlayTests
         ADManager.Instance!.ShowInterstitialAd();
         menu.Rig.RunUntil(() => AdsMediation.Shared.CanCloseInterstitial, 3.1, "close button");
         menu.Rig.Step();
+        // the game it promotes is named in the same language (its English title stays the ad's name in records)
+        var promo = AdsMediation.Shared.FullScreenPromo!;
+        var shown = menu.Rig.Get<Label>("AdsOverlay/Card/Title").Text;
+        Assert.Equal(language == "en", shown == promo.Title);
+        Assert.DoesNotContain(promo.Key, shown);
         menu.Tap("AdsOverlay/Card/Close");
         menu.Rig.RunSeconds(AdsMediation.LoadSeconds);
         ADManager.Instance.ShowRewardedVideo();

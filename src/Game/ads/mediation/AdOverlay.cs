@@ -143,7 +143,7 @@ public class AdOverlay : Component
     void Fill(Image? art, Label? title, AdPromo? promo)
     {
         if (promo == null) return;
-        if (title != null) title.Text = promo.Title;
+        if (title != null) title.Text = textFor != null ? textFor(promo.Key) : promo.Title;
         if (art != null) art.Sprite = m_Art.TryGetValue(promo.Art, out var s) ? s : null;
     }
 }
