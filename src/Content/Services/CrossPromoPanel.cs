@@ -48,13 +48,16 @@ public static class CrossPromoPanel
         return corner;
     }
 
+    /// <summary>Whether this copy has the corner at all: both addresses set, as web addresses.</summary>
+    public static bool Wanted(AppSettings settings) => IsWebAddress(settings.GamesListUrl) && IsWebAddress(settings.ConnectivityUrl);
+
     // Neither address set is the shipped game and says nothing; only one of them, or one that is no web
     // address, is a deployment's mistake and is said as a warning.
     static bool AddressesSet(AppSettings settings, EngineLog log)
     {
         string list = settings.GamesListUrl, page = settings.ConnectivityUrl;
         if (string.IsNullOrWhiteSpace(list) && string.IsNullOrWhiteSpace(page)) return false;
-        if (IsWebAddress(list) && IsWebAddress(page)) return true;
+        if (Wanted(settings)) return true;
         log.Warning("More games: the corner stays off; it needs both GamesListUrl and ConnectivityUrl as http or https addresses " +
             $"(GamesListUrl '{list}', ConnectivityUrl '{page}').");
         return false;

@@ -72,11 +72,9 @@ public static class SettingsPanel
 
     /// <summary>
     /// The About text for this copy's settings: the list of our other games, its icons and the connection check are
-    /// fetched only when their addresses are set, and otherwise the game reaches nothing.
+    /// fetched only where the "More games" corner is built, and otherwise the game reaches nothing.
     /// </summary>
-    static string AboutKey(AppSettings settings) =>
-        string.IsNullOrWhiteSpace(settings.GamesListUrl) && string.IsNullOrWhiteSpace(settings.ConnectivityUrl)
-            ? "settings.about" : "settings.about.online";
+    static string AboutKey(AppSettings settings) => CrossPromoPanel.Wanted(settings) ? "settings.about.online" : "settings.about";
 
     // a wide switch: the off track, with the on track shown over it while on
     static Toggle Switch(SceneObject row)

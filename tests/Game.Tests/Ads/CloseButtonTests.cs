@@ -42,7 +42,9 @@ public sealed class CloseButtonTests
         Assert.Contains(below, b => b.Path.EndsWith("Menu/Share", StringComparison.Ordinal));
         Assert.Contains(below, b => b.Path.EndsWith("Menu/Games/7", StringComparison.Ordinal));
         // the more-games corner shows its card only while the internet answers, and every game has its Home corner
-        below.Add(("Menu/MoreGames", LayoutCheck.Bounds(rig.Find("Menu/MoreGames"))));
+        // (built only where a deployment sets its addresses, so it is placed here from its layout)
+        var corner = CrossPromoPanel.CornerAt + new Vector2(Canvas.Width, Canvas.Height) / 2 - CrossPromoPanel.CornerSize / 2;
+        below.Add(("Menu/MoreGames", new RectF(corner.X, corner.Y, CrossPromoPanel.CornerSize.X, CrossPromoPanel.CornerSize.Y)));
         var home = SceneFrame.HomePosition + new Vector2(Canvas.Width, Canvas.Height) / 2 - SceneFrame.HomeSize / 2;
         below.Add(("Home", new RectF(home.X, home.Y, SceneFrame.HomeSize.X, SceneFrame.HomeSize.Y)));
 

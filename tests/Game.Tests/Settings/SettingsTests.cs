@@ -168,8 +168,9 @@ public class SettingsTests
     [InlineData("en_GB.UTF-8", Online, "only checks the connection and fetches the list and icons of our other games")]
     [InlineData("fr_FR.UTF-8", Online, "vérifie seulement la connexion et télécharge la liste et les icônes de nos autres jeux")]
     [InlineData("es_ES.UTF-8", Online, "solo comprueba la conexión y descarga la lista y los iconos de nuestros otros juegos")]
-    [InlineData("en_GB.UTF-8", """{ "ConnectivityUrl": "" }""", "only checks the connection and fetches the list")]
-    [InlineData("en_GB.UTF-8", """{ "GamesListUrl": " " }""", "only checks the connection and fetches the list")]
+    // half a pair builds no corner, so nothing is reached
+    [InlineData("en_GB.UTF-8", """{ "GamesListUrl": "https://files.larkfold.example/games", "ConnectivityUrl": "" }""", "this game contacts nothing over the internet")]
+    [InlineData("en_GB.UTF-8", """{ "GamesListUrl": " ", "ConnectivityUrl": "http://www.larkfold.example/" }""", "this game contacts nothing over the internet")]
     public void The_about_line_says_what_this_copy_reaches_over_the_internet(string lang, string settings, string says)
     {
         using var rig = new GrownUpsRig().AtMenu(lang, settings: settings);
