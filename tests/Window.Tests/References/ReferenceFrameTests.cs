@@ -116,6 +116,38 @@ public sealed class ReferenceFrameTests : IDisposable
             ("settings_fr", "settings_fr"), ("menu_fr", "menu_fr"), ("menu_es", "menu_es"));
     }
 
+    [WindowFact]
+    public async Task The_interstitial_after_the_second_return_to_the_menu_looks_as_its_reference_in_french()
+    {
+        await Play($"""
+            {ToMenu}
+            tap ConsentPopup/Panel/Allow
+            wait 1
+            tap Menu/Settings
+            {Gate}
+            tap SettingsPanel/Panel/Language
+            wait 0.5
+            tap Dropdown List/Item 1: French
+            wait 1
+            tap SettingsPanel/Panel/Close
+            wait 1
+            tap Games/2
+            wait-scene 2 timeout 20
+            wait 1
+            tap Home
+            {ToMenu}
+            tap Games/3
+            wait-scene 3 timeout 20
+            wait 1
+            tap Home
+            {ToMenu}
+            wait 0.5
+            screenshot interstitial_fr.png
+            quit
+            """,
+            ("interstitial_fr", "interstitial_fr"));
+    }
+
     [WindowTheory]
     [InlineData(2, "clock")]
     [InlineData(3, "rocket")]
