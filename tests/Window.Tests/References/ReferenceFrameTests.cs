@@ -33,6 +33,16 @@ public sealed class ReferenceFrameTests : IDisposable
         wait 1
         """;
 
+    // French chosen in the settings panel: the panel and the menu behind it change language where they stand
+    const string FrenchInPlace = $"""
+        tap Menu/Settings
+        {Gate}
+        tap SettingsPanel/Panel/Language
+        wait 0.5
+        tap Dropdown List/Item 1: French
+        wait 1
+        """;
+
     [WindowFact]
     public async Task The_menu_and_the_grown_ups_corner_look_as_their_references_after_F11_a_resize_and_a_first_opening()
     {
@@ -94,12 +104,7 @@ public sealed class ReferenceFrameTests : IDisposable
             {ToMenu}
             tap ConsentPopup/Panel/DoNotAllow
             wait 1
-            tap Menu/Settings
-            {Gate}
-            tap SettingsPanel/Panel/Language
-            wait 0.5
-            tap Dropdown List/Item 1: French
-            wait 1
+            {FrenchInPlace}
             screenshot settings_fr.png
             tap SettingsPanel/Panel/Close
             wait 1
@@ -123,12 +128,7 @@ public sealed class ReferenceFrameTests : IDisposable
             {ToMenu}
             tap ConsentPopup/Panel/Allow
             wait 1
-            tap Menu/Settings
-            {Gate}
-            tap SettingsPanel/Panel/Language
-            wait 0.5
-            tap Dropdown List/Item 1: French
-            wait 1
+            {FrenchInPlace}
             tap SettingsPanel/Panel/Close
             wait 1
             tap Games/2
