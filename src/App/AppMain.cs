@@ -45,7 +45,7 @@ public static class AppMain
 
         env ??= ProcessEnvironment.Snapshot();
         string dataDir;
-        try { dataDir = options.DataDir ?? AppInfo.DefaultDataFolder(Runtime.CompanyName, Runtime.ProductName, env); }
+        try { dataDir = options.DataDir ?? AppInfo.DefaultDataFolder(AppIdentity.Product.Company, AppIdentity.Product.Name, env); }
         catch (NoDataFolderException e)
         {
             stderr.WriteLine($"{Name}: {e.Message}");
@@ -89,6 +89,7 @@ public static class AppMain
         {
             rt = new Runtime(new RuntimeOptions
             {
+                Product = AppIdentity.Product,
                 Headless = options.Headless,
                 Seed = seed,
                 DataDir = dataDir,

@@ -41,7 +41,7 @@ sealed class PlayRun
         {
             _rt = new Runtime(new RuntimeOptions
             {
-                Headless = true, Seed = _seed, DataDir = data, TraceInMemory = true, LogOutput = TextWriter.Null,
+                Product = AppIdentity.Product, Headless = true, Seed = _seed, DataDir = data, TraceInMemory = true, LogOutput = TextWriter.Null,
                 SettingsPath = Path.Combine(Larkfold.Content.AssetCatalog.Root, "settings.json"),
             });
             (_options.Register ?? GameEntry.Register)(_rt);

@@ -9,5 +9,5 @@ public sealed partial class Runtime
 
     /// <summary>The HTTP client, made on first use from the settings; headless runs reach only this machine.</summary>
     public WebRequests Web => _web ??= new WebRequests(MainThread,
-        WebOptions.From(Settings, Options.Environment ?? ProcessEnvironment.Snapshot(), CompanyName, ProductName, Options.Headless));
+        WebOptions.From(Settings, Options.Environment ?? ProcessEnvironment.Snapshot(), Options.Product, Options.Headless));
 }

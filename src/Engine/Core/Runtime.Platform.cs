@@ -4,11 +4,6 @@ namespace Larkfold.Engine;
 
 public sealed partial class Runtime
 {
-    public const string CompanyName = "Larkfold";
-    public const string ProductName = "Larkfold Numbers";
-    public const string Version = "1.0";
-    public const string Identifier = "com.larkfold.numbers";
-
     Prefs? _prefs;
 
     public AppInfo App { get; private set; } = null!;
@@ -24,8 +19,9 @@ public sealed partial class Runtime
     partial void InitPlatform()
     {
         var env = Options.Environment ?? ProcessEnvironment.Snapshot();
-        var dataDir = Options.DataDir ?? AppInfo.DefaultDataFolder(CompanyName, ProductName, env);
-        App = new AppInfo(CompanyName, ProductName, Version, Identifier, dataDir, Log) { Platform = Options.Platform };
+        var product = Options.Product;
+        var dataDir = Options.DataDir ?? AppInfo.DefaultDataFolder(product.Company, product.Name, env);
+        App = new AppInfo(product.Company, product.Name, product.Version, product.Identifier, dataDir, Log) { Platform = Options.Platform };
         Settings = AppSettings.Load(Options.SettingsPath, env, Log);
         Random = new RandomSource(Options.Seed);
         UrlLauncher = Options.UrlLauncher ?? (Options.Headless ? new RecordingUrlLauncher() : new XdgOpenLauncher(Log));

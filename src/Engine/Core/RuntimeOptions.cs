@@ -19,6 +19,8 @@ public sealed class RuntimeOptions
     public IReadOnlyDictionary<string, string?>? Environment { get; init; }
     /// <summary>How URLs leave the app; a recording launcher when null and headless, xdg-open otherwise.</summary>
     public Platform.IUrlLauncher? UrlLauncher { get; init; }
+    /// <summary>The program this run is: its name, maker, version and identifier come from the app.</summary>
+    public Platform.ProductIdentity Product { get; init; } = Engine.Platform.ProductIdentity.Unnamed;
     /// <summary>The platform the run pretends to be (tests set Android or iOS).</summary>
     public Platform.RuntimePlatform Platform { get; init; } = Engine.Platform.RuntimePlatform.Desktop;
 }

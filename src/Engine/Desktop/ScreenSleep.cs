@@ -50,13 +50,13 @@ public static class ScreenSleep
             }
             return asking = Task.Run(() =>
             {
-                var line = Inhibit(address);
+                var line = Inhibit(address, rt.App.ProductName);
                 rt.MainThread.Post(() => rt.Log.Info(line));
             });
         }
     }
 
-    static string Inhibit(string address)
+    static string Inhibit(string address, string product)
     {
         DBusConnection? c = null;
         try
@@ -66,7 +66,7 @@ public static class ScreenSleep
             {
                 Destination = "org.freedesktop.ScreenSaver", Path = "/org/freedesktop/ScreenSaver",
                 Interface = "org.freedesktop.ScreenSaver", Member = "Inhibit",
-                Body = { Runtime.ProductName, "a child is playing" },
+                Body = { product, "a child is playing" },
             });
             lock (Gate) held = c;
             c = null;

@@ -13,15 +13,18 @@ public sealed class WebOptions
     public string? CacheFolder { get; init; }
     /// <summary>Only 127.0.0.1, ::1 and localhost are reached; headless runs never touch the network.</summary>
     public bool LoopbackOnly { get; init; }
+    /// <summary>The program named in each request's User-Agent, with its version.</summary>
+    public ProductIdentity Product { get; init; } = ProductIdentity.Unnamed;
 
     /// <summary>From the run's settings; the cache under $XDG_CACHE_HOME (else ~/.cache).</summary>
-    public static WebOptions From(AppSettings settings, IReadOnlyDictionary<string, string?> env, string company, string product, bool headless) => new()
+    public static WebOptions From(AppSettings settings, IReadOnlyDictionary<string, string?> env, ProductIdentity product, bool headless) => new()
     {
         ConnectTimeout = TimeSpan.FromMilliseconds(Math.Max(1, settings.HttpConnectTimeoutMs)),
         Timeout = TimeSpan.FromMilliseconds(Math.Max(1, settings.HttpTimeoutMs)),
         MaxBodyBytes = Math.Max(1, settings.HttpMaxBodyBytes),
-        CacheFolder = DefaultCacheFolder(env, company, product),
+        CacheFolder = DefaultCacheFolder(env, product.Company, product.Name),
         LoopbackOnly = headless,
+        Product = product,
     };
 
     public static string? DefaultCacheFolder(IReadOnlyDictionary<string, string?> env, string company, string product)

@@ -32,10 +32,17 @@ public sealed class WebRequests : IDisposable
             ConnectCallback = ConnectAsync,
         };
         _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-        _client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Larkfold", Runtime.Version));
+        _client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue(Token(options.Product.Company), Token(options.Product.Version)));
     }
 
     public WebOptions Options { get; }
+
+    // a User-Agent word: letters, digits and a few marks
+    static string Token(string s)
+    {
+        var t = new string(s.Select(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_' ? c : '-').ToArray());
+        return t.Length > 0 ? t : "-";
+    }
     public string CacheFolder => _cache.Folder;
 
     /// <summary>Requests sent whose callbacks have not run yet.</summary>

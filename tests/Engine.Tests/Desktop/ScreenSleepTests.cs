@@ -95,7 +95,7 @@ public sealed class ScreenSleepTests : IDisposable
         await serving.WaitAsync(TimeSpan.FromSeconds(5));
 
         Assert.Equal("/org/freedesktop/ScreenSaver", asked!.Path);
-        Assert.Equal(Runtime.ProductName, asked.Body[0]);
+        Assert.Equal(rt.App.ProductName, asked.Body[0]);
         Assert.True(ScreenSleep.Held);
         Assert.Equal(["Screen saver held off (cookie 7)"], Lines(rt));
         rt.Dispose();

@@ -44,6 +44,25 @@ public sealed class WebRequestsTests : IDisposable
         return request;
     }
 
+    [Theory]
+    [InlineData("Larkfold", "1.0.0", "Larkfold/1.0.0")]
+    [InlineData("Two Words", "2.1.0+abc", "Two-Words/2.1.0-abc")]
+    public void Requests_name_the_program_the_run_was_given_in_their_user_agent(string company, string version, string expected)
+    {
+        string? seen = null;
+        _server.Route("/ua", (request, stream, socket, stop) =>
+        {
+            seen = request.Headers.TryGetValue("User-Agent", out var ua) ? ua : "(none)";
+            return LocalServer.Text("ok")(request, stream, socket, stop);
+        });
+        using var web = new WebRequests(_rt.MainThread, new WebOptions
+        {
+            CacheFolder = _cache, LoopbackOnly = true, Product = new Engine.Platform.ProductIdentity(company, "Some Game", version, "org.example.game"),
+        });
+        Await(web, new WebRequest(_server.Url("/ua")));
+        Assert.Equal(expected, seen);
+    }
+
     public static TheoryData<string, WebRequestState, string?> Endings => new()
     {
         { "ok", WebRequestState.Finished, null },

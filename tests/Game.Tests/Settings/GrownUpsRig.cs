@@ -28,6 +28,7 @@ public sealed class GrownUpsRig : IDisposable
         if (settings != null) File.WriteAllText(settingsPath = Path.Combine(Dir, "settings.json"), settings);
         Rt = new Runtime(new RuntimeOptions
         {
+            Product = Larkfold.App.AppIdentity.Product,
             DataDir = Dir, TraceInMemory = true, Seed = seed, LogOutput = TextWriter.Null, Platform = platform, SettingsPath = settingsPath,
             Environment = new Dictionary<string, string?> { ["LARKFOLD_SAVE_FILE_KEY"] = key, ["LANG"] = lang },
         });

@@ -115,6 +115,15 @@ public class SettingsTests
         Assert.Contains(rig.LogLines(), l => l.StartsWith("Save Error: no save-file key"));
     }
 
+    [Fact]
+    public void Without_a_version_of_its_own_the_label_shows_the_programs_the_one_it_prints_and_sends()
+    {
+        using var rig = new GrownUpsRig().Start();
+        rig.Step();
+        Assert.Equal(Larkfold.App.AppVersion.Text + "v", rig.Settings.m_UI!.Find("Panel/Version")!.GetComponent<Label>()!.Text);
+        Assert.Equal(Larkfold.App.AppVersion.Text, rig.Rt.Web.Options.Product.Version);
+    }
+
     [Theory]
     [InlineData("1.0", "1.0v")]
     [InlineData("2.0", "2.0v")]

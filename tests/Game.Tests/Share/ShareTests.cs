@@ -21,7 +21,7 @@ public sealed class ShareTests : IDisposable
 
     void Start(RuntimePlatform platform)
     {
-        _rt = new Runtime(new RuntimeOptions { DataDir = _dir, TraceInMemory = true, LogOutput = TextWriter.Null, Platform = platform });
+        _rt = new Runtime(new RuntimeOptions { Product = Larkfold.App.AppIdentity.Product, DataDir = _dir, TraceInMemory = true, LogOutput = TextWriter.Null, Platform = platform });
         _rt.Scenes.Add(0, "share", () =>
         {
             var ui = new SceneObject("Sheet");

@@ -21,7 +21,7 @@ public sealed partial class GameRig : IDisposable
             new Larkfold.Services.Mediation.ConsentStore(DataDir, new EngineLog(new TraceWriter(() => (0, 0)))).Save(answer);
         Rt = new Runtime(new RuntimeOptions
         {
-            DataDir = DataDir, TraceInMemory = true, Seed = seed, Headless = true, LogOutput = TextWriter.Null,
+            Product = Larkfold.App.AppIdentity.Product, DataDir = DataDir, TraceInMemory = true, Seed = seed, Headless = true, LogOutput = TextWriter.Null,
         });
         register(Rt);
         if (firstScene >= 0) Rt.Scenes.LoadNow(firstScene);
