@@ -44,7 +44,7 @@ public sealed class DrawListPainter
     {
         if (!TextureCache.Shows(c)) return;
         var texture = c.Texture ?? Texture.White;
-        var p = _textures.PictureFor(texture, TextureCache.CellOf(c, texture), TextureCache.Need(c) * _textures.ScreenScale);
+        var p = _textures.PictureFor(texture, Drawing.PictureSizing.CellOf(c, texture), Drawing.PictureSizing.Need(c) * _textures.ScreenScale);
         // texture points are pixels of the file; the upload holds the part "placed" at its own size
         var placed = p.Cell;
         var o = new Vector2(placed.X, placed.Y);
