@@ -190,4 +190,38 @@ public class HeldPicturesTests
         Assert.Equal(["decoding strip", "strip@32"], _released.Log);
         Assert.Null(strip.BackendHandle);
     }
+
+    [Fact]
+    public void Steady_frames_drawn_and_resting_allocate_nothing_once_nothing_new_is_loaded()
+    {
+        var shown = Whole("shown");
+        var strip = new Texture("strip", 4096, 256);
+        var sheet = Decoded(strip, 1000);
+        var cell = Cell(sheet, 32);
+        Whole("goes");
+        var frame = Drawing(shown.Source).Concat(Drawing(strip, cell.Cell)).ToArray();
+        var ahead = new DecodeAhead();
+
+        void Frames(int n, bool rest)
+        {
+            for (var f = 0; f < n; f++)
+            {
+                if (rest)
+                {
+                    _held.Rest(frame);
+                    continue;
+                }
+                _held.BeginFrame();
+                ahead.Plan(frame, 1f);
+                foreach (var c in frame) _held.MarkDrawn(_held.Find(c.Texture!, PictureSizing.CellOf(c, c.Texture!))!);
+            }
+        }
+        Frames(150, rest: false);   // the idle picture and the sheet's decoding have gone
+        Assert.Equal(2, _held.Count);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(300, rest: false);
+        Frames(300, rest: true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, _held.Count);
+    }
 }
