@@ -136,9 +136,6 @@ public sealed class TextureCache : IDisposable, IPictureRelease
         NativeHeap.Trim();
     }
 
-    /// <summary>False for a quad drawn fully transparent, which needs no picture at all.</summary>
-    public static bool Shows(in DrawCommand c) => PictureSizing.Shows(c);
-
     GpuPicture Load(Texture texture, RectF cell, float scale)
     {
         if (PictureSizing.IsSheetCell(texture, cell)) return _sheets.Cut(texture, cell, PictureSizing.Fit(scale, cell, ScreenScale));
