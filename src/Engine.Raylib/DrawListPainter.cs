@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkfold.Engine.Assets;
+using Larkfold.Engine.Drawing;
 using Larkfold.Engine.UI;
 
 namespace Larkfold.Engine.Raylib;
@@ -42,9 +43,9 @@ public sealed class DrawListPainter
 
     void Quad(in DrawCommand c)
     {
-        if (!TextureCache.Shows(c)) return;
+        if (!PictureSizing.Shows(c)) return;
         var texture = c.Texture ?? Texture.White;
-        var p = _textures.PictureFor(texture, TextureCache.CellOf(c, texture), TextureCache.Need(c) * _textures.ScreenScale);
+        var p = _textures.PictureFor(texture, PictureSizing.CellOf(c, texture), PictureSizing.Need(c) * _textures.ScreenScale);
         // texture points are pixels of the file; the upload holds the part "placed" at its own size
         var placed = p.Cell;
         var o = new Vector2(placed.X, placed.Y);

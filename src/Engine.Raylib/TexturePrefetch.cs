@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Larkfold.Engine.Assets;
+using Larkfold.Engine.Drawing;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -27,22 +28,8 @@ public static class TexturePrefetch
         }
     }
 
-    /// <summary>Starts decoding the pictures of every image and raw image showing in the run's scene and persistent objects.</summary>
-    public static void Start(Runtime rt)
-    {
-        var found = new List<Texture>();
-        foreach (var root in rt.SceneRoots) Showing(root, found);
-        foreach (var root in rt.PersistentRoots) Showing(root, found);
-        Start(found);
-    }
-
-    static void Showing(SceneObject o, List<Texture> into)
-    {
-        if (!o.ActiveSelf) return;
-        if (o.GetComponent<UI.Image>()?.Sprite?.Texture is { } t && !into.Contains(t)) into.Add(t);
-        if (o.GetComponent<UI.RawImage>()?.Texture is { } r && !into.Contains(r)) into.Add(r);
-        for (var i = 0; i < o.ChildCount; i++) Showing(o.GetChild(i), into);
-    }
+    /// <summary>Starts decoding the pictures showing in the run's scene and persistent objects.</summary>
+    public static void Start(Runtime rt) => Start(DecodeAhead.ShownIn(rt));
 
     /// <summary>Whether an early decoding of the picture was started and not taken yet.</summary>
     internal static bool Holds(Texture texture) => Started.ContainsKey(texture);

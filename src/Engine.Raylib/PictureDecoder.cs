@@ -1,0 +1,67 @@
+using Larkfold.Engine.Assets;
+using Larkfold.Engine.Drawing;
+using Larkfold.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using Image = Raylib_cs.Image;
+
+namespace Larkfold.Engine.Raylib;
+
+/// <summary>Picture files decoded into memory at the size they are held at. CPU work only, safe on any thread.</summary>
+internal static class PictureDecoder
+{
+    public static unsafe bool IsHeld(Image image) => image.Data != null;
+
+    /// <summary>The file decoded at its full size (or taken from an early decoding).</summary>
+    public static Image ReadFile(Texture texture)
+    {
+        if (TexturePrefetch.Take(texture) is { } decoded) return decoded;
+        if (texture.Path == null || !File.Exists(texture.Path)) return default;
+        return RL.LoadImage(texture.Path);
+    }
+
+    /// <summary>The cell of the file at the scale <paramref name="fit"/> of its own size.</summary>
+    public static unsafe Image Cell(Texture texture, RectF cell, float fit)
+    {
+        var whole = cell.X == 0 && cell.Y == 0 && cell.Width >= texture.Width && cell.Height >= texture.Height;
+        if (TexturePrefetch.Take(texture) is { } early)
+        {
+            // decoded before the window opened, for the first frame: shrinking it now would only delay that
+            // frame, and the first scene's pictures go with it
+            if (!whole) RL.ImageCrop(&early, new Rectangle(cell.X, cell.Y, cell.Width, cell.Height));
+            return early;
+        }
+        var direct = ReadScaled(texture, cell, PictureSizing.SizeAt(cell.Width, fit), PictureSizing.SizeAt(cell.Height, fit));
+        if (IsHeld(direct)) return direct;
+        var image = ReadFile(texture);
+        if (image.Data == null) return image;
+        if (!whole) RL.ImageCrop(&image, new Rectangle(cell.X, cell.Y, cell.Width, cell.Height));
+        Shrink(ref image, fit);
+        return image;
+    }
+
+    /// <summary>Resamples the image to this scale of its size, unless that is close to its size.</summary>
+    public static unsafe void Shrink(ref Image image, float scale)
+    {
+        if (PictureSizing.IsNearWhole(scale)) return;
+        fixed (Image* p = &image) RL.ImageResize(p, PictureSizing.SizeAt(image.Width, scale), PictureSizing.SizeAt(image.Height, scale));
+    }
+
+    /// <summary>
+    /// The cell of the file decoded straight to <paramref name="width"/> x <paramref name="height"/>, never whole
+    /// first; nothing when the file is not of the kind read that way.
+    /// </summary>
+    public static unsafe Image ReadScaled(Texture texture, RectF cell, int width, int height)
+    {
+        if (texture.Path == null) return default;
+        var bytes = width * height * 4;
+        var data = RL.MemAlloc((uint)bytes);
+        if (data == null) return default;
+        if (!PngDecoder.TryDecode(texture.Path, (int)cell.X, (int)cell.Y, (int)cell.Width, (int)cell.Height, width, height, new Span<byte>(data, bytes)))
+        {
+            RL.MemFree(data);
+            return default;
+        }
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+}

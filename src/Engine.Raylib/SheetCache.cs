@@ -1,0 +1,80 @@
+using Larkfold.Engine.Assets;
+using Larkfold.Engine.Drawing;
+using Larkfold.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using Image = Raylib_cs.Image;
+
+namespace Larkfold.Engine.Raylib;
+
+/// <summary>
+/// Cells cut from sheets (large textures drawn a cell at a time, such as animation strips): only the cells drawn
+/// are uploaded, each cut from one decoding of the file held while its animation runs.
+/// </summary>
+internal sealed class SheetCache(HeldPictures held, TextureUpload upload)
+{
+    /// <summary>Cuts and uploads a cell of the texture at the scale <paramref name="fit"/>.</summary>
+    public GpuPicture Cut(Texture texture, RectF cell, float fit)
+    {
+        var sheet = SheetOf(texture);
+        var gpu = upload.Upload(texture, CellImage(sheet, cell, fit), out var opaque);
+        var cut = new GpuPicture(texture, cell, gpu, opaque);
+        cut.Scale = ScaleOf(cut);
+        held.AddCell(sheet, cut);
+        return cut;
+    }
+
+    /// <summary>Cuts the cell again at a larger scale into the picture that holds it (its old texture freed).</summary>
+    public void Recut(CutSheet sheet, GpuPicture p, float fit)
+    {
+        p.Gpu = upload.Upload(p.Source, CellImage(sheet, p.Cell, fit), out p.Opaque);
+        p.Nearest = false;
+        p.Scale = ScaleOf(p);
+    }
+
+    float ScaleOf(GpuPicture p) => upload.IsMissing(p.Gpu) ? 1f : PictureSizing.ScaleOf(p.Width, p.Cell);
+
+    CutSheet SheetOf(Texture texture)
+    {
+        if (texture.BackendHandle is CutSheet s) return s;
+        s = new CutSheet(texture);
+        held.AddSheet(s);
+        return s;
+    }
+
+    // the cell from the sheet's decoding, or from the file when the sheet cannot be decoded
+    Image CellImage(CutSheet sheet, RectF cell, float fit)
+    {
+        if (!Decoded(sheet, cell, fit)) return PictureDecoder.Cell(sheet.Source, cell, fit);
+        var (x, y, w, h) = PictureSizing.CellIn(cell, sheet.DecodedScale, sheet.Decoded.Width, sheet.Decoded.Height);
+        var image = RL.ImageFromImage(sheet.Decoded, new Rectangle(x, y, w, h));
+        PictureDecoder.Shrink(ref image, fit / sheet.DecodedScale);
+        return image;
+    }
+
+    /// <summary>
+    /// Holds the sheet's file decoded at the scale this cell is drawn at (its cells a whole number of pixels wide),
+    /// decoding it now if it is not held or is held smaller. False when the file cannot be decoded.
+    /// </summary>
+    unsafe bool Decoded(CutSheet sheet, RectF cell, float fit)
+    {
+        if (held.Cutting(sheet, fit)) return true;
+        sheet.DecodedScale = 1f;
+        var t = sheet.Source;
+        Image image;
+        if (PictureSizing.SheetSize(t, cell, fit, out var w, out var h))
+        {
+            image = PictureDecoder.ReadScaled(t, PictureSizing.Whole(t), w, h);
+            if (!PictureDecoder.IsHeld(image))
+            {
+                image = PictureDecoder.ReadFile(t);
+                if (PictureDecoder.IsHeld(image)) RL.ImageResize(&image, w, h);
+            }
+            if (PictureDecoder.IsHeld(image)) sheet.DecodedScale = (float)image.Width / t.Width;
+        }
+        else image = PictureDecoder.ReadFile(t);
+        if (!PictureDecoder.IsHeld(image)) return false;
+        sheet.Decoded = image;
+        return true;
+    }
+}
