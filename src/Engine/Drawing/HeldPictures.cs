@@ -131,7 +131,7 @@ public sealed class HeldPictures(IPictureRelease release)
             if (!Draws(commands, _held[i].Source)) Remove(i);
         foreach (var s in _sheets)
             if (s.IsDecoded && !Draws(commands, s.Source)) release.ReleaseDecoding(s);
-        _sheets.RemoveAll(static s => s.Cells.Count == 0 && !s.IsDecoded);
+        DropEmptySheets();
     }
 
     /// <summary>Lets go of everything.</summary>
@@ -152,7 +152,20 @@ public sealed class HeldPictures(IPictureRelease release)
             if (Frame - _held[i].Drawn > IdleFrames) Remove(i);
         foreach (var s in _sheets)
             if (s.IsDecoded && Frame - s.Cut > SheetKeepFrames) release.ReleaseDecoding(s);
-        _sheets.RemoveAll(static s => s.Cells.Count == 0 && !s.IsDecoded);
+        DropEmptySheets();
+    }
+
+    // a sheet with no cells and no decoding goes, and its texture forgets it: a sheet it still named would be
+    // decoded again where nothing sweeps, counts or frees it
+    void DropEmptySheets()
+    {
+        for (var i = _sheets.Count - 1; i >= 0; i--)
+        {
+            var s = _sheets[i];
+            if (s.Cells.Count > 0 || s.IsDecoded) continue;
+            if (s.Source.BackendHandle == s) s.Source.BackendHandle = null;
+            _sheets.RemoveAt(i);
+        }
     }
 
     static bool Draws(ReadOnlySpan<DrawCommand> commands, Texture t)

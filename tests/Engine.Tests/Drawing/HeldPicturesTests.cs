@@ -133,6 +133,8 @@ public class HeldPicturesTests
         _held.KeepOnly(next);
         Assert.Equal(["gone strip@32", "gone", "decoding gone strip"], _released.Log);
         Assert.Null(gone.Source.BackendHandle);
+        // a strip let go while decoded is forgotten too, so its next decoding is held and swept again
+        Assert.Null(goneStrip.BackendHandle);
         Assert.Equal(20 * 20 * 4 + 1000 + 2 * 16 * 16 * 4, _held.ResidentBytes);
         Assert.Equal(3, _held.Count);
 
