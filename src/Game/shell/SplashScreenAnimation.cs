@@ -14,6 +14,6 @@ public class SplashScreenAnimation : Component
     {
         yield return Wait.Seconds(delay);
         // the loader must exist by now; without it the engine logs the failure
-        global::SceneLoader.Instance!.LoadScene(1);
+        global::SceneLoader.Instance!.LoadScene(GameEnd.MenuScene);
     }
 }

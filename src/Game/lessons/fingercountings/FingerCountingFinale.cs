@@ -47,7 +47,7 @@ public class FingerCountingFinale : Component
     object? BackToMenuPart(ref int _, int part)
     {
         if (part == 0) return Wait.Seconds(menuDelay);
-        if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
+        GameEnd.BackToMenu();
         return Rerun.End;
     }
 }

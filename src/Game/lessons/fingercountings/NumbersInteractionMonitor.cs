@@ -27,8 +27,7 @@ public class NumbersInteractionMonitor : Component
     void InvokeEvent()
     {
         OnCompletedAllTheInteractions.Invoke();
-        if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
-        else Runtime.Log.Warning("Finger counting: no rating manager, the finished lesson is not counted");
+        GameEnd.CountFinished(Runtime, "Finger counting", "lesson");
     }
 
     static bool HasFinishedAllTheInteractions(List<int> list) =>

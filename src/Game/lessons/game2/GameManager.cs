@@ -193,10 +193,7 @@ public class GameManager : Component
 
     void ReturnToMenu()
     {
-        if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
-        // the rating manager is a service of the first scene; a lesson started without it just goes uncounted
-        if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
-        else Runtime.Log.Warning("Clock lesson: no rating manager, the finished lesson is not counted");
+        GameEnd.Finish(Runtime, "Clock lesson", "lesson");
     }
 
     internal static bool HasFinishedAllTheInteractions(List<int> list) =>

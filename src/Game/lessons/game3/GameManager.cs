@@ -239,10 +239,7 @@ public class GameManager : Component
                 ResetRocket();
                 return Wait.Seconds(1f);
             default:
-                if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
-                // the rating manager is a service of the first scene; a lesson started without it just goes uncounted
-                if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
-                else Runtime.Log.Warning("Rocket lesson: no rating manager, the finished lesson is not counted");
+                GameEnd.Finish(Runtime, "Rocket lesson", "lesson");
                 return Rerun.End;
         }
     }

@@ -267,10 +267,7 @@ public class GameManager : Component
             case 1:
                 return Wait.Seconds(1f);
             default:
-                if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
-                // the rating manager is a service of the first scene; a lesson started without it just goes uncounted
-                if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
-                else Runtime.Log.Warning("Colours lesson: no rating manager, the finished lesson is not counted");
+                GameEnd.Finish(Runtime, "Colours lesson", "lesson");
                 return Rerun.End;
         }
     }

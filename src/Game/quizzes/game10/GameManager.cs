@@ -184,7 +184,6 @@ public class GameManager : Component
             return;
         }
 
-        if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
-        if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
+        Larkfold.Game.GameEnd.Finish(Runtime, "Fruit basket", "game");
     }
 }

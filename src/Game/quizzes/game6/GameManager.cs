@@ -174,9 +174,7 @@ public class GameManager : Component
         levelIndex++;
         if (levelIndex == m_Levels.Length)
         {
-            if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
-            if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
-            else Runtime.Log.Warning("Counting quiz: no rating manager, the finished game is not counted");
+            Larkfold.Game.GameEnd.Finish(Runtime, "Counting quiz", "game");
         }
         else LoadNextLevel();
     }

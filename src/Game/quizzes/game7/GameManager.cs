@@ -100,9 +100,7 @@ public class GameManager : Component
             LoadNextLevel();
             return;
         }
-        if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
-        if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
-        else Runtime.Log.Warning("Drag and match: no rating manager, the finished game is not counted");
+        Larkfold.Game.GameEnd.Finish(Runtime, "Drag and match", "game");
     }
 
     /// <summary>A wrong drop on the animal at <paramref name="side"/>.</summary>

@@ -174,10 +174,7 @@ public class GameManager : Component
             LoadNextLevel();
             return;
         }
-        if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
-        // the rating manager is a service of the first scene; a quiz started without it just goes uncounted
-        if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
-        else Runtime.Log.Warning("Egg sequence: no rating manager, the finished quiz is not counted");
+        Larkfold.Game.GameEnd.Finish(Runtime, "Egg sequence", "quiz");
     }
 
     void FillTheGap(string value)

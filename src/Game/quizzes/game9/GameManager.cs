@@ -262,9 +262,7 @@ public class GameManager : Component
         if (currentLevel < maxLevels) LoadLevel();
         else
         {
-            if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
-            if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
-            else Runtime.Log.Warning("Flashcards: no rating manager, the finished quiz is not counted");
+            Larkfold.Game.GameEnd.Finish(Runtime, "Flashcards", "quiz");
         }
     }
 

@@ -72,8 +72,7 @@ public class PuzzleGame : Component
             yield return Wait.Seconds(CoverTime);
         }
 
-        if (global::SceneLoader.IsInstanceLive) global::SceneLoader.Instance!.LoadScene(1);
-        if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
+        Larkfold.Game.GameEnd.Finish(Runtime, "Picture puzzle", "game");
     }
 
     void PiecePlaced(int index)
