@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Game;
 using Larkfold.Content.Services;
 using Larkfold.Engine;
@@ -22,8 +21,7 @@ public sealed class AnalyticsSetupTests : IDisposable
         rt.Settings.AnalyticsAvailable = available;
         rt.Scenes.Add(0, "start", () => AnalyticsStartup.Build());
         rt.Scenes.LoadNow(0);
-        var wall = Stopwatch.StartNew();
-        while (rt.MainThread.Pending == 0 && wall.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(1);
+        // frames at once, however soon the worker answers: the answer is still taken at the first frame
         rt.RunFrames(3);
         var events = rt.Trace.Records.Where(r => r.Kind == "analytics").ToList();
         var lines = rt.Trace.Records.Where(r => r.Kind == "log").Select(r => r.Str("message")!).ToList();
@@ -40,6 +38,7 @@ public sealed class AnalyticsSetupTests : IDisposable
         var first = Run(available: true);
         var e = Assert.Single(first.Events);
         Assert.Equal(("join_group", "group_id", "first_open"), (e.Str("event"), e.Str("parameter"), e.Str("value")));
+        Assert.Equal(1, e.Frame);
         Assert.Equal(1, first.Key);
         Assert.Contains("\"group_id\":\"first_open\"", Assert.Single(FileLines()));
 

@@ -28,12 +28,23 @@ public static class LocalAnalytics
         });
     }
 
-    /// <summary>Runs the continuation on the engine's main thread once the task has ended.</summary>
+    /// <summary>
+    /// Runs the continuation on the engine's main thread once the task has ended: at the next frame, waiting a
+    /// moment there for a task not quite done, so a run repeats frame for frame however the threads fall; a task
+    /// that takes longer is looked at again each frame after.
+    /// </summary>
     public static void ContinueWithOnMainThread<T>(this Task<T> task, Action<Task<T>> continuation)
     {
         var queue = (Runtime.Current ?? throw new InvalidOperationException("No engine is running.")).MainThread;
-        task.ContinueWith(t => queue.Post(() => continuation(t)), TaskScheduler.Default);
+        void Deliver()
+        {
+            if (!SpinWait.SpinUntil(() => task.IsCompleted, MomentMs)) queue.Post(Deliver);
+            else continuation(task);
+        }
+        queue.Post(Deliver);
     }
+
+    const int MomentMs = 250;
 
     /// <summary>Records one event with one text parameter.</summary>
     public static void LogEvent(this AnalyticsApp app, string name, string parameter, string value)
