@@ -69,4 +69,14 @@ public sealed class RandomSource
             return z ^ (z >> 31);
         }
     }
+
+    /// <summary>Deals the items into a random order (each order equally likely), drawing one range a place from the last.</summary>
+    public void Shuffle<T>(Span<T> items)
+    {
+        for (var i = items.Length - 1; i > 0; i--)
+        {
+            var k = Range(0, i + 1);
+            (items[i], items[k]) = (items[k], items[i]);
+        }
+    }
 }

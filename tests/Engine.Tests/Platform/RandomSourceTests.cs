@@ -95,4 +95,28 @@ public sealed class RandomSourceTests
         d.Fork();
         Assert.Equal(Draws(d), Draws(c));
     }
+
+    [Fact]
+    public void A_shuffle_deals_every_order_of_three_about_equally_and_repeats_with_its_seed()
+    {
+        var random = new RandomSource(7);
+        var seen = new Dictionary<string, int>();
+        for (var n = 0; n < 6000; n++)
+        {
+            Span<int> items = [1, 2, 3];
+            random.Shuffle(items);
+            var key = string.Join(",", items.ToArray());
+            seen[key] = seen.GetValueOrDefault(key) + 1;
+        }
+        Assert.Equal(6, seen.Count);
+        Assert.All(seen.Values, count => Assert.InRange(count, 850, 1150));
+
+        int[] a = [1, 2, 3, 4, 5, 6, 7, 8], b = [1, 2, 3, 4, 5, 6, 7, 8];
+        new RandomSource(3).Shuffle<int>(a);
+        new RandomSource(3).Shuffle<int>(b);
+        Assert.Equal(a, b);
+        Span<int> one = [9];
+        new RandomSource(3).Shuffle(one);
+        Assert.Equal(9, one[0]);
+    }
 }

@@ -201,11 +201,6 @@ public class GameManager : Component
     void Shuffle<T>(T[] array)
     {
         Runtime.Random.Fork(_draw);
-        var random = _draw;
-        for (var i = array.Length - 1; i > 0; i--)
-        {
-            var k = random.Range(0, i + 1);
-            (array[i], array[k]) = (array[k], array[i]);
-        }
+        _draw.Shuffle<T>(array);
     }
 }

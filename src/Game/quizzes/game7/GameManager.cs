@@ -184,16 +184,7 @@ public class GameManager : Component
         return drawn;
     }
 
-    void ShuffleList(List<int> list)
-    {
-        var n = list.Count;
-        while (n > 1)
-        {
-            var k = Runtime.Random.Range(0, n);
-            n--;
-            (list[k], list[n]) = (list[n], list[k]);
-        }
-    }
+    void ShuffleList(List<int> list) => Runtime.Random.Shuffle(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list));
 
     void PopCard(Label card, float delay) =>
         card.Transform.ScaleTo(1f, PopTime).SetEase(Ease.OutBack).SetDelay(delay)

@@ -230,14 +230,7 @@ public class GameManager : Component
         return sequence;
     }
 
-    void ShuffleList(int[] arr)
-    {
-        for (var n = arr.Length; n >= 2; n--)
-        {
-            var k = Runtime.Random.Range(0, n);
-            (arr[k], arr[n - 1]) = (arr[n - 1], arr[k]);
-        }
-    }
+    void ShuffleList(int[] arr) => Runtime.Random.Shuffle<int>(arr);
 
     static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -142,14 +142,8 @@ public class ImageSplitter : Component
         var slots = _traySlots;
         for (var i = 0; i < slots.Length; i++) slots[i] = i;
         var random = Runtime.Random;
-        do
-        {
-            for (var i = slots.Length - 1; i > 0; i--)
-            {
-                var j = random.Range(0, i + 1);
-                (slots[i], slots[j]) = (slots[j], slots[i]);
-            }
-        } while (n > 1 && InOrder(slots, n));
+        do random.Shuffle<int>(slots);
+        while (n > 1 && InOrder(slots, n));
 
         for (var i = 0; i < n; i++)
         {
