@@ -31,6 +31,13 @@ public static class Motions
         }
     }
 
+    /// <summary>A round's level transition image swept in: from 4000 left of its place to 4000 right of it, over 1 s.</summary>
+    public static Tween SweepAcross(Transform t)
+    {
+        t.LocalMoveX(-4000f, 0f);
+        return t.LocalMoveX(4000f, 1f);
+    }
+
     /// <summary>The hint on a numeral: its scale punched by 0.1 over 0.3 s, vibrato 0, elasticity 1, three times over.</summary>
     public static Tween HintPunch(Transform t, Action? done = null)
     {

@@ -99,9 +99,7 @@ public class GameManager : Component
         // the eggs are whole again, whatever was cracking when the last round ended
         checkingAnswer = false;
 
-        var sweep = levelTransitionImage.Transform;
-        sweep.LocalMoveX(-4000f, 0f);
-        sweep.LocalMoveX(4000f, 1f);
+        Larkfold.Game.Motions.SweepAcross(levelTransitionImage.Transform);
         levelTransitionImage.FadeTo(1f, 0.6f).OnComplete(_uncovered);
         CallLater(_showHand, introInstructionVO.Length);
     }

@@ -89,9 +89,7 @@ public class GameManager : Component
         answer = numbers[Runtime.Random.Range(0, numbers.Count)];
         if (answer == 0) answer = 1;
 
-        var sweep = levelTransitionImage.Transform;
-        sweep.LocalMoveX(-4000f, 0f);
-        sweep.LocalMoveX(4000f, 1f).OnComplete(_sweptIn);
+        Larkfold.Game.Motions.SweepAcross(levelTransitionImage.Transform).OnComplete(_sweptIn);
         CallLater(_dealCards, flipFlashcardVO.Length);
     }
 
