@@ -10,16 +10,15 @@ namespace Larkfold.App;
 /// </summary>
 public sealed class ScriptWindow(Runtime rt) : IScriptWindow
 {
-    // how long a key or resize may take before the script goes on regardless, and how many frames the size must keep
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
-    const int SteadyFrames = 3;
+    // how long a key or resize may take before the script goes on regardless, and how long the size must then
+    // keep (a window manager may place a window twice); the game is held meanwhile, so neither shows in its frames
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(20), Steady = TimeSpan.FromMilliseconds(150);
 
     readonly List<string> _shots = new();
-    readonly Stopwatch _since = new();
+    readonly Stopwatch _since = new(), _unchanged = new();
     RaylibHost? _host;
     (int W, int H) _before, _wanted, _last;
     bool _fullscreenWanted, _waiting, _sizeWanted;
-    int _steady;
 
     /// <summary>The window the lines act on, once it is open.</summary>
     public void Attach(RaylibHost host) => _host = host;
@@ -50,9 +49,9 @@ public sealed class ScriptWindow(Runtime rt) : IScriptWindow
     void Begin()
     {
         _before = _last = Size();
-        _steady = 0;
         _waiting = true;
         _since.Restart();
+        _unchanged.Restart();
     }
 
     public bool Settled
@@ -61,10 +60,10 @@ public sealed class ScriptWindow(Runtime rt) : IScriptWindow
         {
             if (!_waiting || _host == null) return true;
             var now = Size();
-            _steady = now == _last ? _steady + 1 : 0;
+            if (now != _last) _unchanged.Restart();
             _last = now;
             var there = _host.Window.Fullscreen == _fullscreenWanted && (_sizeWanted ? now == _wanted : now != _before);
-            if (there && _steady >= SteadyFrames) return Done();
+            if (there && _unchanged.Elapsed >= Steady) return Done();
             if (_since.Elapsed < Patience) return false;
             rt.Log.Warning($"script: the window is {now.W}x{now.H} after {Patience.TotalSeconds} s; the script goes on");
             return Done();
