@@ -19,6 +19,8 @@ public sealed class FruitBasketScene : IScene
 
     public static SceneRecord Record { get; } = new(Index, "FruitBasket", "bg/basket", SceneRecord.GameMusic, Build)
     {
+        Key = "basket",
+        Seed = 4,
         MenuTitleKey = "basket.title",
         MenuPicture = "objects/basket",
     };

@@ -18,6 +18,7 @@ public sealed class ClockLessonScene : IScene
 
     public static SceneRecord Record { get; } = new(Index, "Clock", "bg/clock", SceneRecord.GameMusic, Build)
     {
+        Key = "clock",
         MenuTitleKey = "clock.title",
         MenuPicture = "clock/face",
     };

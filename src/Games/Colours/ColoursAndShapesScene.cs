@@ -17,6 +17,7 @@ public sealed class ColoursAndShapesScene : IScene
 
     public static SceneRecord Record { get; } = new(Index, "ColoursAndShapes", "bg/levels", SceneRecord.GameMusic, Build)
     {
+        Key = "colours",
         MenuTitleKey = "colours.title",
         MenuPicture = "objects/rainbow",
     };

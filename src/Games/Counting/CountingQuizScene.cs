@@ -17,6 +17,7 @@ public sealed class CountingQuizScene : IScene
 
     public static SceneRecord Record { get; } = new(Index, "CountingQuiz", "bg/counting", SceneRecord.GameMusic, Build)
     {
+        Key = "counting",
         MenuTitleKey = "counting.title",
         MenuPicture = "animals/duck",
     };

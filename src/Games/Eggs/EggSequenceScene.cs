@@ -18,6 +18,7 @@ public sealed class EggSequenceScene : IScene
 
     public static SceneRecord Record { get; } = new(Index, "EggSequence", "bg/eggs", SceneRecord.GameMusic, Build)
     {
+        Key = "eggs",
         MenuTitleKey = "eggs.title",
         MenuPicture = "egg/whole",
     };

@@ -21,6 +21,7 @@ public sealed class FingerCountingScene : IScene
 
     public static SceneRecord Record { get; } = new(Index, "FingerCounting", "bg/fingers", SceneRecord.GameMusic, Build)
     {
+        Key = "fingers",
         MenuTitleKey = "fingers.title",
         MenuPicture = "hands/open",
     };

@@ -17,6 +17,7 @@ public sealed class FlashcardsScene : IScene
 
     public static SceneRecord Record { get; } = new(Index, "Flashcards", "bg/flashcards", SceneRecord.GameMusic, Build)
     {
+        Key = "flashcards",
         MenuTitleKey = "flashcards.title",
         MenuPicture = "ui/card_back",
     };

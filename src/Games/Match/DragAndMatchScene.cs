@@ -22,6 +22,7 @@ public sealed class DragAndMatchScene : IScene
 
     public static SceneRecord Record { get; } = new(Index, "DragAndMatch", "bg/match", SceneRecord.GameMusic, Build)
     {
+        Key = "match",
         MenuTitleKey = "match.title",
         MenuPicture = "animals/rabbit",
     };

@@ -20,6 +20,7 @@ public sealed class NumbersScene : IScene
 
     public static SceneRecord Record { get; } = new(Index, "Numbers", "bg/number_anim", SceneRecord.GameMusic, Build)
     {
+        Key = "numbers",
         MenuTitleKey = "numbers.title",
         MenuPicture = "numbers/7",
     };

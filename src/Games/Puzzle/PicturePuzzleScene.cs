@@ -17,6 +17,7 @@ public sealed class PicturePuzzleScene : IScene
 
     public static SceneRecord Record { get; } = new(Index, "PicturePuzzle", "bg/puzzle", SceneRecord.GameMusic, Build)
     {
+        Key = "puzzle",
         MenuTitleKey = "puzzle.title",
         MenuPicture = "puzzle/picture",
     };

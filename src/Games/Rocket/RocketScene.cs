@@ -20,6 +20,7 @@ public sealed class RocketScene : IScene
 
     public static SceneRecord Record { get; } = new(Index, "Rocket", "bg/rocket", SceneRecord.GameMusic, Build)
     {
+        Key = "rocket",
         MenuTitleKey = "rocket.title",
         MenuPicture = "objects/rocket",
     };

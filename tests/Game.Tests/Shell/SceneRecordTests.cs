@@ -22,6 +22,28 @@ public class SceneRecordTests
         Assert.Equal(GameScenes.All.Select(r => r.Name), rig.Rt.Scenes.All.Select(s => s.Name));
     }
 
+    // a game's key names its files; a game whose key misses one of them, or whose tests declare no play, is caught here
+    [Fact]
+    public void Each_game_key_names_its_folders_files_script_and_play()
+    {
+        var keys = GameScenes.Games.Select(g => g.Key!).ToList();
+        Assert.All(GameScenes.Games, g => Assert.NotNull(g.Key));
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        foreach (var g in GameScenes.Games)
+        {
+            var key = g.Key!;
+            var folder = char.ToUpperInvariant(key[0]) + key[1..];
+            Assert.Equal(key + ".title", g.MenuTitleKey);
+            Assert.Equal(key + ".txt", g.Script);
+            foreach (var file in new[] { $"assets/catalogue/{key}.txt", $"assets/strings/{key}.tsv", $"tools/voices/lines/{key}.tsv", $"tests/scripts/{key}.txt" })
+                Assert.True(File.Exists(Path.Combine(Repo.Root, file)), $"{g.Name}: no {file}");
+            foreach (var dir in new[] { $"src/Games/{folder}", $"tests/Game.Tests/{folder}" })
+                Assert.True(Directory.Exists(Path.Combine(Repo.Root, dir)), $"{g.Name}: no {dir}/");
+            Assert.Equal($"Larkfold.Game.Tests.{folder}", GamePlay.Of(key).GetType().Namespace);
+        }
+        Assert.Equal(keys, GamePlay.All.Select(p => p.Key));
+    }
+
     [Theory]
     [InlineData("numbers/7", new[] { "numbers/7" })]
     [InlineData("teacher/{1..3}", new[] { "teacher/1", "teacher/2", "teacher/3" })]

@@ -1,19 +1,19 @@
 using Larkfold.Content.Scenes;
-using Larkfold.Game.Tests.Eggs;
+using Larkfold.Game.Tests.Support;
 
 namespace Larkfold.Game.Tests.Flashcards;
 
 [Collection("engine")]
-public class CardScriptTests
+public class FlashcardScriptTests
 {
     // the script counts every animal a card may show and tries the number cards, so it needs no particular seed
     [Theory]
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(11)]
-    public void The_cards_script_counts_and_answers_every_round_and_comes_back_to_the_menu(int seed)
+    public void The_flashcards_script_counts_and_answers_every_round_and_comes_back_to_the_menu(int seed)
     {
-        var (rig, failures, quit) = QuizScript.Play("cards.txt", seed);
+        var (rig, failures, quit) = QuizScript.Play("flashcards.txt", seed);
         using (rig)
         {
             Assert.Empty(failures);

@@ -1,7 +1,7 @@
 namespace Larkfold.Window.Tests;
 
 /// <summary>The egg and flashcard quizzes mid-round in a real window, kept as pictures for a person to look at.</summary>
-public sealed class EggsAndCardsLookTests : IDisposable
+public sealed class EggsAndFlashcardsLookTests : IDisposable
 {
     readonly AppProcess _app = new();
 
@@ -9,7 +9,7 @@ public sealed class EggsAndCardsLookTests : IDisposable
 
     static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
-    // the same seed and taps as tests/scripts/eggs.txt and cards.txt, so the first answers are 13 and 4
+    // the same seed and taps as tests/scripts/eggs.txt and flashcards.txt, so the first answers are 13 and 4
     const string ToTheMenu = """
         wait 1
         tap ConsentPopup/Panel/DoNotAllow
@@ -45,7 +45,7 @@ public sealed class EggsAndCardsLookTests : IDisposable
     [WindowFact]
     public async Task The_flashcard_mid_round_opens_over_a_darkened_screen_with_its_animals_counted()
     {
-        var script = _app.Write("cards.txt", ToTheMenu + """
+        var script = _app.Write("flashcards.txt", ToTheMenu + """
 
             tap Games/10
             wait-scene 10 timeout 20

@@ -5,7 +5,7 @@ using Larkfold.Engine.UI;
 namespace Larkfold.Window.Tests;
 
 /// <summary>The counting quiz and drag-and-match in a real window, mid-round and mid-drag, kept as pictures.</summary>
-public sealed class CountAndMatchLookTests : IDisposable
+public sealed class CountingAndMatchLookTests : IDisposable
 {
     readonly AppProcess _app = new();
 
@@ -23,7 +23,7 @@ public sealed class CountAndMatchLookTests : IDisposable
     [WindowFact]
     public async Task The_counting_quiz_mid_round_shows_the_animal_half_revealed_its_counted_copies_and_the_button()
     {
-        var script = _app.Write("count.txt", ToTheMenu + """
+        var script = _app.Write("counting.txt", ToTheMenu + """
 
             tap Games/7
             wait-scene 7 timeout 20

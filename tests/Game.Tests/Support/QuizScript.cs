@@ -1,6 +1,5 @@
-using Larkfold.Game.Tests.Support;
 
-namespace Larkfold.Game.Tests.Eggs;
+namespace Larkfold.Game.Tests.Support;
 
 /// <summary>Plays one of tests/scripts/ as the app does with --headless --seed, on a fresh data folder.</summary>
 static class QuizScript

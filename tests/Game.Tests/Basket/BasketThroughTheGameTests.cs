@@ -12,7 +12,7 @@ namespace Larkfold.Game.Tests.Basket;
 
 /// <summary>The fruit basket through the user interface: from the menu, every round filled, back to the menu; and its script.</summary>
 [Collection("engine")]
-public class FruitThroughTheGameTests
+public class BasketThroughTheGameTests
 {
     [Fact]
     public void Every_round_filled_by_dragging_brings_the_menu_back_with_one_more_finished_game()
@@ -92,7 +92,7 @@ public class FruitThroughTheGameTests
     public void The_fruit_script_plays_the_game_to_its_end_and_back_to_the_menu(int seed)
     {
         using var rig = GameRig.Start(GameSetup.Register, seed: seed);
-        var script = ScriptPlay.Run(rig, "fruit.txt");
+        var script = ScriptPlay.Run(rig, "basket.txt");
 
         Assert.Empty(script.Failures);
         Assert.True(script.QuitRequested);

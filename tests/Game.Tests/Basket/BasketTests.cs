@@ -5,7 +5,7 @@ namespace Larkfold.Game.Tests.Basket;
 
 /// <summary>The basket's rules on a bare round: where a drop lands, what it counts and says, and the round's end.</summary>
 [Collection("engine")]
-public class FruitBasketTests
+public class BasketTests
 {
     const double Frame = 1 / 30.0 + 1e-3;
 
