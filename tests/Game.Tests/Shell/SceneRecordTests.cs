@@ -11,8 +11,10 @@ public class SceneRecordTests
     [Fact]
     public void The_records_make_the_scene_list_from_the_splash_to_the_last_game_and_each_game_has_its_card()
     {
-        Assert.Equal(Enumerable.Range(0, 13), GameScenes.All.Select(r => r.BuildIndex));
-        Assert.Equal(Enumerable.Range(2, 11), GameScenes.Games.Select(r => r.BuildIndex));
+        // no build index left out or taken twice, however many games there are
+        Assert.True(GameScenes.All.Count >= 13, $"{GameScenes.All.Count} scenes");
+        Assert.Equal(Enumerable.Range(0, GameScenes.All.Count), GameScenes.All.Select(r => r.BuildIndex));
+        Assert.Equal(Enumerable.Range(2, GameScenes.All.Count - 2), GameScenes.Games.Select(r => r.BuildIndex));
         Assert.Equal(GameScenes.All.Count, GameScenes.All.Select(r => r.Name).Distinct().Count());
         Assert.All(GameScenes.Games, g => Assert.All(AssetCatalog.Languages, l =>
             Assert.NotEqual(g.MenuTitleKey, Texts.Get(g.MenuTitleKey!, l))));
