@@ -1,6 +1,7 @@
 using System.Numerics;
 using Larkfold.App;
 using Larkfold.Content;
+using Larkfold.Content.Scenes;
 using Larkfold.Engine;
 using Larkfold.Engine.Audio;
 using Larkfold.Engine.Raylib;
@@ -13,12 +14,8 @@ namespace Larkfold.Bench;
 /// </summary>
 sealed class ScriptPlay : IDisposable
 {
-    /// <summary>The scripts of the games and the seeds they were written for.</summary>
-    public static readonly (string Script, int Seed)[] Games =
-    [
-        ("clock.txt", 7), ("rocket.txt", 7), ("numbers.txt", 7), ("colours.txt", 7), ("fingers.txt", 7),
-        ("count.txt", 7), ("match.txt", 7), ("eggs.txt", 7), ("cards.txt", 7), ("fruit.txt", 4), ("puzzle.txt", 7),
-    ];
+    /// <summary>The scripts of the games and the seeds they are played with, as their records name them.</summary>
+    public static IEnumerable<(string Script, int Seed)> Games => GameScenes.Games.Select(g => (g.Script!, g.Seed));
 
     readonly ScriptRunner _script;
     readonly string _dataDir;

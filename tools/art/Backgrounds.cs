@@ -5,6 +5,8 @@ namespace Larkfold.Tools.Art;
 /// <summary>One full-canvas backdrop per scene, in flat shapes so they stay small.</summary>
 static class Backgrounds
 {
+    public const string Group = "bg";
+
     public const int W = 1920, H = 1080;
 
     public static void All()
@@ -56,9 +58,10 @@ static class Backgrounds
         Save("transition", c => { Sky(c, "#7FD3FF", "#C8EEFF"); Clouds(c, 22); Clouds(c, 23); });
     }
 
-    static void Save(string name, Action<SKCanvas> draw) => Draw.Save($"bg/{name}", W, H, draw);
+    // the helpers are open to the other classes here: a game's own group can draw its backdrop with them
+    internal static void Save(string name, Action<SKCanvas> draw) => Draw.Save($"bg/{name}", W, H, draw);
 
-    static void Sky(SKCanvas c, string top, string bottom)
+    internal static void Sky(SKCanvas c, string top, string bottom)
     {
         using var p = new SKPaint
         {
@@ -68,7 +71,7 @@ static class Backgrounds
         c.DrawRect(0, 0, W, H, p);
     }
 
-    static void Sunburst(SKCanvas c, string inner, string outer)
+    internal static void Sunburst(SKCanvas c, string inner, string outer)
     {
         c.Clear(SKColor.Parse(outer));
         using var ray = Draw.Fill(SKColor.Parse(inner).WithAlpha(150));
@@ -90,14 +93,14 @@ static class Backgrounds
         c.DrawRect(0, 0, W, H, glow);
     }
 
-    static void Stripes(SKCanvas c, string a, string b)
+    internal static void Stripes(SKCanvas c, string a, string b)
     {
         c.Clear(SKColor.Parse(a));
         using var p = Draw.Fill(SKColor.Parse(b));
         for (var x = 0; x < W; x += 160) c.DrawRect(x, 0, 80, H, p);
     }
 
-    static void Sun(SKCanvas c, float x, float y, float r)
+    internal static void Sun(SKCanvas c, float x, float y, float r)
     {
         using var rays = Draw.Stroke(SKColor.Parse("#FFE27A"), r * 0.18f);
         for (var i = 0; i < 12; i++)
@@ -111,7 +114,7 @@ static class Backgrounds
         c.DrawCircle(x - r * 0.25f, y - r * 0.25f, r * 0.55f, s);
     }
 
-    static void Clouds(SKCanvas c, int seed)
+    internal static void Clouds(SKCanvas c, int seed)
     {
         var rnd = new Random(seed);
         using var p = Draw.Fill(SKColors.White.WithAlpha(235));
@@ -131,7 +134,7 @@ static class Backgrounds
         c.DrawCircle(x + 35 * s, y - 10 * s, 70 * s, p);
     }
 
-    static void Hills(SKCanvas c, string[] colors, float top)
+    internal static void Hills(SKCanvas c, string[] colors, float top)
     {
         var step = (H - top) / (colors.Length + 1.5f);
         for (var i = 0; i < colors.Length; i++)
@@ -151,7 +154,7 @@ static class Backgrounds
         }
     }
 
-    static void Floor(SKCanvas c, float top, string face, string edge)
+    internal static void Floor(SKCanvas c, float top, string face, string edge)
     {
         using var p = Draw.Fill(SKColor.Parse(face));
         c.DrawRect(0, top, W, H - top, p);
@@ -159,7 +162,7 @@ static class Backgrounds
         c.DrawRect(0, top, W, 18, e);
     }
 
-    static void Dots(SKCanvas c, int seed, string color, float spacing, float r)
+    internal static void Dots(SKCanvas c, int seed, string color, float spacing, float r)
     {
         using var p = Draw.Fill(SKColor.Parse(color).WithAlpha(150));
         for (var y = spacing / 2; y < H; y += spacing)
@@ -167,7 +170,7 @@ static class Backgrounds
                 c.DrawCircle(x, y, r * 0.5f, p);
     }
 
-    static void Bokeh(SKCanvas c, int seed, string color, int count)
+    internal static void Bokeh(SKCanvas c, int seed, string color, int count)
     {
         var rnd = new Random(seed);
         var col = SKColor.Parse(color);
@@ -178,7 +181,7 @@ static class Backgrounds
         }
     }
 
-    static void Confetti(SKCanvas c, int seed, int count)
+    internal static void Confetti(SKCanvas c, int seed, int count)
     {
         var rnd = new Random(seed);
         for (var i = 0; i < count; i++)
@@ -192,7 +195,7 @@ static class Backgrounds
         }
     }
 
-    static void Stars(SKCanvas c, int seed, int count)
+    internal static void Stars(SKCanvas c, int seed, int count)
     {
         var rnd = new Random(seed);
         for (var i = 0; i < count; i++)
@@ -204,7 +207,7 @@ static class Backgrounds
         }
     }
 
-    static void Planet(SKCanvas c, float x, float y, float r, string color)
+    internal static void Planet(SKCanvas c, float x, float y, float r, string color)
     {
         var col = SKColor.Parse(color);
         using var p = Draw.Fill(col);
@@ -216,7 +219,7 @@ static class Backgrounds
         c.DrawOval(new SKRect(x - r * 1.6f, y - r * 0.35f, x + r * 1.6f, y + r * 0.35f), ring);
     }
 
-    static void Flowers(SKCanvas c, int seed, float top)
+    internal static void Flowers(SKCanvas c, int seed, float top)
     {
         var rnd = new Random(seed);
         for (var i = 0; i < 26; i++)
@@ -233,7 +236,7 @@ static class Backgrounds
         }
     }
 
-    static void Trees(SKCanvas c, int seed, float ground, bool fruit = false)
+    internal static void Trees(SKCanvas c, int seed, float ground, bool fruit = false)
     {
         var rnd = new Random(seed);
         foreach (var x in new[] { 120, 420, 1500, 1800 })
@@ -255,7 +258,7 @@ static class Backgrounds
         }
     }
 
-    static void Fence(SKCanvas c, float top)
+    internal static void Fence(SKCanvas c, float top)
     {
         using var wood = Draw.Fill(SKColor.Parse("#FFFFFF").WithAlpha(230));
         using var edge = Draw.Stroke(SKColor.Parse("#D9C7A8"), 4);

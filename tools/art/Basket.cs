@@ -8,6 +8,8 @@ namespace Larkfold.Tools.Art;
 /// </summary>
 static class Basket
 {
+    public const string Group = "basket";
+
     // the rim's middle, in pixels from the top: the ends of the rim beside the opening belong to the front below it
     const int RimMiddle = 196;
 

@@ -5,6 +5,8 @@ namespace Larkfold.Tools.Art;
 /// <summary>The clock lesson: face, needles, hub, the twelve face numerals and the twelve hour friends.</summary>
 static class Clock
 {
+    public const string Group = "clock";
+
     const int Face = 840;
 
     public static void All()

@@ -5,6 +5,8 @@ namespace Larkfold.Tools.Art;
 /// <summary>The egg of the missing-number quiz: whole, the crack in eight frames, and cracked open.</summary>
 static class Egg
 {
+    public const string Group = "egg";
+
     public const int Frames = 8;
     const int W = 256, H = 320;
     static readonly SKColor Shell = SKColor.Parse("#FFF4DC");

@@ -5,6 +5,8 @@ namespace Larkfold.Tools.Art;
 /// <summary>Hands showing one to ten fingers: index first, then middle, ring, little finger and thumb; six up uses a second hand.</summary>
 static class Hands
 {
+    public const string Group = "hands";
+
     const int W = 512, H = 384;
     static readonly SKColor Skin = SKColor.Parse("#FFC98F");
 

@@ -5,6 +5,8 @@ namespace Larkfold.Tools.Art;
 /// <summary>The studio's logo: a little lark over the word "Larkfold". The strip loops: wings flap, letters bob.</summary>
 static class Logo
 {
+    public const string Group = "logo";
+
     public const int Frames = 16;
     const int FW = 512, FH = 256;
     const string Word = "Larkfold";

@@ -5,6 +5,8 @@ namespace Larkfold.Tools.Art;
 /// <summary>Numerals 0 to 20 and the drawing-in animation of 1 to 20.</summary>
 static class Numbers
 {
+    public const string Group = "numbers";
+
     public const int AnimFrames = 30;
     const int AnimSize = 256;
 

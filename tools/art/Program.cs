@@ -1,3 +1,4 @@
+using System.Reflection;
 using Larkfold.Tools.Art;
 
 // Draws every picture of the game into assets/art, then a contact sheet into out/.
@@ -14,21 +15,21 @@ bool Want(string g) => groups.Count == 0 || groups.Contains(g);
 if (mode is "all" or "emoji") Emoji.All();
 if (mode is "all" or "drawn")
 {
-    if (Want("numbers")) Numbers.All();
-    if (Want("bg")) Backgrounds.All();
-    if (Want("clock")) Clock.All();
-    if (Want("rocket")) Rocket.All();
-    if (Want("egg")) Egg.All();
-    if (Want("hands")) Hands.All();
-    if (Want("shapes")) Shapes.All();
-    if (Want("ui")) Ui.All();
-    if (Want("logo")) Logo.All();
-    if (Want("puzzle")) Puzzle.All();
-    if (Want("basket")) Basket.All();
+    foreach (var (group, all) in DrawnGroups())
+        if (Want(group)) all();
     if (Want("icon")) Icon.All(Path.Combine(repo, "packaging", "icons"));
 }
 if (mode is "all" or "contact") ContactSheet.Write(Draw.ArtRoot, Path.Combine(repo, "out"));
 Console.WriteLine($"wrote {Draw.Written.Count} images");
+
+// every class here that names its Group and has a static All() draws that group: a new one is found, not listed
+static IEnumerable<(string Group, Action All)> DrawnGroups() =>
+    from type in typeof(Draw).Assembly.GetTypes()
+    let name = type.GetField("Group", BindingFlags.Public | BindingFlags.Static)?.GetRawConstantValue() as string
+    let all = type.GetMethod("All", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes)
+    where name != null && all != null
+    orderby name
+    select (name, (Action)(() => all.Invoke(null, null)));
 
 static string FindRepo()
 {

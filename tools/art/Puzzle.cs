@@ -5,6 +5,8 @@ namespace Larkfold.Tools.Art;
 /// <summary>The picture the puzzle cuts: a sunny farm, 900 px square so it splits evenly into 2 to 6 rows.</summary>
 static class Puzzle
 {
+    public const string Group = "puzzle";
+
     const int S = 900;
 
     public static void All() => Draw.Save("puzzle/picture", S, S, c =>

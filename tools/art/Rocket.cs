@@ -8,6 +8,8 @@ namespace Larkfold.Tools.Art;
 /// </summary>
 static class Rocket
 {
+    public const string Group = "rocket";
+
     const int W = 480, H = 960;
     static readonly SKColor Body = SKColor.Parse("#F4F6FF"), Nose = Draw.Red, Fin = Draw.Red, Glass = SKColor.Parse("#6EC6FF");
 

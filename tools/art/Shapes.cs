@@ -5,6 +5,8 @@ namespace Larkfold.Tools.Art;
 /// <summary>The twenty counted shapes of the number lesson with levels (level n counts n of shapes/n), its podium and ground.</summary>
 static class Shapes
 {
+    public const string Group = "shapes";
+
     const int S = 160;
 
     public static void All()

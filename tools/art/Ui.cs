@@ -5,6 +5,8 @@ namespace Larkfold.Tools.Art;
 /// <summary>Panels, buttons and controls, plus the flashcard and the confetti pieces.</summary>
 static class Ui
 {
+    public const string Group = "ui";
+
     static readonly SKColor Grey = SKColor.Parse("#C9CCD6");
 
     public static void All()

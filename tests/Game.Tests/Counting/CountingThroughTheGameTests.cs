@@ -64,7 +64,7 @@ public class CountingThroughTheGameTests
     public void The_count_script_plays_from_the_splash_through_every_round_and_back_to_the_menu()
     {
         using var rig = GameRig.StartGame(consent: null);
-        var script = ScriptPlay.Run(rig, "count.txt", 200);
+        var script = ScriptPlay.Run(rig, "counting.txt", 200);
 
         Assert.Empty(script.Failures);
         Assert.True(script.QuitRequested);

@@ -1,4 +1,5 @@
 using Larkfold.Content.Scenes;
+using Larkfold.Game.Tests.Support;
 
 namespace Larkfold.Game.Tests.Eggs;
 

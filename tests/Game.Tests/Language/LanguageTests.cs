@@ -91,11 +91,14 @@ public class LanguageTests
     [Fact]
     public void No_scene_builder_puts_a_literal_word_on_screen()
     {
-        var root = Path.Combine(Repo.Root, "src", "Content");
+        var root = Path.Combine(Repo.Root, "src");
         // the text argument of a label or a button, and a label's text set directly
         var shown = new Regex("""UiKit\.(?:Label|FillLabel|Button)\([^,]+,\s*"[^"]*",\s*"(?<t>[^"]*)"|\.Text\s*=\s*"(?<t>[^"]*)"|Texts\.Bind\(UiKit\.Label\([^,]+,\s*"[^"]*",\s*"(?<t>[^"]*)""");
         var found = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        // the game's sources: its shared code and every game's folder
+        var files = new[] { "Game", "Games" }.SelectMany(d => Directory.EnumerateFiles(Path.Combine(root, d), "*.cs", SearchOption.AllDirectories))
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}"));
+        foreach (var file in files)
             foreach (System.Text.RegularExpressions.Match m in shown.Matches(File.ReadAllText(file)))
                 if (m.Groups["t"].Value.Any(char.IsLetter)) found.Add($"{Path.GetRelativePath(root, file)}: \"{m.Groups["t"].Value}\"");
         Assert.Empty(found);

@@ -1,3 +1,5 @@
+using Larkfold.Game.Tests.Support;
+
 namespace Larkfold.Game.Tests.Perf;
 
 /// <summary>
@@ -10,25 +12,13 @@ namespace Larkfold.Game.Tests.Perf;
 [Collection("engine")]
 public class FirstVisitAllocationTests
 {
-    // script, seed, scene
-    public static TheoryData<string, int, int> Games => new()
-    {
-        { "clock.txt", 7, 2 },
-        { "rocket.txt", 7, 3 },
-        { "numbers.txt", 7, 4 },
-        { "colours.txt", 7, 5 },
-        { "fingers.txt", 7, 6 },
-        { "count.txt", 7, 7 },
-        { "match.txt", 7, 8 },
-        { "eggs.txt", 7, 9 },
-        { "cards.txt", 7, 10 },
-        { "fruit.txt", 4, 11 },
-        { "puzzle.txt", 7, 12 },
-    };
+    public static TheoryData<string> Games => GamePlay.Keys(_ => true);
 
     [Theory, MemberData(nameof(Games))]
-    public void No_frame_of_a_first_visit_allocates(string script, int seed, int scene)
+    public void No_frame_of_a_first_visit_allocates(string game)
     {
+        var record = GamePlay.Of(game).Record;
+        var (script, seed, scene) = (record.Script!, record.Seed, record.BuildIndex);
         Play(script, seed);
         var frames = Play(script, seed);
 

@@ -1,5 +1,6 @@
 using Larkfold.Engine;
 using Larkfold.Engine.UI;
+using Larkfold.Game.Tests.Support;
 
 namespace Larkfold.Game.Tests.Perf;
 
@@ -47,19 +48,15 @@ public class FrameAllocationTests
         return samples;
     }
 
-    // the lessons with an auto-play: the scene, and the tweens one auto-play makes at least
-    public static TheoryData<int, int> AutoPlays => new()
-    {
-        { 2, 48 },
-        { 3, 10 },
-        { 4, 20 },
-        { 5, 20 },
-    };
+    // the lessons with an auto-play
+    public static TheoryData<string> AutoPlays => GamePlay.Keys(p => p.AutoPlayTweens > 0);
 
     [Theory, MemberData(nameof(AutoPlays))]
-    public void Every_frame_of_a_whole_auto_play_allocates_nothing_its_tap_included(int scene, int tweens)
+    public void Every_frame_of_a_whole_auto_play_allocates_nothing_its_tap_included(string lesson)
     {
-        using var game = new MeasuredGame(7, consentAnswered: true);
+        var play = GamePlay.Of(lesson);
+        var (scene, tweens) = (play.Record.BuildIndex, play.AutoPlayTweens);
+        using var game = new MeasuredGame(play.Record.Seed, consentAnswered: true);
         var rt = game.Rt;
         rt.Scenes.LoadNow(0);
         void Until(Func<bool> done, string what, int frames = 900)
@@ -115,20 +112,14 @@ public class FrameAllocationTests
         for (var i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), into);
     }
 
-    // The flashcards are not here: a round deals its cards and their small pictures from one routine (some 18 KB
-    // in a frame), beyond this bound; their frames that start nothing are in RoundAllocationTests.
-    public static TheoryData<string, int, int> Quizzes => new()
-    {
-        { "count.txt", 7, 7 },
-        { "match.txt", 7, 8 },
-        { "eggs.txt", 7, 9 },
-        { "fruit.txt", 7, 11 },
-    };
+    public static TheoryData<string> Quizzes => GamePlay.Keys(p => p.RoundFramesBounded);
 
     [Theory, MemberData(nameof(Quizzes))]
-    public void Frames_of_every_round_allocate_only_for_what_the_game_makes_new(string script, int seed, int scene)
+    public void Frames_of_every_round_allocate_only_for_what_the_game_makes_new(string quiz)
     {
-        var samples = Play(script, seed, out var failures);
+        var record = GamePlay.Of(quiz).Record;
+        var scene = record.BuildIndex;
+        var samples = Play(record.Script!, record.Seed, out var failures);
         Assert.Empty(failures);
         var played = 0;
         var offending = new List<string>();
@@ -142,22 +133,16 @@ public class FrameAllocationTests
         Assert.True(offending.Count == 0, string.Join("; ", offending.Take(10)));
     }
 
-    public static TheoryData<string, int, int> Rounds => new()
-    {
-        { "count.txt", 7, 7 },
-        { "match.txt", 7, 8 },
-        { "eggs.txt", 7, 9 },
-        { "cards.txt", 7, 10 },
-        { "fruit.txt", 4, 11 },
-        { "numbers.txt", 7, 4 },
-    };
+    public static TheoryData<string> Rounds => GamePlay.Keys(p => p.QuietRoundFrames);
 
     // a frame that starts nothing: no tween, no routine, no tap, no object made or removed, no effect bursting
     // out, no work come back from another thread
     [Theory, MemberData(nameof(Rounds))]
-    public void Frames_of_a_round_that_start_nothing_allocate_nothing(string script, int seed, int scene)
+    public void Frames_of_a_round_that_start_nothing_allocate_nothing(string game)
     {
-        var samples = Play(script, seed, out var failures);
+        var record = GamePlay.Of(game).Record;
+        var scene = record.BuildIndex;
+        var samples = Play(record.Script!, record.Seed, out var failures);
         Assert.Empty(failures);
         var quiet = 0;
         var offending = new List<string>();

@@ -1,3 +1,4 @@
+using Larkfold.Content.Scenes;
 using Larkfold.Engine;
 using Larkfold.Game.Tests.Support;
 using Larkfold.Tests.Shared;
@@ -16,20 +17,21 @@ public class LessonAllocationTests
 {
     readonly record struct Sample(int Visit, double Time, long Bytes, bool Tapped);
 
-    public static TheoryData<string, int> Scenes => new()
+    // the lessons by their keys, and the menu
+    public static TheoryData<string> Scenes
     {
-        { "clock.txt", 2 },
-        { "rocket.txt", 3 },
-        { "numbers.txt", 4 },
-        { "colours.txt", 5 },
-        { "fingers.txt", 6 },
-        { "menu", 1 },
-    };
+        get
+        {
+            var data = GamePlay.Keys(p => p.Lesson);
+            data.Add("menu");
+            return data;
+        }
+    }
 
     [Theory, MemberData(nameof(Scenes))]
-    public void After_the_first_pass_no_frame_allocates(string what, int scene)
+    public void After_the_first_pass_no_frame_allocates(string what)
     {
-        var samples = what == "menu" ? Menu(TimeSpan.FromSeconds(15)) : PlayTwice(what, scene);
+        var samples = what == "menu" ? Menu(TimeSpan.FromSeconds(15)) : PlayTwice(GamePlay.Of(what).Record);
         var measured = Measured(samples, visit: what == "menu" ? 1 : 2).ToList();
         var offending = measured.Where(s => s.Bytes > 0).Select(s => $"t {s.Time:F2}{(s.Tapped ? " (tap)" : "")}: {s.Bytes} B").ToList();
 
@@ -53,13 +55,14 @@ public class LessonAllocationTests
     /// Plays a script as the app does with --headless, then its lesson once more from the menu, each step and draw
     /// list counted; a frame's visit is 1 or 2 in the lesson, 0 elsewhere.
     /// </summary>
-    static List<Sample> PlayTwice(string script, int scene)
+    static List<Sample> PlayTwice(SceneRecord record)
     {
+        var (script, scene) = (record.Script!, record.BuildIndex);
         var lines = File.ReadAllLines(Repo.Script(script)).Where(l => l.Trim() != "quit").ToList();
         var lesson = lines.FindIndex(l => l.StartsWith("tap Games/"));
         Assert.True(lesson > 0, "the script opens its lesson from the menu");
         var twice = string.Join("\n", lines.Concat(lines.Skip(lesson)).Append("quit"));
-        using var game = new MeasuredGame(7);
+        using var game = new MeasuredGame(record.Seed);
         var rt = game.Rt;
         var runner = game.Script(twice, script);
         rt.Scenes.LoadNow(0);

@@ -1,4 +1,5 @@
 using Larkfold.Engine;
+using Larkfold.Game.Tests.Support;
 
 namespace Larkfold.Game.Tests.Perf;
 
@@ -12,30 +13,7 @@ public class QuizRoundAllocationTests
 {
     readonly record struct Frame(double Time, int Scene, int Round, long Bytes);
 
-    // the round the quiz is in, from 0, as its manager counts them
-    static int RoundOf(Component manager) => manager switch
-    {
-        Game6.GameManager m => m.levelIndex,
-        Game7.GameManager m => m.currentLevelRound,
-        Game8.GameManager m => m.currentLevelRound,
-        Game9.GameManager m => m.currentLevel,
-        Game10.GameManager m => m.currentLevel,
-        Game9.PuzzleGame m => m.currentLevel,
-        _ => throw new ArgumentException(manager.GetType().Name),
-    };
-
-    static Component? ManagerIn(Runtime rt, int scene) => scene switch
-    {
-        7 => rt.FindFirst<Game6.GameManager>(),
-        8 => rt.FindFirst<Game7.GameManager>(),
-        9 => rt.FindFirst<Game8.GameManager>(),
-        10 => rt.FindFirst<Game9.GameManager>(),
-        11 => rt.FindFirst<Game10.GameManager>(),
-        12 => rt.FindFirst<Game9.PuzzleGame>(),
-        _ => null,
-    };
-
-    static List<Frame> Play(string script, int seed, int scene, out IReadOnlyList<string> failures)
+    static List<Frame> Play(string script, int seed, int scene, QuizRounds quiz, out IReadOnlyList<string> failures)
     {
         using var game = new MeasuredGame(seed);
         var rt = game.Rt;
@@ -47,31 +25,24 @@ public class QuizRoundAllocationTests
         {
             runner.BeforeFrame();
             if (rt.Scenes.ActiveIndex != scene) manager = null;
-            else if (manager == null || !manager.IsLive()) manager = ManagerIn(rt, scene);
+            else if (manager == null || !manager.IsLive()) manager = quiz.ManagerIn(rt);
             var bytes = game.Frame();
-            var round = manager != null && manager.IsLive() && rt.Scenes.ActiveIndex == scene ? RoundOf(manager) : -1;
+            var round = manager != null && manager.IsLive() && rt.Scenes.ActiveIndex == scene ? quiz.RoundOf(manager) : -1;
             frames.Add(new Frame(rt.Time.TimeAsDouble, rt.Scenes.ActiveIndex, round, bytes));
         }
         failures = runner.Failures;
         return frames;
     }
 
-    // script, seed, scene, rounds played after the first, frames of them at least
-    public static TheoryData<string, int, int, int, int> Quizzes => new()
-    {
-        { "count.txt", 7, 7, 4, 300 },
-        { "match.txt", 7, 8, 2, 300 },
-        { "eggs.txt", 7, 9, 2, 300 },
-        { "cards.txt", 7, 10, 2, 300 },
-        { "fruit.txt", 4, 11, 2, 300 },
-        // the puzzle's second picture is its last
-        { "puzzle.txt", 7, 12, 1, 150 },
-    };
+    public static TheoryData<string> Quizzes => GamePlay.Keys(p => p.Rounds != null);
 
     [Theory, MemberData(nameof(Quizzes))]
-    public void Every_frame_after_the_first_round_allocates_nothing(string script, int seed, int scene, int laterRounds, int laterFrames)
+    public void Every_frame_after_the_first_round_allocates_nothing(string quiz)
     {
-        var frames = Play(script, seed, scene, out var failures);
+        var play = GamePlay.Of(quiz);
+        var quizRounds = play.Rounds!;
+        var (scene, laterRounds, laterFrames) = (play.Record.BuildIndex, quizRounds.LaterRounds, quizRounds.LaterFrames);
+        var frames = Play(play.Record.Script!, play.Record.Seed, scene, quizRounds, out var failures);
         Assert.Empty(failures);
 
         // the game ends some seconds before the menu is asked for: its count saved, the loading screen's cover

@@ -11,8 +11,10 @@ public class SceneRecordTests
     [Fact]
     public void The_records_make_the_scene_list_from_the_splash_to_the_last_game_and_each_game_has_its_card()
     {
-        Assert.Equal(Enumerable.Range(0, 13), GameScenes.All.Select(r => r.BuildIndex));
-        Assert.Equal(Enumerable.Range(2, 11), GameScenes.Games.Select(r => r.BuildIndex));
+        // no build index left out or taken twice, however many games there are
+        Assert.True(GameScenes.All.Count >= 13, $"{GameScenes.All.Count} scenes");
+        Assert.Equal(Enumerable.Range(0, GameScenes.All.Count), GameScenes.All.Select(r => r.BuildIndex));
+        Assert.Equal(Enumerable.Range(2, GameScenes.All.Count - 2), GameScenes.Games.Select(r => r.BuildIndex));
         Assert.Equal(GameScenes.All.Count, GameScenes.All.Select(r => r.Name).Distinct().Count());
         Assert.All(GameScenes.Games, g => Assert.All(AssetCatalog.Languages, l =>
             Assert.NotEqual(g.MenuTitleKey, Texts.Get(g.MenuTitleKey!, l))));
@@ -20,6 +22,28 @@ public class SceneRecordTests
 
         using var rig = GameRig.StartGame(-1);
         Assert.Equal(GameScenes.All.Select(r => r.Name), rig.Rt.Scenes.All.Select(s => s.Name));
+    }
+
+    // a game's key names its files; a game whose key misses one of them, or whose tests declare no play, is caught here
+    [Fact]
+    public void Each_game_key_names_its_folders_files_script_and_play()
+    {
+        var keys = GameScenes.Games.Select(g => g.Key!).ToList();
+        Assert.All(GameScenes.Games, g => Assert.NotNull(g.Key));
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        foreach (var g in GameScenes.Games)
+        {
+            var key = g.Key!;
+            var folder = char.ToUpperInvariant(key[0]) + key[1..];
+            Assert.Equal(key + ".title", g.MenuTitleKey);
+            Assert.Equal(key + ".txt", g.Script);
+            foreach (var file in new[] { $"assets/catalogue/{key}.txt", $"assets/strings/{key}.tsv", $"tools/voices/lines/{key}.tsv", $"tests/scripts/{key}.txt" })
+                Assert.True(File.Exists(Path.Combine(Repo.Root, file)), $"{g.Name}: no {file}");
+            foreach (var dir in new[] { $"src/Games/{folder}", $"tests/Game.Tests/{folder}" })
+                Assert.True(Directory.Exists(Path.Combine(Repo.Root, dir)), $"{g.Name}: no {dir}/");
+            Assert.Equal($"Larkfold.Game.Tests.{folder}", GamePlay.Of(key).GetType().Namespace);
+        }
+        Assert.Equal(keys, GamePlay.All.Select(p => p.Key));
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+using Larkfold.Content.Scenes;
+
 namespace Larkfold.Window.Tests;
 
 /// <summary>
@@ -148,18 +150,18 @@ public sealed class ReferenceFrameTests : IDisposable
             ("interstitial_fr", "interstitial_fr"));
     }
 
-    [WindowTheory]
-    [InlineData(2, "clock")]
-    [InlineData(3, "rocket")]
-    [InlineData(4, "numbers")]
-    [InlineData(5, "colours")]
-    [InlineData(6, "fingers")]
-    [InlineData(7, "count")]
-    [InlineData(8, "match")]
-    [InlineData(9, "eggs")]
-    [InlineData(10, "cards")]
-    [InlineData(11, "fruit")]
-    [InlineData(12, "puzzle")]
+    // each game's reference is named after its key
+    public static TheoryData<int, string> Games
+    {
+        get
+        {
+            var data = new TheoryData<int, string>();
+            foreach (var g in GameScenes.Games) data.Add(g.BuildIndex, g.Key!);
+            return data;
+        }
+    }
+
+    [WindowTheory, MemberData(nameof(Games))]
     public async Task Each_game_three_seconds_in_looks_as_its_reference(int scene, string name)
     {
         await Play($"""
