@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Larkfold.Engine;
 using Larkfold.Engine.Audio;
@@ -13,7 +12,7 @@ namespace Larkfold.Game2;
 /// The clock lesson: an introduction, then either auto-play through the twelve hours or one hour per tap.
 /// Once every hour has been tapped, a celebration and back to the menu.
 /// </summary>
-public class GameManager : Component
+public class GameManager : Component, IGuidedLesson
 {
     const int HourCount = 12;
     const float StepWait = 1.3f;
@@ -45,25 +44,29 @@ public class GameManager : Component
     Vector3[] _shakeRest = [];
     // what follows each numeral's pop, made once rather than at every pop
     Action[] _afterPops = [];
-    readonly RerunRoutine<int> _hourSteps, _celebration, _autoPlay;
-
-    readonly Action _play, _stopWithSound;
+    readonly RerunRoutine<int> _hourSteps;
+    readonly LessonFlow<GameManager> _flow;
 
     public GameManager()
     {
         _hourSteps = new(this, HourPart);
-        _celebration = new(this, CelebrationPart);
-        _autoPlay = new(this, AutoPlayPart);
-        _play = Play;
-        _stopWithSound = StopWithSound;
+        _flow = new(this, m_InteractionList, HourCount, "Clock lesson", lastWait: 1f, celebration: 4f);
     }
 
     float RestAngle => hourAngles[^1];
 
+    AudioSource IGuidedLesson.Audio => m_AudioSource;
+    Button IGuidedLesson.AutoplayButton => m_AutoplayButton;
+    Button IGuidedLesson.StopButton => m_StopButton;
+    AudioClip IGuidedLesson.PlaySound => m_ButtonAutoPlaySFX;
+    AudioClip IGuidedLesson.StopSound => m_ButtonStopSFX;
+    AudioClip IGuidedLesson.ConfettiSound => m_ConfettiSFX;
+    bool IGuidedLesson.Playing { get => m_IsPlaying; set => m_IsPlaying = value; }
+
     protected override void OnFirstFrame()
     {
         PrepareHours();
-        StartRoutine(OpeningRoutine());
+        _flow.Open(m_IntoInstructionVO, introWait: null, cascade: []);
     }
 
     void PrepareHours()
@@ -84,53 +87,18 @@ public class GameManager : Component
         }
     }
 
-    IEnumerator OpeningRoutine()
-    {
-        m_AudioSource.PlayOneShot(m_IntoInstructionVO);
-        yield return Wait.Seconds(m_IntoInstructionVO.Length);
-        m_AutoplayButton.SceneObject.SetActive(true);
-        m_StopButton.SceneObject.SetActive(false);
-        m_AutoplayButton.OnClick.AddListener(_play);
-        m_StopButton.OnClick.AddListener(_stopWithSound);
-    }
+    // the demonstration, three parts an hour: the teacher, the needle, the children
+    object? IGuidedLesson.Demonstrate(int part) =>
+        part / 3 < m_Numbers.Length ? HourStep(part / 3, part % 3, 0.3f) : Rerun.End;
 
-    void StopWithSound() => Stop(true);
-
-    void Play()
+    // the needle back at rest when auto-play starts and when it stops
+    void IGuidedLesson.Reset(LessonMoment moment)
     {
-        m_AutoplayButton.SceneObject.SetActive(false);
-        m_StopButton.SceneObject.SetActive(true);
-        m_AudioSource.PlayOneShot(m_ButtonAutoPlaySFX);
-        SwingNeedle(RestAngle);
-        _autoPlay.Start(0);
-    }
-
-    // the demonstration, three parts an hour (the teacher, the needle, the children), a last second, the stop
-    object? AutoPlayPart(ref int _, int part)
-    {
-        if (part == 0)
-        {
-            m_IsPlaying = true;
-            OnPlay.Invoke();
-        }
-        var i = part / 3;
-        if (i < m_Numbers.Length) return HourStep(i, part % 3, 0.3f);
-        if (i == m_Numbers.Length && part % 3 == 0) return Wait.Seconds(1f);
-        Stop(false);
-        return Rerun.End;
+        if (moment is LessonMoment.Playing or LessonMoment.Stopped) SwingNeedle(RestAngle);
     }
 
     /// <summary>Ends auto-play (the stop button, or the end of the demonstration) and cancels any hour in progress.</summary>
-    public void Stop(bool playSFX)
-    {
-        m_AutoplayButton.SceneObject.SetActive(true);
-        m_StopButton.SceneObject.SetActive(false);
-        if (playSFX) m_AudioSource.PlayOneShot(m_ButtonStopSFX);
-        m_IsPlaying = false;
-        OnStop.Invoke();
-        SwingNeedle(RestAngle);
-        StopAllRoutines();
-    }
+    public void Stop(bool playSFX) => _flow.Stop(playSFX);
 
     /// <summary>The child tapped the numeral of hour <paramref name="hour"/> (0 is one o'clock).</summary>
     public void SetHour(int hour)
@@ -145,7 +113,7 @@ public class GameManager : Component
     {
         if (part > 2) return Rerun.End;
         var wait = HourStep(index, part, 0.6f);
-        if (part == 2) OnInteraction(index);
+        if (part == 2) _flow.Record(index);
         return wait;
     }
 
@@ -170,34 +138,8 @@ public class GameManager : Component
         }
     }
 
-    // a routine only for the celebration, not for each hour recorded
-    void OnInteraction(int index)
-    {
-        if (m_InteractionList.Count < HourCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
-        if (m_InteractionList.Count != HourCount) return;
-        SmallSort.Ascending(m_InteractionList);
-        if (HasFinishedAllTheInteractions(m_InteractionList)) _celebration.Start(0);
-    }
-
-    object? CelebrationPart(ref int _, int part)
-    {
-        if (part == 0)
-        {
-            m_AudioSource.PlayOneShot(m_ConfettiSFX);
-            OnCompletedAllTheInteractions.Invoke();
-            return Wait.Seconds(4f);
-        }
-        ReturnToMenu();
-        return Rerun.End;
-    }
-
-    void ReturnToMenu()
-    {
-        GameEnd.Finish(Runtime, "Clock lesson", "lesson");
-    }
-
     internal static bool HasFinishedAllTheInteractions(List<int> list) =>
-        list.Count > 0 && list[^1] == list.Count - 1;
+        LessonFlow<GameManager>.HasFinishedAllTheInteractions(list);
 
     void PopClockNumber(int index, float grow)
     {

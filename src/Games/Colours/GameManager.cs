@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Larkfold.Engine;
 using Larkfold.Engine.Audio;
@@ -13,7 +12,7 @@ namespace Larkfold.Game5;
 /// Numbers with colours and shapes: twenty levels played in ascending order. Each number is said, shown on the
 /// podium in its colours, and its shapes grow in one by one while the children count them.
 /// </summary>
-public class GameManager : Component
+public class GameManager : Component, IGuidedLesson
 {
     const int LevelCount = 20;
     const float ColourTime = 0.6f;
@@ -48,14 +47,13 @@ public class GameManager : Component
 
     // each counted piece's own scale, taken the first time it grows
     readonly Dictionary<Transform, Vector3> _pieceScale = new();
-    // made once: the buttons' listeners, and auto-play's wait for a number to end
-    Action _play = null!, _stopWithSound = null!;
+    // made once: auto-play's wait for a number to end
     WaitUntil _numberDone = null!;
     readonly Action<int> _present;
     readonly Action<(Transform, int)> _growPiece;
     readonly Action _hideHints;
-    readonly RerunRoutine<int> _celebration, _autoPlay;
     readonly RerunRoutine<Showing> _numbers;
+    readonly LessonFlow<GameManager> _flow;
 
     public GameManager()
     {
@@ -63,80 +61,49 @@ public class GameManager : Component
         _growPiece = GrowPiece;
         _hideHints = HideAllHints;
         _numbers = new(this, NumberPart);
-        _celebration = new(this, CelebrationPart);
-        _autoPlay = new(this, AutoPlayPart);
+        _flow = new(this, m_InteractionList, LevelCount, "Colours lesson",
+            lastWait: 2f, celebration: 3f, menuWait: 1f);
     }
+
+    AudioSource IGuidedLesson.Audio => m_AudioSource;
+    Button IGuidedLesson.AutoplayButton => m_AutoplayButton;
+    Button IGuidedLesson.StopButton => m_StopButton;
+    AudioClip IGuidedLesson.PlaySound => m_ButtonAutoPlaySFX;
+    AudioClip IGuidedLesson.StopSound => m_ButtonStopSFX;
+    AudioClip IGuidedLesson.ConfettiSound => m_ConfettiSFX;
+    bool IGuidedLesson.Playing { get => m_IsPlaying; set => m_IsPlaying = value; }
 
     protected override void OnFirstFrame()
     {
-        _play = Play;
-        _stopWithSound = StopWithSound;
         _numberDone = new WaitUntil(() => !m_IsPlaying);
         // room for every piece's scale, so taking one never grows it
         var pieces = 0;
         foreach (var level in m_Levels) pieces += level.m_ShapeObject?.ChildCount ?? 0;
         _pieceScale.EnsureCapacity(pieces);
-        StartRoutine(OpeningRoutine());
+        _flow.Open(m_IntroInstructionVO, introWait: null, m_Numbers);
     }
 
-    IEnumerator OpeningRoutine()
+    // the demonstration from the first level, two parts a number: shown to its end, then a gap
+    object? IGuidedLesson.Demonstrate(int part)
     {
-        m_AudioSource.PlayOneShot(m_IntroInstructionVO);
-        yield return Wait.Seconds(m_IntroInstructionVO.Length);
-        for (var i = 0; i < m_Numbers.Length; i++)
-        {
-            Motions.EntryPunch(m_Numbers[i]);
-            yield return Wait.Seconds(Motions.CascadeStep);
-        }
-        m_AutoplayButton.SceneObject.SetActive(true);
-        m_StopButton.SceneObject.SetActive(false);
-        m_AutoplayButton.OnClick.AddListener(_play);
-        m_StopButton.OnClick.AddListener(_stopWithSound);
-    }
-
-    void StopWithSound() => Stop(true);
-
-    void Play()
-    {
-        m_AutoplayButton.SceneObject.SetActive(false);
-        m_StopButton.SceneObject.SetActive(true);
-        m_AudioSource.PlayOneShot(m_ButtonAutoPlaySFX);
-        _autoPlay.Start(0);
-    }
-
-    // the demonstration, two parts a number (shown to its end, then a gap), two last seconds, the stop
-    object? AutoPlayPart(ref int _, int part)
-    {
-        if (part == 0)
-        {
-            m_IsPlaying = true;
-            OnPlay.Invoke();
-            ResetLevel();
-        }
+        if (part == 0) ResetLevel();
         var i = part / 2;
-        if (i < m_Numbers.Length)
-        {
-            if (part % 2 == 1) return Wait.Seconds(GapBetweenNumbers);
-            _numbers.Start(new Showing { Index = i });
-            return _numberDone;
-        }
-        if (part == 2 * m_Numbers.Length) return Wait.Seconds(2f);
-        Stop(false);
-        return Rerun.End;
+        if (i >= m_Numbers.Length) return Rerun.End;
+        if (part % 2 == 1) return Wait.Seconds(GapBetweenNumbers);
+        _numbers.Start(new Showing { Index = i });
+        return _numberDone;
+    }
+
+    // after a stop the first level shows again and the next tap starts at one
+    void IGuidedLesson.Reset(LessonMoment moment)
+    {
+        if (moment != LessonMoment.Stopped) return;
+        expectedIndex = 0;
+        ResetLevel();
     }
 
     /// <summary>Ends auto-play (the stop button, or the end of the demonstration) and puts the level display back.</summary>
-    public void Stop(bool playSFX)
-    {
-        m_AutoplayButton.SceneObject.SetActive(true);
-        m_StopButton.SceneObject.SetActive(false);
-        if (playSFX) m_AudioSource.PlayOneShot(m_ButtonStopSFX);
-        m_IsPlaying = false;
-        OnStop.Invoke();
-        expectedIndex = 0;
-        ResetLevel();
-        StopAllRoutines();
-    }
+    public void Stop(bool playSFX) => _flow.Stop(playSFX);
 
     void ResetLevel()
     {
@@ -203,7 +170,7 @@ public class GameManager : Component
 
         if (index == 7) ScrollTo(SecondPage);
         else if (index == 14) ScrollTo(ThirdPage);
-        if (s.Monitored) OnInteraction(index);
+        if (s.Monitored) _flow.Record(index);
         m_IsPlaying = false;
         return Rerun.End;
     }
@@ -247,33 +214,8 @@ public class GameManager : Component
         }
     }
 
-    // a routine only for the celebration, not for each number recorded
-    void OnInteraction(int index)
-    {
-        if (m_InteractionList.Count < LevelCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
-        if (m_InteractionList.Count != LevelCount) return;
-        SmallSort.Ascending(m_InteractionList);
-        if (HasFinishedAllTheInteractions(m_InteractionList)) _celebration.Start(0);
-    }
-
-    object? CelebrationPart(ref int _, int part)
-    {
-        switch (part)
-        {
-            case 0:
-                m_AudioSource.PlayOneShot(m_ConfettiSFX);
-                OnCompletedAllTheInteractions.Invoke();
-                return Wait.Seconds(3f);
-            case 1:
-                return Wait.Seconds(1f);
-            default:
-                GameEnd.Finish(Runtime, "Colours lesson", "lesson");
-                return Rerun.End;
-        }
-    }
-
     internal static bool HasFinishedAllTheInteractions(List<int> list) =>
-        list.Count > 0 && list[^1] == list.Count - 1;
+        LessonFlow<GameManager>.HasFinishedAllTheInteractions(list);
 
     void HideAllHints() => m_IsShowingHints = false;
 

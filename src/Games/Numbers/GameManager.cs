@@ -1,4 +1,3 @@
-using System.Collections;
 using Larkfold.Engine;
 using Larkfold.Engine.Assets;
 using Larkfold.Engine.Audio;
@@ -13,7 +12,7 @@ namespace Larkfold.Game4;
 /// The numbers 1 to 20, each drawn in frame by frame while the children say it. An introduction, then
 /// auto-play or one number per tap in ascending order; when all twenty are done, a celebration and the menu.
 /// </summary>
-public class GameManager : Component
+public class GameManager : Component, IGuidedLesson
 {
     const int NumberCount = 20;
     const float TeacherWait = 1.3f;
@@ -64,88 +63,53 @@ public class GameManager : Component
 
     // the drawings still under way, each with its last frame
     readonly Dictionary<Image, Sprite> _drawing = new(4);
-    // waits resumed in frames that make nothing else, kept so those frames make nothing at all
-    readonly WaitSeconds _lastInterval = new(NumberInterval);
-    readonly WaitSeconds _menuWait = new(1f);
-    Action _play = null!, _stopWithSound = null!;
     readonly Action _hideHints;
-    readonly RerunRoutine<int> _celebration, _autoPlay;
     WaitSeconds[] _kidsWaits = [];
     readonly RerunRoutine<(int Index, bool Monitored)> _numbers;
     readonly RerunRoutine<Drawing> _drawings;
+    readonly LessonFlow<GameManager> _flow;
 
     public GameManager()
     {
         _numbers = new(this, NumberPart);
-        _celebration = new(this, CelebrationPart);
-        _autoPlay = new(this, AutoPlayPart);
+        _flow = new(this, m_InteractionList, NumberCount, "Numbers lesson",
+            lastWait: NumberInterval, celebration: 3f, menuWait: 1f);
         _drawings = new(this, DrawingPart);
         _hideHints = HideAllHints;
     }
 
+    AudioSource IGuidedLesson.Audio => m_AudioSource;
+    Button IGuidedLesson.AutoplayButton => m_AutoplayButton;
+    Button IGuidedLesson.StopButton => m_StopButton;
+    AudioClip IGuidedLesson.PlaySound => m_ButtonAutoPlaySFX;
+    AudioClip IGuidedLesson.StopSound => m_ButtonStopSFX;
+    AudioClip IGuidedLesson.ConfettiSound => m_ConfettiSFX;
+    bool IGuidedLesson.Playing { get => m_IsPlaying; set => m_IsPlaying = value; }
+
     protected override void OnFirstFrame()
     {
-        _play = Play;
-        _stopWithSound = StopWithSound;
         _kidsWaits = Array.ConvertAll(m_KidsCountVos, clip => new WaitSeconds(clip.Length));
-        StartRoutine(OpeningRoutine());
+        _flow.Open(m_IntroInstructionVO, IntroWait, m_Numbers);
     }
 
-    IEnumerator OpeningRoutine()
+    // the demonstration, a number every interval
+    object? IGuidedLesson.Demonstrate(int part)
     {
-        m_AudioSource.PlayOneShot(m_IntroInstructionVO);
-        yield return Wait.Seconds(IntroWait);
-        for (var i = 0; i < m_Numbers.Length; i++)
-        {
-            Motions.EntryPunch(m_Numbers[i]);
-            yield return Wait.Seconds(Motions.CascadeStep);
-        }
-        m_AutoplayButton.SceneObject.SetActive(true);
-        m_StopButton.SceneObject.SetActive(false);
-        m_AutoplayButton.OnClick.AddListener(_play);
-        m_StopButton.OnClick.AddListener(_stopWithSound);
+        if (part >= m_Numbers.Length) return Rerun.End;
+        _numbers.Start((part, false));
+        return Wait.Seconds(NumberInterval);
     }
 
-    void StopWithSound() => Stop(true);
-
-    void Play()
+    // after a stop the next tap starts again at 1; the drawings it cut short stay as they are
+    void IGuidedLesson.Reset(LessonMoment moment)
     {
-        m_AutoplayButton.SceneObject.SetActive(false);
-        m_StopButton.SceneObject.SetActive(true);
-        m_AudioSource.PlayOneShot(m_ButtonAutoPlaySFX);
-        _autoPlay.Start(0);
-    }
-
-    // the demonstration, a part a number, a last interval, the stop
-    object? AutoPlayPart(ref int _, int part)
-    {
-        if (part == 0)
-        {
-            m_IsPlaying = true;
-            OnPlay.Invoke();
-        }
-        if (part < m_Numbers.Length)
-        {
-            _numbers.Start((part, false));
-            return Wait.Seconds(NumberInterval);
-        }
-        if (part == m_Numbers.Length) return _lastInterval;
-        Stop(false);
-        return Rerun.End;
+        if (moment != LessonMoment.Stopped) return;
+        expectedIndex = 0;
+        _drawing.Clear();
     }
 
     /// <summary>Ends auto-play (the stop button, or the end of the demonstration); the next tap starts again at 1.</summary>
-    public void Stop(bool playSFX)
-    {
-        m_AutoplayButton.SceneObject.SetActive(true);
-        m_StopButton.SceneObject.SetActive(false);
-        if (playSFX) m_AudioSource.PlayOneShot(m_ButtonStopSFX);
-        m_IsPlaying = false;
-        OnStop.Invoke();
-        expectedIndex = 0;
-        StopAllRoutines();
-        _drawing.Clear();
-    }
+    public void Stop(bool playSFX) => _flow.Stop(playSFX);
 
     /// <summary>The child tapped number <paramref name="index"/> + 1.</summary>
     public void PlayNumber(int index)
@@ -185,7 +149,7 @@ public class GameManager : Component
                     PlayNumberSpritesheet(index);
                     return KidsWait(index);
                 default:
-                    if (number.Monitored) OnInteraction(index);
+                    if (number.Monitored) _flow.Record(index);
                     m_IsPlaying = false;
                     return Rerun.End;
             }
@@ -267,31 +231,6 @@ public class GameManager : Component
         Motions.HintPunch(number, _hideHints);
     }
 
-    // a routine only for the celebration, not for each number recorded
-    void OnInteraction(int index)
-    {
-        if (m_InteractionList.Count < NumberCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
-        if (m_InteractionList.Count != NumberCount) return;
-        SmallSort.Ascending(m_InteractionList);
-        if (HasFinishedAllTheInteractions(m_InteractionList)) _celebration.Start(0);
-    }
-
-    object? CelebrationPart(ref int _, int part)
-    {
-        switch (part)
-        {
-            case 0:
-                m_AudioSource.PlayOneShot(m_ConfettiSFX);
-                OnCompletedAllTheInteractions.Invoke();
-                return Wait.Seconds(3f);
-            case 1:
-                return _menuWait;
-            default:
-                GameEnd.Finish(Runtime, "Numbers lesson", "lesson");
-                return Rerun.End;
-        }
-    }
-
     internal static bool HasFinishedAllTheInteractions(List<int> list) =>
-        list.Count > 0 && list[^1] == list.Count - 1;
+        LessonFlow<GameManager>.HasFinishedAllTheInteractions(list);
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Larkfold.Engine;
 using Larkfold.Engine.Audio;
 using Larkfold.Engine.Tweening;
@@ -12,7 +11,7 @@ namespace Larkfold.Game3;
 /// The rocket countdown: ten numerals from the top down, each adding one part to the rocket. An introduction,
 /// then auto-play or one numeral per tap in countdown order; when all ten are counted, a celebration and the menu.
 /// </summary>
-public class GameManager : Component
+public class GameManager : Component, IGuidedLesson
 {
     const int StageCount = 10;
     const float TeacherWait = 1.3f;
@@ -42,51 +41,40 @@ public class GameManager : Component
     public GameEvent OnStop { get; } = new();
     public GameEvent OnCompletedAllTheInteractions { get; } = new();
 
-    Routine? _autoPlay;
     Tween? _outlineFadeOut;
-    // made once: the buttons' listeners and the waits for the children's clips
-    Action _play = null!, _stopWithSound = null!;
+    // made once: the end of the outline's fade and the waits for the children's clips
     readonly Action _outlineFaded;
     WaitSeconds[] _kidsWaits = [];
     readonly RerunRoutine<(int Index, bool Monitored)> _stages;
-    readonly RerunRoutine<int> _celebration, _countdown;
+    readonly LessonFlow<GameManager> _flow;
 
     public GameManager()
     {
         _stages = new(this, StagePart);
-        _celebration = new(this, CelebrationPart);
-        _countdown = new(this, CountdownPart);
+        _flow = new(this, m_InteractionList, StageCount, "Rocket lesson",
+            lastWait: StageInterval, celebration: 3f, menuWait: 1f);
         _outlineFaded = OutlineFaded;
     }
 
     int TopIndex => m_Numbers.Length - 1;
     Image OutlineImage => m_RocketOutline.SceneObject.GetComponent<Image>()!;
 
+    AudioSource IGuidedLesson.Audio => m_AudioSource;
+    Button IGuidedLesson.AutoplayButton => m_AutoplayButton;
+    Button IGuidedLesson.StopButton => m_StopButton;
+    AudioClip IGuidedLesson.PlaySound => m_ButtonAutoPlaySFX;
+    AudioClip IGuidedLesson.StopSound => m_ButtonStopSFX;
+    AudioClip IGuidedLesson.ConfettiSound => m_ConfettiSFX;
+    bool IGuidedLesson.Playing { get => m_IsPlaying; set => m_IsPlaying = value; }
+
     protected override void OnFirstFrame()
     {
-        _play = Play;
-        _stopWithSound = StopWithSound;
         _kidsWaits = Array.ConvertAll(m_KidsCountVos, clip => new WaitSeconds(clip.Length));
-        StartRoutine(OpeningRoutine());
+        _flow.Open(m_IntroInstructionVO, IntroWait, m_Numbers, topDown: true);
     }
 
-    IEnumerator OpeningRoutine()
-    {
-        m_AudioSource.PlayOneShot(m_IntroInstructionVO);
-        yield return Wait.Seconds(IntroWait);
-        for (var i = TopIndex; i >= 0; i--)
-        {
-            Motions.EntryPunch(m_Numbers[i]);
-            yield return Wait.Seconds(Motions.CascadeStep);
-        }
-        m_AutoplayButton.SceneObject.SetActive(true);
-        m_StopButton.SceneObject.SetActive(false);
-        m_AutoplayButton.OnClick.AddListener(_play);
-        m_StopButton.OnClick.AddListener(_stopWithSound);
-        ResetRocket();
-    }
-
-    void StopWithSound() => Stop(true);
+    // the rocket starts again after the opening, at auto-play, at its stop and after the celebration
+    void IGuidedLesson.Reset(LessonMoment moment) => ResetRocket();
 
     /// <summary>The outline back, every part hidden, the countdown at the top again.</summary>
     void ResetRocket()
@@ -100,45 +88,17 @@ public class GameManager : Component
         expectedIndex = TopIndex;
     }
 
-    void Play()
+    // the countdown, a stage every interval from the top
+    object? IGuidedLesson.Demonstrate(int part)
     {
-        ResetRocket();
-        m_AutoplayButton.SceneObject.SetActive(false);
-        m_StopButton.SceneObject.SetActive(true);
-        m_AudioSource.PlayOneShot(m_ButtonAutoPlaySFX);
-        _autoPlay = _countdown.Start(0);
-    }
-
-    // the countdown, a part a stage from the top, a last interval, the stop
-    object? CountdownPart(ref int _, int part)
-    {
-        if (part == 0)
-        {
-            m_IsPlaying = true;
-            OnPlay.Invoke();
-        }
         var stage = TopIndex - part;
-        if (stage >= 0)
-        {
-            _stages.Start((stage, false));
-            return Wait.Seconds(StageInterval);
-        }
-        if (stage == -1) return Wait.Seconds(StageInterval);
-        Stop(false);
-        return Rerun.End;
+        if (stage < 0) return Rerun.End;
+        _stages.Start((stage, false));
+        return Wait.Seconds(StageInterval);
     }
 
     /// <summary>Ends auto-play (the stop button, or the end of the countdown) and cancels whatever is in progress.</summary>
-    public void Stop(bool playSFX)
-    {
-        m_AutoplayButton.SceneObject.SetActive(true);
-        m_StopButton.SceneObject.SetActive(false);
-        if (playSFX) m_AudioSource.PlayOneShot(m_ButtonStopSFX);
-        m_IsPlaying = false;
-        OnStop.Invoke();
-        ResetRocket();
-        StopAllRoutines();
-    }
+    public void Stop(bool playSFX) => _flow.Stop(playSFX);
 
     void HideAllHints()
     {
@@ -163,7 +123,7 @@ public class GameManager : Component
         if (m_IsPlaying) return;
         // Counted down to the bottom with numerals still missing (a tap during the opening, or one in a
         // pause of auto-play): nothing could be accepted any more, so the countdown starts again from the top.
-        if (expectedIndex < 0 && m_InteractionList.Count < StageCount && _autoPlay is not { IsDone: false })
+        if (expectedIndex < 0 && m_InteractionList.Count < StageCount && !_flow.AutoPlaying)
             ResetRocket();
         if (index != expectedIndex)
         {
@@ -197,7 +157,7 @@ public class GameManager : Component
                     rocketPart.SceneObject.SetActive(true);
                     rocketPart.SceneObject.GetComponent<TweenAnimation>()?.Restart();
                     if (index == OutlineGoesAt) FadeOutline();
-                    if (stage.Monitored) OnInteraction(index);
+                    if (stage.Monitored) _flow.Record(index);
                     m_IsPlaying = false;
                     return Rerun.End;
             }
@@ -218,32 +178,6 @@ public class GameManager : Component
         m_RocketOutline.SceneObject.SetActive(false);
     }
 
-    // a routine only for the celebration, not for each number recorded
-    void OnInteraction(int index)
-    {
-        if (m_InteractionList.Count < StageCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
-        if (m_InteractionList.Count != StageCount) return;
-        SmallSort.Ascending(m_InteractionList);
-        if (HasFinishedAllTheInteractions(m_InteractionList)) _celebration.Start(0);
-    }
-
-    object? CelebrationPart(ref int _, int part)
-    {
-        switch (part)
-        {
-            case 0:
-                m_AudioSource.PlayOneShot(m_ConfettiSFX);
-                OnCompletedAllTheInteractions.Invoke();
-                return Wait.Seconds(3f);
-            case 1:
-                ResetRocket();
-                return Wait.Seconds(1f);
-            default:
-                GameEnd.Finish(Runtime, "Rocket lesson", "lesson");
-                return Rerun.End;
-        }
-    }
-
     internal static bool HasFinishedAllTheInteractions(List<int> list) =>
-        list.Count > 0 && list[^1] == list.Count - 1;
+        LessonFlow<GameManager>.HasFinishedAllTheInteractions(list);
 }
