@@ -98,11 +98,25 @@ public sealed class WaitUntil
 /// <summary>Shorthands for the waits. A wait of seconds is kept and handed out again for the same number.</summary>
 public static class Wait
 {
+    // kept by each run, so runs side by side never push out each other's; one table serves code outside any run
+    static readonly WaitTables Outside = new();
+
+    static WaitTables Tables => Runtime.Current?.Waits ?? Outside;
+
+    public static WaitSeconds Seconds(float s) => Tables.Seconds(s);
+
+    public static WaitUntil Until(Func<bool> condition) => Tables.KeptWait(condition, false);
+    public static WaitUntil While(Func<bool> condition) => Tables.KeptWait(condition, true);
+}
+
+/// <summary>The waits one run keeps and hands out again.</summary>
+internal sealed class WaitTables
+{
     // a small table indexed by the number's bits: the few lengths a game waits for come back every round
-    static readonly WaitSeconds?[] Kept = new WaitSeconds?[256];
+    readonly WaitSeconds?[] Kept = new WaitSeconds?[256];
     // waits made ahead and not yet handed out, so the first wait of a length, well into a scene, makes nothing
-    static readonly WaitSeconds[] Unused = MakeUnused(256);
-    static int _unused = Unused.Length;
+    readonly WaitSeconds[] Unused = MakeUnused(256);
+    int _unused = 256;
 
     static WaitSeconds[] MakeUnused(int n)
     {
@@ -111,14 +125,13 @@ public static class Wait
         return waits;
     }
 
-    public static WaitSeconds Seconds(float s)
+    public WaitSeconds Seconds(float s)
     {
         var bits = BitConverter.SingleToUInt32Bits(s);
         var slot = (int)((bits * 2654435769u) >> 24);
         var kept = Kept[slot];
         if (kept != null && BitConverter.SingleToUInt32Bits(kept.Seconds) == bits) return kept;
-        // one handed out is never changed: whoever holds it keeps its length (tests on other threads take
-        // their own)
+        // one handed out is never changed: whoever holds it keeps its length (a worker thread takes its own)
         WaitSeconds wait;
         var i = Interlocked.Decrement(ref _unused);
         if (i >= 0)
@@ -132,12 +145,9 @@ public static class Wait
     }
 
     // the same for conditions: a condition that captures nothing is one delegate, made once
-    static readonly WaitUntil?[] KeptUntil = new WaitUntil?[64];
+    readonly WaitUntil?[] KeptUntil = new WaitUntil?[64];
 
-    public static WaitUntil Until(Func<bool> condition) => KeptWait(condition, false);
-    public static WaitUntil While(Func<bool> condition) => KeptWait(condition, true);
-
-    static WaitUntil KeptWait(Func<bool> condition, bool negate)
+    public WaitUntil KeptWait(Func<bool> condition, bool negate)
     {
         var slot = (System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(condition) * 2 + (negate ? 1 : 0)) & (KeptUntil.Length - 1);
         var kept = KeptUntil[slot];

@@ -3,11 +3,14 @@ using Larkfold.Engine.Scenes;
 namespace Larkfold.Engine;
 
 /// <summary>
-/// One engine per process: the objects, the frame and every subsystem of a run. Tests start a fresh one for each case.
+/// One run of the engine: the objects, the frame and every subsystem of it. Runs in one process keep apart;
+/// tests start a fresh one for each case, and may run several at once on their own threads.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
-    static readonly List<Action> StaticResets = new();
+    // the run of the calling code: set where a run is made and at each of its frames, and carried into the
+    // tasks and threads that code starts, so a worker reaches the run that started it
+    static readonly AsyncLocal<Runtime?> current = new();
 
     readonly List<SceneObject> _sceneRoots = new();
     readonly List<SceneObject> _persistentRoots = new();
@@ -17,34 +20,26 @@ public sealed partial class Runtime : IDisposable
     List<SceneObject>? _batch;
     bool _componentsRemoved;
 
-    // the engine's own statics that a run changes
-    static Runtime() => RegisterStaticReset(static () => Assets.Texture.White.BackendHandle = null);
+    volatile bool _disposed;
+    List<Action>? _whenEnded;
 
-    /// <summary>The running engine, or null between runs.</summary>
-    public static Runtime? Current { get; private set; }
-
-    /// <summary>Game classes with static instance slots register how to clear them; every new run clears them first.</summary>
-    public static void RegisterStaticReset(Action reset)
-    {
-        lock (StaticResets) StaticResets.Add(reset);
-    }
+    /// <summary>The run of the calling code (made or stepped on this thread, or the one that started this work); null outside any.</summary>
+    public static Runtime? Current => current.Value is { _disposed: false } rt ? rt : null;
 
     /// <summary>
-    /// Ends the running engine, if any. For test rigs that start a run without knowing whether an earlier one
+    /// Ends the calling code's run, if any. For test rigs that start a run without knowing whether an earlier one
     /// was disposed; the game itself never needs it.
     /// </summary>
     public static void DisposeCurrent() => Current?.Dispose();
 
-    /// <summary>Starts the engine of this process; throws while another one is running.</summary>
+    /// <summary>Starts a run; throws while the calling code is in another run that has not ended.</summary>
     public Runtime(RuntimeOptions? options = null)
     {
         if (Current != null)
             throw new InvalidOperationException(
-                "an engine is already running in this process: dispose it (or call Runtime.DisposeCurrent()) before starting another");
+                "an engine is already running here (on this thread, or in the run that started this work): dispose it (or call Runtime.DisposeCurrent()) before starting another");
         Options = options ?? new RuntimeOptions();
-        lock (StaticResets)
-            foreach (var r in StaticResets) r();
-        Current = this;
+        current.Value = this;
         Trace = new TraceWriter(() => (Time.TimeAsDouble, Time.FrameCount), Options.TracePath, Options.TraceInMemory);
         Log = new EngineLog(Trace);
         if (Options.LogOutput != null) Log.Output = Options.LogOutput;
@@ -68,6 +63,15 @@ public sealed partial class Runtime : IDisposable
     public UI.PointerInput Pointer { get; }
     public Audio.AudioSystem Audio { get; }
     public MainThreadQueue MainThread { get; } = new();
+    /// <summary>The game's one-per-run objects and counters.</summary>
+    public RunSlots Slots { get; } = new();
+    internal WaitTables Waits { get; } = new();
+
+    /// <summary>Runs the action when this run ends (at its disposal), for what a run holds outside itself.</summary>
+    public void WhenEnded(Action action)
+    {
+        lock (Slots) (_whenEnded ??= new()).Add(action);
+    }
 
     public IReadOnlyList<SceneObject> SceneRoots => _sceneRoots;
     public IReadOnlyList<SceneObject> PersistentRoots => _persistentRoots;
@@ -78,6 +82,7 @@ public sealed partial class Runtime : IDisposable
     /// <summary>One frame, in the engine's fixed order. Drawing is left to the host.</summary>
     public void Step(double dt)
     {
+        if (current.Value != this) current.Value = this;
         // 1. time
         Time.DeltaTime = (float)dt;
         Time.TimeAsDouble += dt;
@@ -159,12 +164,16 @@ public sealed partial class Runtime : IDisposable
     {
         try
         {
+            Action[] ended;
+            lock (Slots) { ended = _whenEnded?.ToArray() ?? []; _whenEnded = null; }
+            foreach (var a in ended) Guard(a, "ending the run");
             try { Trace.Dispose(); }
             finally { Audio.Shutdown(); }
         }
         finally
         {
-            if (Current == this) Current = null;
+            _disposed = true;
+            if (current.Value == this) current.Value = null;
         }
     }
 }

@@ -9,16 +9,16 @@ namespace Larkfold.Engine.Desktop;
 /// </summary>
 public static class Clipboard
 {
-    static Func<string, bool>? backend;
-
-    static Clipboard() => Runtime.RegisterStaticReset(() => backend = null);
+    static readonly RunSlot<Func<string, bool>?> backend = new();
 
     /// <summary>Replaces how text reaches the clipboard for this run.</summary>
     public static Func<string, bool> Backend
     {
-        get => backend ??= Runtime.Current is { Options.Headless: true } ? _ => false : CopyWithTools;
-        set => backend = value;
+        get => backend.Value ?? (Runtime.Current is { Options.Headless: true } ? NoClipboard : CopyWithTools);
+        set => backend.Value = value;
     }
+
+    static bool NoClipboard(string text) => false;
 
     /// <summary>True when the text is on the clipboard.</summary>
     public static bool Copy(string text) => Backend(text);

@@ -12,15 +12,12 @@ public static class ScreenSleep
     public const string BusVariable = "DBUS_SESSION_BUS_ADDRESS";
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(2);
 
+    // the inhibit is the process's (one connection on the session bus); the run that asked for it lets it go as it ends
     static readonly Lock Gate = new();
     static DBusConnection? held;
-    static Task? asking;
+    static readonly RunSlot<Task?> asking = new();
 
-    static ScreenSleep()
-    {
-        Runtime.RegisterStaticReset(Release);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Release();
-    }
+    static ScreenSleep() => AppDomain.CurrentDomain.ProcessExit += (_, _) => Release();
 
     /// <summary>Whether an inhibit is held now.</summary>
     public static bool Held
@@ -42,17 +39,26 @@ public static class ScreenSleep
     {
         lock (Gate)
         {
-            if (asking != null) return asking;
+            if (rt.Slots.Get(asking) is { } asked) return asked;
             if (string.IsNullOrEmpty(address))
             {
                 rt.Log.Info("No session bus: the screen saver is left as it is");
-                return asking = Task.CompletedTask;
+                rt.Slots.Set(asking, Task.CompletedTask);
+                return Task.CompletedTask;
             }
-            return asking = Task.Run(() =>
+            var ask = Task.Run(() =>
             {
                 var line = Inhibit(address, rt.App.ProductName);
                 rt.MainThread.Post(() => rt.Log.Info(line));
             });
+            rt.Slots.Set(asking, ask);
+            rt.WhenEnded(() =>
+            {
+                // an ask still on its way holds nothing once it is let go
+                ask.Wait(Timeout * 2);
+                Release();
+            });
+            return ask;
         }
     }
 
@@ -88,7 +94,6 @@ public static class ScreenSleep
         {
             held?.Dispose();
             held = null;
-            asking = null;
         }
     }
 }

@@ -12,41 +12,41 @@ public static class Locale
     public const string FileName = "language";
     const int MaxFileBytes = 64;
 
-    static Language? current;
-    static readonly List<Action<Language>> Listeners = new();
+    // each run's language and listeners
+    static readonly RunSlot<Language?> current = new();
+    static readonly RunSlot<List<Action<Language>>> listeners = new(() => new());
 
-    static Locale() => Runtime.RegisterStaticReset(() =>
-    {
-        current = null;
-        lock (Listeners) Listeners.Clear();
-    });
-
-    /// <summary>The language now: from the file of an earlier choice, else the locale. Read once per run.</summary>
+    /// <summary>The language now: from the file of an earlier choice, else the locale. Read once per run; English outside a run.</summary>
     public static Language Current
     {
         get
         {
-            if (current is { } known) return known;
             var rt = Runtime.Current;
-            current = rt == null ? Language.English : Read(rt);
-            return current.Value;
+            if (rt == null) return Language.English;
+            if (rt.Slots.Get(current) is { } known) return known;
+            var read = Read(rt);
+            rt.Slots.Set(current, read);
+            return read;
         }
     }
 
-    /// <summary>Called with the new language after every choice, also a choice of the current one.</summary>
+    /// <summary>Called with the new language after every choice in this run, also a choice of the current one.</summary>
     public static void OnChanged(Action<Language> listener)
     {
-        lock (Listeners) Listeners.Add(listener);
+        var list = (Runtime.Current ?? throw new InvalidOperationException("no engine is running")).Slots.Get(listeners);
+        lock (list) list.Add(listener);
     }
 
     /// <summary>Chooses a language for now and for later runs.</summary>
     public static void Set(Language language)
     {
-        current = language;
-        if (Runtime.Current is { } rt) Write(rt, language);
-        Action<Language>[] listeners;
-        lock (Listeners) listeners = Listeners.ToArray();
-        foreach (var l in listeners) l(language);
+        var rt = Runtime.Current ?? throw new InvalidOperationException("no engine is running");
+        rt.Slots.Set(current, language);
+        Write(rt, language);
+        var list = rt.Slots.Get(listeners);
+        Action<Language>[] all;
+        lock (list) all = list.ToArray();
+        foreach (var l in all) l(language);
     }
 
     static string PathIn(Runtime rt) => Path.Combine(rt.App.PersistentDataPath, FileName);

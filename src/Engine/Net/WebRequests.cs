@@ -15,12 +15,14 @@ public sealed class WebRequests : IDisposable
     readonly HttpClient _client;
     readonly ResponseCache _cache;
     int _pending;
+    // names the fallback cache folder of each client made in this process
+    static int made;
 
     public WebRequests(MainThreadQueue queue, WebOptions options)
     {
         _queue = queue;
         Options = options;
-        var folder = options.CacheFolder ?? Path.Combine(Path.GetTempPath(), $"larkfold-http-{Environment.ProcessId}");
+        var folder = options.CacheFolder ?? Path.Combine(Path.GetTempPath(), $"larkfold-http-{Environment.ProcessId}-{Interlocked.Increment(ref made)}");
         _cache = new ResponseCache(folder, options.MaxBodyBytes);
         var handler = new SocketsHttpHandler
         {

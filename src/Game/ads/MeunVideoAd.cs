@@ -13,12 +13,16 @@ namespace Game;
 public class MeunVideoAd : Component
 {
     /// <summary>Games chosen since the last interstitial request, over the whole run.</summary>
-    internal static int gameSelectionCount;
+    internal static int gameSelectionCount
+    {
+        get => selections.Value;
+        set => selections.Value = value;
+    }
+
+    static readonly RunSlot<int> selections = new();
 
     internal int requiredGameSelectionCountToRequestAd = 2;
     internal Button[] buttons = [];
-
-    static MeunVideoAd() => Runtime.RegisterStaticReset(() => gameSelectionCount = 0);
 
     protected override void OnFirstFrame()
     {

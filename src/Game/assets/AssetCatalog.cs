@@ -62,14 +62,10 @@ public static class AssetCatalog
     static AssetStore? store;
     static readonly Lock Gate = new();
 
-    // a run may switch the language or hook the warnings; the next run starts from English with no hook
-    static AssetCatalog() => Larkfold.Engine.Runtime.RegisterStaticReset(() =>
-    {
-        Language = FallbackLanguage;
-        Warn = null;
-        // a texture uploaded by an earlier run's window belongs to that window
-        lock (Gate) store?.ForgetUploads();
-    });
+    // the files are the process's; the language and the warning hook are each run's, which starts from English with no hook.
+    // A texture's upload belongs to the window, one per process, which lets its uploads go as it closes.
+    static readonly Larkfold.Engine.RunSlot<Action<string>?> warn = new();
+    static readonly Larkfold.Engine.RunSlot<string> language = new(() => FallbackLanguage);
 
     /// <summary>The store behind the catalogue; made on first use from <see cref="FindRoot"/>.</summary>
     internal static AssetStore Store
@@ -83,10 +79,18 @@ public static class AssetCatalog
     static void LogWarning(string line) => Larkfold.Engine.Runtime.Current?.Log.Warning(line);
 
     /// <summary>Receives a line for each clip that had to fall back to English (the engine log when unset).</summary>
-    public static Action<string>? Warn { get; set; }
+    public static Action<string>? Warn
+    {
+        get => warn.Value;
+        set => warn.Value = value;
+    }
 
     /// <summary>The language voices are taken in when a caller names none.</summary>
-    public static string Language { get; set; } = FallbackLanguage;
+    public static string Language
+    {
+        get => language.Value;
+        set => language.Value = value;
+    }
 
     public static Texture Image(string name) => Store.Image(name);
     public static Sprite Sprite(string name) => Store.Sprite(name);

@@ -74,13 +74,6 @@ internal sealed class AssetStore
         }
     }
 
-    /// <summary>Drops every texture's backend handle, so the next window uploads them anew.</summary>
-    public void ForgetUploads()
-    {
-        lock (gate)
-            foreach (var t in textures.Values) t.BackendHandle = null;
-    }
-
     /// <summary>A voice in the given language (English when that one is missing), or a sound effect or music.</summary>
     public AudioClip Clip(string name, string language)
     {

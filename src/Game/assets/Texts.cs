@@ -8,10 +8,11 @@ public static class Texts
 {
     static Dictionary<string, Dictionary<string, string>>? table;
     static readonly Lock Gate = new();
-    static readonly List<(Larkfold.Engine.UI.Label Label, string Key, object[] Values)> Bound = new();
-
     // labels belong to their run
-    static Texts() => Larkfold.Engine.Runtime.RegisterStaticReset(() => { lock (Bound) Bound.Clear(); });
+    static readonly Larkfold.Engine.RunSlot<List<(Larkfold.Engine.UI.Label Label, string Key, object[] Values)>> BoundInRun =
+        new(() => new());
+
+    static List<(Larkfold.Engine.UI.Label Label, string Key, object[] Values)> Bound => BoundInRun.Value;
 
     /// <summary>The text of a key in the current language, else in English, else the key itself.</summary>
     public static string Get(string key) => Get(key, AssetCatalog.Language);
@@ -34,11 +35,12 @@ public static class Texts
     public static Larkfold.Engine.UI.Label Bind(Larkfold.Engine.UI.Label label, string key, params object[] values)
     {
         label.Text = values.Length == 0 ? Get(key) : Format(key, values);
-        lock (Bound)
+        var bound = label.Runtime.Slots.Get(BoundInRun);
+        lock (bound)
         {
             // labels of scenes long gone go, so a long run does not keep them
-            if (Bound.Count >= 256) Bound.RemoveAll(b => !b.Label.IsLive());
-            Bound.Add((label, key, values));
+            if (bound.Count >= 256) bound.RemoveAll(b => !b.Label.IsLive());
+            bound.Add((label, key, values));
         }
         return label;
     }
@@ -47,10 +49,11 @@ public static class Texts
     public static void Refresh()
     {
         (Larkfold.Engine.UI.Label Label, string Key, object[] Values)[] all;
-        lock (Bound)
+        var bound = Bound;
+        lock (bound)
         {
-            Bound.RemoveAll(b => !b.Label.IsLive());
-            all = Bound.ToArray();
+            bound.RemoveAll(b => !b.Label.IsLive());
+            all = bound.ToArray();
         }
         foreach (var (label, key, values) in all)
             label.Text = values.Length == 0 ? Get(key) : Format(key, values);

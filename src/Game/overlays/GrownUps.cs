@@ -20,18 +20,18 @@ public static class GrownUps
     /// <summary>The option texts of both language dropdowns, in their fixed positions.</summary>
     public static readonly string[] LanguageNames = ["English", "French", "Spanish"];
 
-    static bool hooked;
-
-    static GrownUps() => Runtime.RegisterStaticReset(() => hooked = false);
+    // the run's language listener is added once
+    static readonly RunSlot<bool> hooked = new();
 
     /// <summary>The language manager; texts and voices take the current language from here on, and follow each change.</summary>
     public static LocallizationManager Localization()
     {
         var manager = UiKit.Add<LocallizationManager>("LocallizationManager");
         AssetCatalog.Language = Locale.Current.Code();
-        if (!hooked)
+        var slots = manager.Runtime.Slots;
+        if (!slots.Get(hooked))
         {
-            hooked = true;
+            slots.Set(hooked, true);
             Locale.OnChanged(l =>
             {
                 AssetCatalog.Language = l.Code();

@@ -9,10 +9,9 @@ namespace Larkfold.Content;
 /// </summary>
 public static class AppMixers
 {
-    static AudioMixer? music, sound;
+    static readonly RunSlot<AudioMixer> music = new(() => new AudioMixer("Music"));
+    static readonly RunSlot<AudioMixer> sound = new(() => new AudioMixer("Sound"));
 
-    static AppMixers() => Runtime.RegisterStaticReset(() => music = sound = null);
-
-    public static AudioMixer Music => music ??= new AudioMixer("Music");
-    public static AudioMixer Sound => sound ??= new AudioMixer("Sound");
+    public static AudioMixer Music => music.Value;
+    public static AudioMixer Sound => sound.Value;
 }

@@ -20,9 +20,7 @@ public class LinkNotice : Component
     /// <summary>Restarted as it comes up: the shade's fade and the panel's pop.</summary>
     internal TweenAnimation[] m_Entrance = [];
 
-    static LinkNotice? live;
-
-    static LinkNotice() => Runtime.RegisterStaticReset(() => live = null);
+    static readonly RunSlot<LinkNotice?> live = new();
 
     Action<string>? _show;
     Action? _close;
@@ -31,12 +29,12 @@ public class LinkNotice : Component
 
     protected override void OnCreate()
     {
-        if (live != null && live.IsLive())
+        if (Runtime.Slots.Get(live) is { } other && other.IsLive())
         {
             SceneObject.Destroy();
             return;
         }
-        live = this;
+        Runtime.Slots.Set(live, this);
         SceneObject.KeepAcrossScenes();
         m_UI?.SetActive(false);
         _show = Show;

@@ -8,7 +8,14 @@ using Larkfold.Engine.Audio;
 /// </summary>
 public class BGM : Component
 {
-    public static BGM? Instance;
+    static readonly RunSlot<BGM?> instance = new();
+
+    /// <summary>The player of the calling code's run, or null.</summary>
+    public static BGM? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
 
     AudioSource? m_AudioSource;
     internal LevelVolume[] m_LevelVolumes = [];
@@ -22,8 +29,6 @@ public class BGM : Component
         public float volume = 1f;
     }
 
-    static BGM() => Runtime.RegisterStaticReset(() => Instance = null);
-
     /// <summary>True when a player is registered and its object is live.</summary>
     public static bool IsInstanceLive => Instance != null && Instance.IsLive();
 
@@ -32,7 +37,7 @@ public class BGM : Component
 
     protected override void OnCreate()
     {
-        if (!IsInstanceLive) Instance = this;
+        if (!IsInstanceLive) Runtime.Slots.Set(instance, this);
         else SceneObject.Destroy();
         SceneObject.KeepAcrossScenes();
 

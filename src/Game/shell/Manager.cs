@@ -8,22 +8,23 @@ namespace Larkfold.Services;
 /// </summary>
 public abstract class Manager<T> : Component where T : Manager<T>
 {
-    static T? instance;
-
-    static Manager() => Runtime.RegisterStaticReset(() => instance = null);
+    // one per class in each run
+    static readonly RunSlot<T?> instance = new();
 
     protected Manager() { }
 
     /// <summary>The registered object, or null; reading it creates nothing.</summary>
     public static T? Instance
     {
-        get => instance;
+        get => instance.Value;
         set
         {
             if (value == null) return;
-            if (instance == null || !instance.IsLive())
+            var slots = value.Runtime.Slots;
+            var registered = slots.Get(instance);
+            if (registered == null || !registered.IsLive())
             {
-                instance = value;
+                slots.Set(instance, value);
                 value.SceneObject.KeepAcrossScenes();
             }
             else
@@ -34,7 +35,7 @@ public abstract class Manager<T> : Component where T : Manager<T>
     }
 
     /// <summary>True when a registered object exists and its scene object is live.</summary>
-    public static bool IsInstanceLive => instance != null && instance.IsLive();
+    public static bool IsInstanceLive => instance.Value is { } registered && registered.IsLive();
 
     protected override void OnCreate() => Instance = (T)this;
 }

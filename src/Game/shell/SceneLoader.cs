@@ -14,7 +14,14 @@ public class SceneLoader : Component
 {
     const float Step = 0.01f;
 
-    public static SceneLoader? Instance;
+    static readonly RunSlot<SceneLoader?> instance = new();
+
+    /// <summary>The loader of the calling code's run, or null.</summary>
+    public static SceneLoader? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
 
     internal SceneObject? m_UI;
     internal CanvasGroup? m_CanvasGroup;
@@ -29,14 +36,12 @@ public class SceneLoader : Component
 
     LoadingScreenFade Fade => _fade ??= new LoadingScreenFade(() => m_UI, () => m_CanvasGroup);
 
-    static SceneLoader() => Runtime.RegisterStaticReset(() => Instance = null);
-
     /// <summary>True when a loader is registered and its object is live.</summary>
     public static bool IsInstanceLive => Instance != null && Instance.IsLive();
 
     protected override void OnCreate()
     {
-        if (!IsInstanceLive) Instance = this;
+        if (!IsInstanceLive) Runtime.Slots.Set(instance, this);
         else if (Instance != this) SceneObject.Destroy();
         SceneObject.KeepAcrossScenes();
     }

@@ -6,7 +6,6 @@ using Larkfold.Engine.UI;
 
 namespace Larkfold.Engine.Tests.Animation;
 
-[Collection("engine")]
 public class AnimatorTests
 {
     static readonly Sprite[] Walk = Sprite.Strip(new Texture("walk", null, 400, 100), 4);

@@ -2,7 +2,6 @@ using Larkfold.Engine.Audio;
 
 namespace Larkfold.Engine.Tests.Audio;
 
-[Collection("engine")]
 public class AudioMixingTests
 {
     const double Dt = 1 / 30.0;

@@ -2,9 +2,15 @@ using Larkfold.Engine;
 
 namespace Larkfold.Engine.Tests;
 
-/// <summary>Tests that run an engine share the one-per-process slot, so they never run in parallel.</summary>
-[CollectionDefinition("engine", DisableParallelization = true)]
-public sealed class EngineCollection { }
+/// <summary>
+/// Tests of what a process has once, whatever runs it holds: the screen-saver inhibit on the session bus.
+/// They run alone, after the others; every other class runs in parallel, each of its runs on its own thread.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessWide
+{
+    public const string Name = "process-wide";
+}
 
 /// <summary>A component that writes what happens to it into a shared log.</summary>
 public class Probe : Component

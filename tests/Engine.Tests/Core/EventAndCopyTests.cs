@@ -2,7 +2,6 @@ using Larkfold.Engine;
 
 namespace Larkfold.Engine.Tests;
 
-[Collection("engine")]
 public class EventAndCopyTests
 {
     sealed class Counter : Component

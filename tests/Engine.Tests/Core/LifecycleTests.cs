@@ -3,7 +3,6 @@ using Larkfold.Engine;
 
 namespace Larkfold.Engine.Tests;
 
-[Collection("engine")]
 public class LifecycleTests
 {
     [Fact]

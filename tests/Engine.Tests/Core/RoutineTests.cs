@@ -3,7 +3,6 @@ using Larkfold.Engine;
 
 namespace Larkfold.Engine.Tests;
 
-[Collection("engine")]
 public class RoutineTests
 {
     const double Dt = 1 / 30.0;

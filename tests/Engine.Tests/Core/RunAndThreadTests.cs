@@ -4,7 +4,6 @@ using Larkfold.Engine.UI;
 
 namespace Larkfold.Engine.Tests;
 
-[Collection("engine")]
 public class RunAndThreadTests
 {
     static Runtime Engine() => new(new RuntimeOptions { TraceInMemory = true, LogOutput = TextWriter.Null });
@@ -71,11 +70,24 @@ public class RunAndThreadTests
     }
 
     [Fact]
-    public void A_second_engine_while_one_runs_is_refused()
+    public void A_second_engine_in_the_code_of_a_running_one_is_refused_and_a_thread_of_its_own_may_start_one()
     {
         var first = Engine();
         var e = Assert.Throws<InvalidOperationException>(() => new Runtime());
         Assert.Contains("already running", e.Message);
+        Assert.Same(first, Runtime.Current);
+        // a worker the run starts is in the run; a thread that does not carry it along is not
+        Exception? inWorker = null;
+        Runtime? own = null;
+        var worker = new Thread(() => inWorker = Record.Exception(() => new Runtime()));
+        worker.Start();
+        worker.Join();
+        Assert.IsType<InvalidOperationException>(inWorker);
+        var apart = new Thread(() => { using var other = Engine(); own = Runtime.Current; });
+        apart.UnsafeStart();
+        apart.Join();
+        Assert.NotNull(own);
+        Assert.NotSame(first, own);
         Assert.Same(first, Runtime.Current);
 
         first.Dispose();
@@ -89,17 +101,62 @@ public class RunAndThreadTests
         Runtime.DisposeCurrent();
     }
 
-    static int _resets;
+    static readonly RunSlot<string?> Owner = new();
+    static readonly RunSlot<List<int>> Made = new(() => new());
 
     [Fact]
-    public void Every_new_run_clears_the_statics_a_run_changed()
+    public void Runs_on_two_threads_keep_their_objects_slots_and_workers_apart()
     {
-        Runtime.RegisterStaticReset(() => _resets++);
-        using (var rt = new Runtime()) Larkfold.Engine.Assets.Texture.White.BackendHandle = "uploaded by a window";
-        var before = _resets;
-        using var next = new Runtime();
-        Assert.Equal(before + 1, _resets);
-        Assert.Null(Larkfold.Engine.Assets.Texture.White.BackendHandle);
+        using var start = new Barrier(2);
+        (Runtime Run, Runtime? Seen, Runtime? SeenByWorker, string? Slot, int Made, Runtime? Owner)[] results = new (Runtime, Runtime?, Runtime?, string?, int, Runtime?)[2];
+        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() =>
+        {
+            using var rt = Engine();
+            start.SignalAndWait();
+            Owner.Value = $"run{i}";
+            Made.Value.Add(i);
+            var o = new SceneObject("thing");
+            start.SignalAndWait();
+            rt.RunFrames(2);
+            var byWorker = Task.Run(() => Runtime.Current).Result;
+            results[i] = (rt, Runtime.Current, byWorker, Owner.Value, Made.Value.Single(), o.Runtime);
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        Assert.NotSame(results[0].Run, results[1].Run);
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Same(results[i].Run, results[i].Seen);
+            Assert.Same(results[i].Run, results[i].SeenByWorker);
+            Assert.Same(results[i].Run, results[i].Owner);
+            Assert.Equal($"run{i}", results[i].Slot);
+            Assert.Equal(i, results[i].Made);
+        }
+        Assert.Null(Runtime.Current);
+    }
+
+    [Fact]
+    public void A_slot_reads_its_initial_value_outside_a_run_and_a_fresh_one_in_each_run()
+    {
+        Assert.Null(Owner.Value);
+        Assert.Throws<InvalidOperationException>(() => Owner.Value = "nowhere");
+        using (var rt = Engine()) Owner.Value = "first";
+        using (var rt = Engine()) Assert.Null(Owner.Value);
+    }
+
+    [Fact]
+    public void What_a_run_holds_outside_itself_is_let_go_as_it_ends_even_when_one_release_fails()
+    {
+        var rt = Engine();
+        var ended = new List<string>();
+        rt.WhenEnded(() => ended.Add("first"));
+        rt.WhenEnded(() => throw new IOException("bus gone"));
+        rt.WhenEnded(() => ended.Add("third"));
+        rt.Dispose();
+        rt.Dispose();
+        Assert.Equal(["first", "third"], ended);
+        Assert.Contains(rt.Trace.Records, r => r.Kind == "error" && r.Str("message")!.Contains("bus gone"));
     }
 
     public static TheoryData<float, int> DestroyCases => new()

@@ -3,7 +3,7 @@ using Larkfold.Engine.Desktop;
 
 namespace Larkfold.Engine.Tests.Desktop;
 
-[Collection("engine")]
+[Collection(ProcessWide.Name)]
 public sealed class ScreenSleepTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("larkfold-bus-").FullName;

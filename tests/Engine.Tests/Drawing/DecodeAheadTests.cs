@@ -61,7 +61,6 @@ public class DecodeAheadTests
         Assert.Equal([0, 2, 3, -1], new[] { -1, 0, 2, 3 }.Select(_ahead.NextAfter).ToArray());
     }
 
-    [Collection("engine")]
     public class Showing
     {
         [Fact]

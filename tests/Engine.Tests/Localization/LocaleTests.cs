@@ -2,7 +2,6 @@ using Larkfold.Engine.Localization;
 
 namespace Larkfold.Engine.Tests.Localization;
 
-[Collection("engine")]
 public sealed class LocaleTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("larkfold-locale-").FullName;

@@ -8,7 +8,6 @@ using Larkfold.Tests.Shared;
 
 namespace Larkfold.Engine.Tests.Net;
 
-[Collection("engine")]
 public sealed class WebRequestsTests : IDisposable
 {
     readonly Runtime _rt = new(new RuntimeOptions { TraceInMemory = true, LogOutput = TextWriter.Null });

@@ -5,7 +5,6 @@ using Larkfold.Engine.Tests.Tweening;
 namespace Larkfold.Engine.Tests.Perf;
 
 /// <summary>Routine handles kept after their routine has ended, while its record runs a later routine.</summary>
-[Collection("engine")]
 public class RoutineRecordTests
 {
     static IEnumerator Frames(List<string> log, string name, int n)

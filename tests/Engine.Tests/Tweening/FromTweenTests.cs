@@ -3,7 +3,6 @@ using Larkfold.Engine.Tweening;
 
 namespace Larkfold.Engine.Tests.Tweening;
 
-[Collection("engine")]
 public class FromTweenTests
 {
     public static TheoryData<float, int, float> GrowCases => new()

@@ -6,7 +6,6 @@ using static Larkfold.Engine.Tests.Tweening.TweenKit;
 
 namespace Larkfold.Engine.Tests.Tweening;
 
-[Collection("engine")]
 public class PunchAndShakeTests
 {
     static readonly Vector3 P = new(3f, 6f, 0f);

@@ -5,7 +5,6 @@ using static Larkfold.Engine.Tests.Tweening.TweenKit;
 
 namespace Larkfold.Engine.Tests.Tweening;
 
-[Collection("engine")]
 public class TweenRunnerTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using static Larkfold.Engine.Tests.Tweening.TweenKit;
 
 namespace Larkfold.Engine.Tests.Tweening;
 
-[Collection("engine")]
 public class TweenTimingTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Larkfold.Engine.UI;
 
 namespace Larkfold.Engine.Tests.UI;
 
-[Collection("engine")]
 public class DrawListTests
 {
     static DrawList Build(Runtime rt)

@@ -3,7 +3,6 @@ using Larkfold.Engine.UI;
 
 namespace Larkfold.Engine.Tests.UI;
 
-[Collection("engine")]
 public class LayoutTests
 {
     static RectF Bounds(SceneObject o) => UIRenderer.Bounds(o.RectTransform.Rect, o.RectTransform.WorldMatrix);

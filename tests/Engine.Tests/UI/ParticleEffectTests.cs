@@ -4,7 +4,6 @@ using Larkfold.Engine.UI;
 
 namespace Larkfold.Engine.Tests.UI;
 
-[Collection("engine")]
 public class ParticleEffectTests
 {
     static readonly Sprite[] Paper = Sprite.Strip(new Texture("paper", null, 300, 100), 3);

@@ -3,7 +3,6 @@ using Larkfold.Engine.UI;
 
 namespace Larkfold.Engine.Tests.UI;
 
-[Collection("engine")]
 public class PointerDispatchTests
 {
     // Three overlapping images: back (0..300), middle (100..400), front (200..500), all 100 high at y 0.

@@ -3,7 +3,6 @@ using Larkfold.Engine.UI;
 
 namespace Larkfold.Engine.Tests.UI;
 
-[Collection("engine")]
 public class RectTransformTests
 {
     // a child of a 400 x 200 parent whose lower-left corner is at (100, 100) on the canvas

@@ -4,7 +4,6 @@ using Larkfold.Engine.UI;
 
 namespace Larkfold.Engine.Tests.UI;
 
-[Collection("engine")]
 public class RendererAllocationTests
 {
     // A bit of everything a panel holds: sprites, a radial fill, rich text with an outline, a toggle,

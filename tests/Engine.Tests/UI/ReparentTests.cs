@@ -3,7 +3,6 @@ using Larkfold.Engine.UI;
 
 namespace Larkfold.Engine.Tests.UI;
 
-[Collection("engine")]
 public class ReparentTests
 {
     /// <summary>One parent in a chain: its lower-left corner, its turn about z, its scale and size.</summary>

@@ -3,7 +3,6 @@ using Larkfold.Engine.UI;
 
 namespace Larkfold.Engine.Tests.UI;
 
-[Collection("engine")]
 public class ScrollViewTests
 {
     // a 1000 wide view at x 100 over a 3000 wide strip of content with a button at its start

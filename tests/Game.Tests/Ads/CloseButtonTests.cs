@@ -12,7 +12,6 @@ using Larkfold.Services.Mediation;
 namespace Larkfold.Game.Tests.Ads;
 
 /// <summary>The interstitial's close button over the real menu: out of the way of the menu's controls, and its tap kept to itself.</summary>
-[Collection("engine")]
 public sealed class CloseButtonTests
 {
     /// <summary>The game at its menu with an interstitial up, not yet closable.</summary>

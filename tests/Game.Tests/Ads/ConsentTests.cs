@@ -2,7 +2,6 @@ using Larkfold.Services.Mediation;
 
 namespace Larkfold.Game.Tests.Ads;
 
-[Collection("engine")]
 public sealed class ConsentTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Larkfold.Services.Mediation;
 
 namespace Larkfold.Game.Tests.Ads;
 
-[Collection("engine")]
 public sealed class MenuTests
 {
     [Theory]

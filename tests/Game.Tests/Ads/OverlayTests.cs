@@ -7,7 +7,6 @@ using Larkfold.Services.Mediation;
 
 namespace Larkfold.Game.Tests.Ads;
 
-[Collection("engine")]
 public sealed class OverlayTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Larkfold.Engine;
 
 namespace Larkfold.Game.Tests.Analytics;
 
-[Collection("engine")]
 public sealed class AnalyticsSetupTests : IDisposable
 {
     readonly string _data = Directory.CreateTempSubdirectory("larkfold-analytics").FullName;

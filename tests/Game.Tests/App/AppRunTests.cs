@@ -4,7 +4,6 @@ using Larkfold.App;
 
 namespace Larkfold.Game.Tests.App;
 
-[Collection("engine")]
 public sealed class AppRunTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("larkfold-app-").FullName;

@@ -4,7 +4,6 @@ using Larkfold.Game.Tests.Settings;
 namespace Larkfold.Game.Tests.App;
 
 /// <summary>The art credits named on the settings panel's About line (the published folder's test finds CREDITS.md).</summary>
-[Collection("engine")]
 public sealed class CreditsTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Larkfold.Engine.UI;
 
 namespace Larkfold.Game.Tests.App;
 
-[Collection("engine")]
 public class ScriptRunnerTests
 {
     sealed class RecordingPointer(Runtime rt) : IPointerSink

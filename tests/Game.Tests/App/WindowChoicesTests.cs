@@ -6,7 +6,6 @@ using Larkfold.Services;
 namespace Larkfold.Game.Tests.App;
 
 /// <summary>What the window asks of the game: where the hand cursor shows, and the kiosk's way out.</summary>
-[Collection("engine")]
 public sealed class WindowChoicesTests
 {
     static GameRig AtTheMenu()

@@ -4,7 +4,6 @@ using Larkfold.Engine.UI;
 namespace Larkfold.Game.Tests.Basket;
 
 /// <summary>The basket's rules on a bare round: where a drop lands, what it counts and says, and the round's end.</summary>
-[Collection("engine")]
 public class BasketTests
 {
     const double Frame = 1 / 30.0 + 1e-3;

@@ -11,7 +11,6 @@ using Larkfold.Game10;
 namespace Larkfold.Game.Tests.Basket;
 
 /// <summary>The fruit basket through the user interface: from the menu, every round filled, back to the menu; and its script.</summary>
-[Collection("engine")]
 public class BasketThroughTheGameTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Larkfold.Services;
 
 namespace Larkfold.Game.Tests.Clock;
 
-[Collection("engine")]
 public class ClockLessonTests
 {
     const double Frame = 1 / 30.0 + 1e-3;

@@ -6,7 +6,6 @@ using Larkfold.Game.Tests.Support;
 
 namespace Larkfold.Game.Tests.Clock;
 
-[Collection("engine")]
 public class ClockSceneTests
 {
     static GameRig StartClock() =>

@@ -4,7 +4,6 @@ using Larkfold.Services;
 
 namespace Larkfold.Game.Tests.Clock;
 
-[Collection("engine")]
 public class ClockScriptTests
 {
     [Fact]

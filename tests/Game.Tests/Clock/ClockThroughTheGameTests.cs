@@ -7,7 +7,6 @@ using Larkfold.Services;
 namespace Larkfold.Game.Tests.Clock;
 
 /// <summary>The clock lesson played through the user interface, from the menu and back.</summary>
-[Collection("engine")]
 public class ClockThroughTheGameTests
 {
     const double Frame = 1 / 30.0 + 1e-3;

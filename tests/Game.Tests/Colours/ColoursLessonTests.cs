@@ -3,7 +3,6 @@ using Larkfold.Engine;
 
 namespace Larkfold.Game.Tests.Colours;
 
-[Collection("engine")]
 public class ColoursLessonTests
 {
     const double Frame = ColoursRig.Frame;

@@ -12,7 +12,6 @@ using Larkfold.Game5;
 namespace Larkfold.Game.Tests.Colours;
 
 /// <summary>The colours lesson as the child meets it: its scene on screen, played from the menu and back, and its script.</summary>
-[Collection("engine")]
 public class ColoursThroughTheGameTests
 {
     const double Frame = 1 / 30.0 + 1e-3;

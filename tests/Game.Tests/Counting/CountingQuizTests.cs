@@ -2,7 +2,6 @@ using Larkfold.Engine.UI;
 
 namespace Larkfold.Game.Tests.Counting;
 
-[Collection("engine")]
 public class CountingQuizTests
 {
     const double Frame = 1 / 30.0 + 1e-3;

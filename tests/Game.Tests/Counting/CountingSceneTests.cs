@@ -5,7 +5,6 @@ using Larkfold.Game6;
 
 namespace Larkfold.Game.Tests.Counting;
 
-[Collection("engine")]
 public class CountingSceneTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using Larkfold.Game6;
 namespace Larkfold.Game.Tests.Counting;
 
 /// <summary>The counting quiz played as a child plays it: from the menu, every round counted on the button, back again.</summary>
-[Collection("engine")]
 public class CountingThroughTheGameTests
 {
     [Fact]

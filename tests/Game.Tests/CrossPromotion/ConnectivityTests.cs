@@ -5,7 +5,6 @@ using Larkfold.Tests.Shared;
 
 namespace Larkfold.Game.Tests.CrossPromotion;
 
-[Collection("engine")]
 public sealed class ConnectivityTests : IDisposable
 {
     readonly LocalServer _server = new();

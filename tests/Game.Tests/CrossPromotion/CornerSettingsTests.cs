@@ -15,7 +15,6 @@ namespace Larkfold.Game.Tests.CrossPromotion;
 /// The "More games" corner is there only where a deployment set its two addresses: the shipped game asks
 /// nothing of anyone, and a game with the addresses set promotes the studio's games as before.
 /// </summary>
-[Collection("engine")]
 public sealed class CornerSettingsTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("larkfold-corner-").FullName;

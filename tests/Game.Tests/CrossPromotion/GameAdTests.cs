@@ -7,7 +7,6 @@ using Larkfold.Tests.Shared;
 
 namespace Larkfold.Game.Tests.CrossPromotion;
 
-[Collection("engine")]
 public sealed class GameAdTests : IDisposable
 {
     readonly LocalServer _server = new();

@@ -9,7 +9,6 @@ using Larkfold.Game8;
 namespace Larkfold.Game.Tests.Eggs;
 
 /// <summary>The egg quiz on its own scene, on the virtual clock.</summary>
-[Collection("engine")]
 public class EggQuizTests
 {
     const double Frame = 1 / 30.0 + 1e-3;

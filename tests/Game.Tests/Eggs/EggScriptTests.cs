@@ -3,7 +3,6 @@ using Larkfold.Game.Tests.Support;
 
 namespace Larkfold.Game.Tests.Eggs;
 
-[Collection("engine")]
 public class EggScriptTests
 {
     // the script tries the eggs as a child would, so it needs no particular seed

@@ -5,7 +5,6 @@ using Larkfold.Game.FingerCountings.Tween;
 
 namespace Larkfold.Game.Tests.Fingers;
 
-[Collection("engine")]
 public class FingerCountingTests
 {
     const double Frame = FingersRig.Frame;

@@ -9,7 +9,6 @@ using Larkfold.Game.Tests.Support;
 namespace Larkfold.Game.Tests.Fingers;
 
 /// <summary>Finger counting as the child meets it: its scene on screen, played from the menu and back, and its script.</summary>
-[Collection("engine")]
 public class FingersThroughTheGameTests
 {
     const double Frame = 1 / 30.0 + 1e-3;

@@ -9,7 +9,6 @@ using Larkfold.Game9;
 namespace Larkfold.Game.Tests.Flashcards;
 
 /// <summary>Flashcard counting on its own scene, on the virtual clock.</summary>
-[Collection("engine")]
 public class FlashcardQuizTests
 {
     const double Frame = 1 / 30.0 + 1e-3;

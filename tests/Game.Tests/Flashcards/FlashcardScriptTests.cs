@@ -3,7 +3,6 @@ using Larkfold.Game.Tests.Support;
 
 namespace Larkfold.Game.Tests.Flashcards;
 
-[Collection("engine")]
 public class FlashcardScriptTests
 {
     // the script counts every animal a card may show and tries the number cards, so it needs no particular seed

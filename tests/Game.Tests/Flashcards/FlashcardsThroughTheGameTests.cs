@@ -5,7 +5,6 @@ using Larkfold.Game.Tests.Support;
 namespace Larkfold.Game.Tests.Flashcards;
 
 /// <summary>The flashcards played through the user interface, from the menu and back, with the same taps a child makes.</summary>
-[Collection("engine")]
 public class FlashcardsThroughTheGameTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Larkfold.Services;
 
 namespace Larkfold.Game.Tests.Gate;
 
-[Collection("engine")]
 public class GateTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Larkfold.Game.Tests.Support;
 
 namespace Larkfold.Game.Tests.Language;
 
-[Collection("engine")]
 public class LanguageTests
 {
     static void OpenChooser(GrownUpsRig rig)

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Larkfold.Game.Tests.Match;
 
-[Collection("engine")]
 public class DragAndMatchTests
 {
     const double Frame = 1 / 30.0 + 1e-3;

@@ -12,7 +12,6 @@ using Larkfold.Game7;
 namespace Larkfold.Game.Tests.Match;
 
 /// <summary>Drag and match played as a child plays it: from the menu, every card dragged home, back to the menu.</summary>
-[Collection("engine")]
 public class MatchThroughTheGameTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using Larkfold.Services;
 
 namespace Larkfold.Game.Tests.Menu;
 
-[Collection("engine")]
 public class MainMenuTests
 {
     /// <summary>The game from its first scene to the menu, ready for taps.</summary>

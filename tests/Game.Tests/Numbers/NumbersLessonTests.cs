@@ -2,7 +2,6 @@ using Larkfold.Game.Tests.Rocket;
 
 namespace Larkfold.Game.Tests.Numbers;
 
-[Collection("engine")]
 public class NumbersLessonTests
 {
     const double Frame = NumbersRig.Frame;

@@ -9,7 +9,6 @@ using StbImageSharp;
 namespace Larkfold.Game.Tests.Numbers;
 
 /// <summary>The numbers 1 to 20 as the child meets them: the real scene, from the menu and back, and its script.</summary>
-[Collection("engine")]
 public class NumbersThroughTheGameTests
 {
     const double Frame = 1 / 30.0 + 1e-3;

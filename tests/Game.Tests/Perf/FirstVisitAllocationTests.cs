@@ -9,7 +9,7 @@ namespace Larkfold.Game.Tests.Perf;
 /// process (a class's statics set up at their first use) is not counted. Only the game's end (its count saved,
 /// the next scene asked for, some seconds before the loading screen takes it away) is left out.
 /// </summary>
-[Collection("engine")]
+[Collection(FrameBytes.Name)]
 public class FirstVisitAllocationTests
 {
     public static TheoryData<string> Games => GamePlay.Keys(_ => true);

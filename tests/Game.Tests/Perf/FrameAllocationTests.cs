@@ -11,7 +11,7 @@ namespace Larkfold.Game.Tests.Perf;
 /// effect's emission, a tap's handling, or the change of scene (the loading screen's cover before it, the new
 /// scene's build after).
 /// </summary>
-[Collection("engine")]
+[Collection(FrameBytes.Name)]
 public class FrameAllocationTests
 {
     const double Step = MeasuredGame.Step;

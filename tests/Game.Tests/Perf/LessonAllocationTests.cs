@@ -12,7 +12,7 @@ namespace Larkfold.Game.Tests.Perf;
 /// connectivity checks answered. The scene's build and the game's end (its count saved, the loading screen's
 /// cover) are not measured.
 /// </summary>
-[Collection("engine")]
+[Collection(FrameBytes.Name)]
 public class LessonAllocationTests
 {
     readonly record struct Sample(int Visit, double Time, long Bytes, bool Tapped);

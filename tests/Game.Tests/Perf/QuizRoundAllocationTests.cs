@@ -8,7 +8,7 @@ namespace Larkfold.Game.Tests.Perf;
 /// the deal of a new round and its start included. Only the scene's build and the game's end (its count saved,
 /// the loading screen) are left out.
 /// </summary>
-[Collection("engine")]
+[Collection(FrameBytes.Name)]
 public class QuizRoundAllocationTests
 {
     readonly record struct Frame(double Time, int Scene, int Round, long Bytes);

@@ -4,7 +4,6 @@ using Larkfold.Game.Tests.Support;
 namespace Larkfold.Game.Tests.Perf;
 
 /// <summary>Screens where nothing moves give the same draw list frame after frame, and the first touch changes it.</summary>
-[Collection("engine")]
 public class RestingScreenTests
 {
     static int ChangedFrames(GameRig rig, HeadlessRenderer list, ScreenChanges changes, int frames)

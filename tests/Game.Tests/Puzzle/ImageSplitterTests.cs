@@ -7,7 +7,6 @@ using Larkfold.Game9;
 namespace Larkfold.Game.Tests.Puzzle;
 
 /// <summary>The cutting, the order of the pieces and the taps that put them home, on a bare board.</summary>
-[Collection("engine")]
 public class ImageSplitterTests
 {
     sealed class Board : IDisposable

@@ -8,7 +8,6 @@ using Larkfold.Game9;
 namespace Larkfold.Game.Tests.Puzzle;
 
 /// <summary>The picture puzzle through the user interface: from the menu, both boards tapped whole, back to the menu; and its script.</summary>
-[Collection("engine")]
 public class PuzzleThroughTheGameTests
 {
     static void TapBoard(GameRig rig, int board, int pieces)

@@ -7,7 +7,6 @@ namespace Larkfold.Game.Tests.Robustness;
 /// Home tapped while a game is finishing: the game's own request for the menu comes while the first one is on
 /// its way. The menu must come once, and the game the child picks next must open.
 /// </summary>
-[Collection("engine")]
 public class HomeDuringTheEndTests
 {
     public static TheoryData<int> Games()

@@ -6,7 +6,6 @@ using Xunit.Abstractions;
 
 namespace Larkfold.Game.Tests.Robustness;
 
-[Collection("engine")]
 public sealed class RandomPlayTests(ITestOutputHelper output)
 {
     [Fact]

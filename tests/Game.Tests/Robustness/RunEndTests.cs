@@ -2,7 +2,6 @@ using Larkfold.Engine;
 
 namespace Larkfold.Game.Tests.Robustness;
 
-[Collection("engine")]
 public sealed class RunEndTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Larkfold.Engine.Tweening;
 
 namespace Larkfold.Game.Tests.Rocket;
 
-[Collection("engine")]
 public class RocketLessonTests
 {
     const double Frame = RocketRig.Frame;

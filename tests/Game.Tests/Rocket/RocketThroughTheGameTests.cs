@@ -11,7 +11,6 @@ using Larkfold.Game3;
 namespace Larkfold.Game.Tests.Rocket;
 
 /// <summary>The rocket countdown as the child meets it: the real scene, from the menu and back, and its script.</summary>
-[Collection("engine")]
 public class RocketThroughTheGameTests
 {
     const double Frame = 1 / 30.0 + 1e-3;

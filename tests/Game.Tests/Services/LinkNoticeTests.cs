@@ -6,7 +6,6 @@ using Larkfold.Services;
 namespace Larkfold.Game.Tests.Services;
 
 /// <summary>A link this computer cannot open tells the grown-up so on screen, with the address to type elsewhere.</summary>
-[Collection("engine")]
 public class LinkNoticeTests
 {
     const string Notice = "LinkNotice/Notice";

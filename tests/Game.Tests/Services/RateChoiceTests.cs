@@ -3,7 +3,6 @@ using Larkfold.Services;
 
 namespace Larkfold.Game.Tests.Services;
 
-[Collection("engine")]
 public sealed class RateChoiceTests
 {
     public static TheoryData<RuntimePlatform, int, string, string?> Choices => new()

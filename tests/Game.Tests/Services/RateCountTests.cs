@@ -2,7 +2,6 @@ using Larkfold.Services;
 
 namespace Larkfold.Game.Tests.Services;
 
-[Collection("engine")]
 public sealed class RateCountTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using Larkfold.Game.Tests.Support;
 
 namespace Larkfold.Game.Tests.Settings;
 
-[Collection("engine")]
 public class GrownUpsScriptTests
 {
     static string Script(string name) => Repo.Script(name);

@@ -8,7 +8,6 @@ namespace Larkfold.Game.Tests.Settings;
 /// Every text a grown-up reads in the consent question, the gate, the settings panel, the rating prompt and the
 /// share sheet, in each language, as drawn with the game's own font: big enough in the smallest window, and inside its box.
 /// </summary>
-[Collection("engine")]
 public sealed class GrownUpsTextTests : IDisposable
 {
     /// <summary>16 window pixels at 960 x 540, the canvas drawn at half size.</summary>

@@ -5,7 +5,6 @@ using Larkfold.Game.Tests.Support;
 
 namespace Larkfold.Game.Tests.Settings;
 
-[Collection("engine")]
 public class SettingsTests
 {
     static bool[] Toggles(GrownUpsRig rig) =>

@@ -4,7 +4,6 @@ using Larkfold.Engine.UI;
 
 namespace Larkfold.Game.Tests.Settings;
 
-[Collection("engine")]
 public class ThroughTheMenuTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Larkfold.Services;
 
 namespace Larkfold.Game.Tests.Share;
 
-[Collection("engine")]
 public sealed class ShareTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("larkfold-share-").FullName;

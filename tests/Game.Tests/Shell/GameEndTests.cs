@@ -3,7 +3,6 @@ using Larkfold.Game;
 
 namespace Larkfold.Game.Tests.Shell;
 
-[Collection("engine")]
 public sealed class GameEndTests
 {
     // every game's end says the same thing when it cannot be counted; the fruit basket and the puzzle said nothing

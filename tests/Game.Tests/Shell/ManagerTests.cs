@@ -4,7 +4,6 @@ using Larkfold.Services;
 
 namespace Larkfold.Game.Tests.Shell;
 
-[Collection("engine")]
 public class ManagerTests
 {
     public sealed class CounterManager : Manager<CounterManager>

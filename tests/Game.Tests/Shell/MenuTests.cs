@@ -5,7 +5,6 @@ using Larkfold.Game.Tests.Support;
 
 namespace Larkfold.Game.Tests.Shell;
 
-[Collection("engine")]
 public class MenuTests
 {
     public static TheoryData<int> Games()

@@ -4,7 +4,6 @@ using Larkfold.Game.Tests.Support;
 
 namespace Larkfold.Game.Tests.Shell;
 
-[Collection("engine")]
 public class MusicTests
 {
     // scene 0 holds the player and a handler; scenes 1 to 3 hold a handler only

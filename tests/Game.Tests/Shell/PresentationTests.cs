@@ -8,7 +8,6 @@ using Larkfold.Game.UI.Tween;
 
 namespace Larkfold.Game.Tests.Shell;
 
-[Collection("engine")]
 public class PresentationTests
 {
     static Sprite[] Sprites(int n)

@@ -4,7 +4,6 @@ using Larkfold.Game.Tests.Support;
 
 namespace Larkfold.Game.Tests.Shell;
 
-[Collection("engine")]
 public class SceneLoaderTests
 {
     static List<long> ActivatedScenes(GameRig rig)

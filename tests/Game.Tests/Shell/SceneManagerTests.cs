@@ -3,7 +3,6 @@ using Larkfold.Services;
 
 namespace Larkfold.Game.Tests.Shell;
 
-[Collection("engine")]
 public class SceneManagerTests
 {
     public static TheoryData<int[], int, bool> Paths => new()

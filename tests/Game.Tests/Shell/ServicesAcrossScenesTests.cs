@@ -4,7 +4,6 @@ using Larkfold.Services;
 
 namespace Larkfold.Game.Tests.Shell;
 
-[Collection("engine")]
 public class ServicesAcrossScenesTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Larkfold.Game.Tests.Support;
 
 namespace Larkfold.Game.Tests.Shell;
 
-[Collection("engine")]
 public class StartUpTests
 {
     const string Percent = "SceneLoader/LoadingScreen/Percent";

@@ -7,7 +7,6 @@ using Larkfold.Game.Video;
 
 namespace Larkfold.Game.Tests.Shell;
 
-[Collection("engine")]
 public class VideoAndTimelineTests
 {
     static VideoClip Clip(double length, int frames = 9) =>

@@ -32,9 +32,7 @@ public class AdOverlay : Component
 
     const string CloseInKey = "ads.close_in", RewardInKey = "ads.reward_in", RewardEarnedKey = "ads.reward_earned";
 
-    static AdOverlay? live;
-
-    static AdOverlay() => Runtime.RegisterStaticReset(() => live = null);
+    static readonly RunSlot<AdOverlay?> live = new();
 
     int _seenVersion = -1, _seenDebug = -1, _shownSeconds = -1;
     AdFormat _shownFormat;
@@ -43,12 +41,12 @@ public class AdOverlay : Component
 
     protected override void OnCreate()
     {
-        if (live != null && live.IsLive())
+        if (Runtime.Slots.Get(live) is { } other && other.IsLive())
         {
             SceneObject.Destroy();
             return;
         }
-        live = this;
+        Runtime.Slots.Set(live, this);
         SceneObject.KeepAcrossScenes();
         m_Banner?.SetActive(false);
         m_Card?.SetActive(false);

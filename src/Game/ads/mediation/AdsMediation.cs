@@ -19,9 +19,7 @@ public sealed class AdsMediation
 
     const double Epsilon = 1e-5;
 
-    static AdsMediation? shared;
-
-    static AdsMediation() => Runtime.RegisterStaticReset(() => shared = null);
+    static readonly RunSlot<AdsMediation?> shared = new();
 
     readonly Runtime _rt;
     readonly ConsentStore _consent;
@@ -45,8 +43,9 @@ public sealed class AdsMediation
         get
         {
             var rt = Runtime.Current ?? throw new InvalidOperationException("no engine is running");
-            if (shared == null || shared._rt != rt) shared = new AdsMediation(rt);
-            return shared;
+            var package = rt.Slots.Get(shared);
+            if (package == null) rt.Slots.Set(shared, package = new AdsMediation(rt));
+            return package;
         }
     }
 
