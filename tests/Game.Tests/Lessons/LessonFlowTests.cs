@@ -8,7 +8,6 @@ namespace Larkfold.Game.Tests.Lessons;
 /// The flow the guided lessons share, on a lesson of three one-second steps that notes each reset with what
 /// showed at that moment.
 /// </summary>
-[Collection("engine")]
 public sealed class LessonFlowTests
 {
     const double Frame = 1 / 30.0 + 1e-3;

@@ -15,17 +15,17 @@ public static class LocalAnalytics
     public const string ParameterGroupId = "group_id";
     const long MaxFileBytes = 1024 * 1024;
 
-    /// <summary>Completes on a worker thread with the recorder's status.</summary>
+    /// <summary>Completes on a thread of its own with the recorder's status (not the pool's, which a busy process can hold up).</summary>
     public static Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
         var rt = Runtime.Current ?? throw new InvalidOperationException("No engine is running.");
         var available = rt.Settings.AnalyticsAvailable;
         var folder = rt.App.PersistentDataPath;
-        return Task.Run(() =>
+        return Task.Factory.StartNew(() =>
         {
             if (!available) return DependencyStatus.UnavailableDisabled;
             return Directory.Exists(folder) ? DependencyStatus.Available : DependencyStatus.UnavailableMissing;
-        });
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>
@@ -44,7 +44,7 @@ public static class LocalAnalytics
         queue.Post(Deliver);
     }
 
-    const int MomentMs = 250;
+    const int MomentMs = 500;
 
     /// <summary>Records one event with one text parameter.</summary>
     public static void LogEvent(this AnalyticsApp app, string name, string parameter, string value)
