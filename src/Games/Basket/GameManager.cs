@@ -160,8 +160,7 @@ public class GameManager : Component
 
     void PlayWin()
     {
-        m_AudioSource.PlayOneShot(confettiSFX);
-        confettiObject.SetActive(true);
+        Larkfold.Game.QuizRound.Confetti(m_AudioSource, confettiSFX, confettiObject);
         Current.characterAnimator.SetTrigger("clap");
         CallLater(_afterClap, 2f);
     }
@@ -174,16 +173,10 @@ public class GameManager : Component
 
     void NextRound()
     {
-        currentLevel++;
-        if (currentLevel != levels.Length)
-        {
-            m_DropedFruitCount = 0;
-            transitionImage.FadeTo(1f, CoverTime);
-            transitionImage.RaycastTarget = true;
-            CallLater(_coveredForNext, CoverTime);
-            return;
-        }
-
-        Larkfold.Game.GameEnd.Finish(Runtime, "Fruit basket", "game");
+        if (!Larkfold.Game.QuizRound.NextOrFinish(ref currentLevel, levels.Length, Runtime, "Fruit basket", "game")) return;
+        m_DropedFruitCount = 0;
+        transitionImage.FadeTo(1f, CoverTime);
+        transitionImage.RaycastTarget = true;
+        CallLater(_coveredForNext, CoverTime);
     }
 }

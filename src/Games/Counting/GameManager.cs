@@ -155,8 +155,7 @@ public class GameManager : Component
         finalnumber.SetActive(true);
         finalnumber.GetComponent<TweenAnimation>()?.Restart();
         ObjectAnimation.Restart();
-        m_AudioSource.PlayOneShot(m_ConfettiSFX);
-        confettiObject.SetActive(true);
+        Larkfold.Game.QuizRound.Confetti(m_AudioSource, m_ConfettiSFX, confettiObject);
         CountButtonHolder.SetActive(false);
         CallLater(_roundOver, 2f);
     }
@@ -171,12 +170,7 @@ public class GameManager : Component
     {
         confettiObject.SetActive(false);
         finalnumber.SetActive(false);
-        levelIndex++;
-        if (levelIndex == m_Levels.Length)
-        {
-            Larkfold.Game.GameEnd.Finish(Runtime, "Counting quiz", "game");
-        }
-        else LoadNextLevel();
+        if (Larkfold.Game.QuizRound.NextOrFinish(ref levelIndex, m_Levels.Length, Runtime, "Counting quiz", "game")) LoadNextLevel();
     }
 
     void Uncovered()

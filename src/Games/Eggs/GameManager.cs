@@ -151,8 +151,7 @@ public class GameManager : Component
 
     void Celebrate()
     {
-        m_AudioSource.PlayOneShot(confettiSFX);
-        confettiObject.SetActive(true);
+        Larkfold.Game.QuizRound.Confetti(m_AudioSource, confettiSFX, confettiObject);
         CallLater(_covered, 2f);
     }
 
@@ -166,13 +165,7 @@ public class GameManager : Component
     void NextRound()
     {
         confettiObject.SetActive(false);
-        currentLevelRound++;
-        if (currentLevelRound < maxLevelRounds)
-        {
-            LoadNextLevel();
-            return;
-        }
-        Larkfold.Game.GameEnd.Finish(Runtime, "Egg sequence", "quiz");
+        if (Larkfold.Game.QuizRound.NextOrFinish(ref currentLevelRound, maxLevelRounds, Runtime, "Egg sequence", "quiz")) LoadNextLevel();
     }
 
     void FillTheGap(string value)

@@ -234,8 +234,7 @@ public class GameManager : Component
 
     void CorrectAnswer()
     {
-        m_AudioSource.PlayOneShot(confettiSFX);
-        confettiObject.SetActive(true);
+        Larkfold.Game.QuizRound.Confetti(m_AudioSource, confettiSFX, confettiObject);
         CallLater(_covered, 2f);
     }
 
@@ -256,12 +255,7 @@ public class GameManager : Component
 
     void NextRound()
     {
-        currentLevel++;
-        if (currentLevel < maxLevels) LoadLevel();
-        else
-        {
-            Larkfold.Game.GameEnd.Finish(Runtime, "Flashcards", "quiz");
-        }
+        if (Larkfold.Game.QuizRound.NextOrFinish(ref currentLevel, maxLevels, Runtime, "Flashcards", "quiz")) LoadLevel();
     }
 
     void HideHandGuideObject()

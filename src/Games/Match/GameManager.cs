@@ -80,8 +80,7 @@ public class GameManager : Component
     {
         if (matchedCount != textCardCount) return;
         matchedCount = 0;
-        m_AudioSource.PlayOneShot(confettiSFX);
-        confettiObject.SetActive(true);
+        Larkfold.Game.QuizRound.Confetti(m_AudioSource, confettiSFX, confettiObject);
         CallLater(_roundCovered, 2f);
     }
 
@@ -94,13 +93,7 @@ public class GameManager : Component
     void NextRound()
     {
         confettiObject.SetActive(false);
-        currentLevelRound++;
-        if (currentLevelRound < maxLevelRounds)
-        {
-            LoadNextLevel();
-            return;
-        }
-        Larkfold.Game.GameEnd.Finish(Runtime, "Drag and match", "game");
+        if (Larkfold.Game.QuizRound.NextOrFinish(ref currentLevelRound, maxLevelRounds, Runtime, "Drag and match", "game")) LoadNextLevel();
     }
 
     /// <summary>A wrong drop on the animal at <paramref name="side"/>.</summary>

@@ -18,4 +18,18 @@ public sealed class GameEndTests
         Assert.Equal(-1, rt.Scenes.ActiveIndex);
         Assert.Equal([line], rt.Trace.Records.Where(r => r.Kind == "log" && r.Str("level") == "warning").Select(r => r.Str("message")));
     }
+
+    // a quiz of three rounds plays the next round twice, then ends once, after its last
+    [Fact]
+    public void A_quiz_round_leads_to_the_next_while_rounds_are_left_and_ends_the_game_after_the_last()
+    {
+        using var rt = new Runtime(new RuntimeOptions { TraceInMemory = true, LogOutput = TextWriter.Null });
+        var round = 0;
+        var next = new List<bool>();
+        for (var i = 0; i < 3; i++) next.Add(QuizRound.NextOrFinish(ref round, 3, rt, "Egg sequence", "quiz"));
+
+        Assert.Equal([true, true, false], next);
+        Assert.Equal(3, round);
+        Assert.Single(rt.Trace.Records, r => r.Kind == "log" && r.Str("message") == "Egg sequence: no rating manager, the finished quiz is not counted");
+    }
 }
