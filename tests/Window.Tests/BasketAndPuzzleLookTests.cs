@@ -30,7 +30,7 @@ public sealed class BasketAndPuzzleLookTests : IDisposable
             screenshot basket.png
             quit
             """);
-        var r = await _app.Run(["--script", script, "--seed", "4"]);
+        var r = await _app.Run(["--frame-clock", "--script", script, "--seed", "4"]);
         Assert.True(r.Code == 0, r.Err);
         var picture = Keep("basket");
 
@@ -57,7 +57,7 @@ public sealed class BasketAndPuzzleLookTests : IDisposable
             screenshot puzzle.png
             quit
             """);
-        var r = await _app.Run(["--script", script, "--seed", "4"]);
+        var r = await _app.Run(["--frame-clock", "--script", script, "--seed", "4"]);
         Assert.True(r.Code == 0, r.Err);
         var picture = Keep("puzzle");
 

@@ -37,7 +37,7 @@ public sealed class CountingAndMatchLookTests : IDisposable
             screenshot count.png
             quit
             """);
-        var r = await _app.Run(["--script", script, "--seed", "4", "--dump"]);
+        var r = await _app.Run(["--frame-clock", "--script", script, "--seed", "4", "--dump"]);
         Assert.True(r.Code == 0, r.Err);
         var picture = Keep("count.png", "count-mid-round.png");
         Assert.True(picture.DistinctColours() > 100, "the quiz drew next to nothing");

@@ -31,7 +31,7 @@ public sealed class EggsAndFlashcardsLookTests : IDisposable
             screenshot eggs-flight.png
             quit
             """);
-        var r = await _app.Run(["--script", script, "--seed", "7"]);
+        var r = await _app.Run(["--frame-clock", "--script", script, "--seed", "7"]);
         Assert.True(r.Code == 0, r.Err);
 
         var question = Keep("eggs-question");
@@ -60,7 +60,7 @@ public sealed class EggsAndFlashcardsLookTests : IDisposable
             screenshot cards-counting.png
             quit
             """);
-        var r = await _app.Run(["--script", script, "--seed", "7"]);
+        var r = await _app.Run(["--frame-clock", "--script", script, "--seed", "7"]);
         Assert.True(r.Code == 0, r.Err);
 
         var closed = Keep("cards-closed");

@@ -35,7 +35,7 @@ public sealed class GrownUpsLookTests : IDisposable
             screenshot menu_fr.png
             quit
             """);
-        var r = await _app.Run(["--script", script, "--seed", "4"]);
+        var r = await _app.Run(["--frame-clock", "--script", script, "--seed", "4"]);
         Assert.True(r.Code == 0, r.Err);
 
         Directory.CreateDirectory(Shots);

@@ -41,7 +41,7 @@ public sealed class LessonsLookTests : IDisposable
             screenshot numbers.png
             quit
             """);
-        var r = await _app.Run(["--script", script, "--seed", "3"]);
+        var r = await _app.Run(["--frame-clock", "--script", script, "--seed", "3"]);
         Assert.True(r.Code == 0, r.Err);
 
         Directory.CreateDirectory(Shots);

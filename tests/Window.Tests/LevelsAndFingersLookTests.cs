@@ -63,7 +63,7 @@ public sealed class LevelsAndFingersLookTests : IDisposable
             screenshot colours_9.png
             quit
             """);
-        var r = await _app.Run(["--script", script, "--seed", "5"]);
+        var r = await _app.Run(["--frame-clock", "--script", script, "--seed", "5"]);
         Assert.True(r.Code == 0, r.Err);
 
         var three = Keep("colours_3");
@@ -94,7 +94,7 @@ public sealed class LevelsAndFingersLookTests : IDisposable
             screenshot fingers_8.png
             quit
             """);
-        var r = await _app.Run(["--script", script, "--seed", "5"]);
+        var r = await _app.Run(["--frame-clock", "--script", script, "--seed", "5"]);
         Assert.True(r.Code == 0, r.Err);
 
         var start = Keep("fingers_start");

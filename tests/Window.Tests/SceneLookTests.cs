@@ -31,7 +31,7 @@ public sealed class SceneLookTests : IDisposable
             screenshot clock.png
             quit
             """);
-        var r = await _app.Run(["--script", script, "--seed", "5", "--dump"]);
+        var r = await _app.Run(["--frame-clock", "--script", script, "--seed", "5", "--dump"]);
         Assert.True(r.Code == 0, r.Err);
 
         Directory.CreateDirectory(Shots);
