@@ -2,6 +2,7 @@ using Larkfold.Engine.Audio;
 
 namespace Larkfold.Engine.Tests.Audio;
 
+[Collection(FrameBytes.Name)]
 public class AudioBackendTests
 {
     const double Dt = 1 / 30.0;

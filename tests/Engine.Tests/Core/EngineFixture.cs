@@ -12,6 +12,17 @@ public sealed class ProcessWide
     public const string Name = "process-wide";
 }
 
+/// <summary>
+/// The classes that count the bytes a step allocates on its thread. The per-thread count moves by up to an
+/// allocation quantum when other threads allocate beside it, so beside other classes a stray few kilobytes show
+/// now and then that are not the engine's; they run alone, after the classes that run in parallel.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class FrameBytes
+{
+    public const string Name = "frame bytes";
+}
+
 /// <summary>A component that writes what happens to it into a shared log.</summary>
 public class Probe : Component
 {

@@ -2,6 +2,7 @@ using Larkfold.Engine;
 
 namespace Larkfold.Engine.Tests;
 
+[Collection(FrameBytes.Name)]
 public class EventAndCopyTests
 {
     sealed class Counter : Component

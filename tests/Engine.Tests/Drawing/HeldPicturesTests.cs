@@ -5,6 +5,7 @@ using Larkfold.Engine.UI;
 
 namespace Larkfold.Engine.Tests.Drawing;
 
+[Collection(FrameBytes.Name)]
 public class HeldPicturesTests
 {
     /// <summary>Writes down what it is told to let go of, and lets go of sheet decodings as the backend does.</summary>

@@ -2,6 +2,8 @@ using Larkfold.Engine.Localization;
 
 namespace Larkfold.Engine.Tests.Localization;
 
+// seen to fail now and then beside the classes that run in parallel (cause not found yet); alone it never has
+[Collection(ProcessWide.Name)]
 public sealed class LocaleTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("larkfold-locale-").FullName;

@@ -5,6 +5,7 @@ using Larkfold.Engine.UI;
 namespace Larkfold.Engine.Tests.Perf;
 
 /// <summary>A window may skip a frame whose draw list shows nothing new; anything that moves pixels counts as new.</summary>
+[Collection(FrameBytes.Name)]
 public class ScreenChangesTests
 {
     static readonly Texture Card = new("card", 64, 64), Back = new("back", 64, 64);

@@ -8,6 +8,7 @@ using Larkfold.Engine.UI;
 namespace Larkfold.Engine.Tests.Perf;
 
 /// <summary>What runs every frame allocates nothing: tweens of every kind to their end, waits, delayed calls, one-shots.</summary>
+[Collection(FrameBytes.Name)]
 public class SteadyAllocationTests
 {
     static Runtime Start()

@@ -7,6 +7,7 @@ namespace Larkfold.Engine.Tests.Platform;
 /// Saving writes the file the serialiser of <see cref="Prefs.PrefsFile"/> wrote, byte for byte, while making next
 /// to nothing once the first save has run.
 /// </summary>
+[Collection(FrameBytes.Name)]
 public sealed class PrefsAllocationTests : IDisposable
 {
     readonly PlatformRig _rig = new();

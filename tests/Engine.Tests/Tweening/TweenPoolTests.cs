@@ -8,6 +8,7 @@ using static Larkfold.Engine.Tests.Tweening.TweenKit;
 namespace Larkfold.Engine.Tests.Tweening;
 
 /// <summary>Tweens kept by their makers after the engine has used their insides again for other tweens.</summary>
+[Collection(FrameBytes.Name)]
 public class TweenPoolTests
 {
     /// <summary>A tween of a cell to 10 over 0.3 s that completes and whose insides then go to a second tween of the kind.</summary>

@@ -5,6 +5,7 @@ using static Larkfold.Engine.Tests.Tweening.TweenKit;
 
 namespace Larkfold.Engine.Tests.Tweening;
 
+[Collection(FrameBytes.Name)]
 public class TweenRunnerTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Larkfold.Engine.UI;
 
 namespace Larkfold.Engine.Tests.UI;
 
+[Collection(FrameBytes.Name)]
 public class LayoutTests
 {
     static RectF Bounds(SceneObject o) => UIRenderer.Bounds(o.RectTransform.Rect, o.RectTransform.WorldMatrix);

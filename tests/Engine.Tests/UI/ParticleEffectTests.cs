@@ -4,6 +4,7 @@ using Larkfold.Engine.UI;
 
 namespace Larkfold.Engine.Tests.UI;
 
+[Collection(FrameBytes.Name)]
 public class ParticleEffectTests
 {
     static readonly Sprite[] Paper = Sprite.Strip(new Texture("paper", null, 300, 100), 3);

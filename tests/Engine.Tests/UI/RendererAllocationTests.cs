@@ -4,6 +4,7 @@ using Larkfold.Engine.UI;
 
 namespace Larkfold.Engine.Tests.UI;
 
+[Collection(FrameBytes.Name)]
 public class RendererAllocationTests
 {
     // A bit of everything a panel holds: sprites, a radial fill, rich text with an outline, a toggle,
