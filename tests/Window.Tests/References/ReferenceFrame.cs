@@ -19,6 +19,7 @@ public sealed class ReferenceFrame
 
     ReferenceFrame(byte[] rgb) => _rgb = rgb;
 
+    /// <summary>A screenshot reduced to the references' size; a reference, already at it, is read as it is.</summary>
     public static ReferenceFrame FromScreen(string pngPath)
     {
         ImageResult image;
@@ -47,8 +48,6 @@ public sealed class ReferenceFrame
         }
         return new ReferenceFrame(rgb);
     }
-
-    public static ReferenceFrame Load(string pngPath) => FromScreen(pngPath);
 
     public void Save(string pngPath)
     {

@@ -17,6 +17,8 @@ public sealed class ReferenceFrameTests : IDisposable
     static readonly bool Writing = Environment.GetEnvironmentVariable("LARKFOLD_WRITE_REFERENCES") == "1";
     static readonly string Diffs = Path.Combine(AppContext.BaseDirectory, "screenshots", "reference-diffs");
 
+    static readonly string References = ReferenceDir();
+
     static string ReferenceDir()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
@@ -185,7 +187,7 @@ public sealed class ReferenceFrameTests : IDisposable
         foreach (var (shot, reference) in shots)
         {
             var seen = ReferenceFrame.FromScreen(_app.PathOf(shot + ".png"));
-            var path = Path.Combine(ReferenceDir(), reference + ".png");
+            var path = Path.Combine(References, reference + ".png");
             if (Writing && shot == reference)
             {
                 seen.Save(path);
@@ -196,7 +198,7 @@ public sealed class ReferenceFrameTests : IDisposable
                 failures.Add($"{shot}: no reference {path} (write it with LARKFOLD_WRITE_REFERENCES=1 and look at it)");
                 continue;
             }
-            var (n, share, diff) = seen.Compare(ReferenceFrame.Load(path));
+            var (n, share, diff) = seen.Compare(ReferenceFrame.FromScreen(path));
             if (ReferenceFrame.Close(share)) continue;
             Directory.CreateDirectory(Diffs);
             seen.Save(Path.Combine(Diffs, shot + ".seen.png"));
