@@ -31,6 +31,10 @@ public static class SettingsPanel
         GrownUps.Text(panel, "Title", "settings.title", 84, new Vector2(900, 130), new Vector2(0, 370));
         var close = UiKit.Button(panel, "Close", "", new Vector2(140, 140), new Vector2(680, 380), sprite: "ui/close");
         close.OnClick.Wire(manager, m => m.Close());
+        // the grown-ups' second page; an icon, so the panel's texts stay as they were
+        var more = UiKit.Button(panel, "More", "", new Vector2(130, 130), new Vector2(530, 380), sprite: "ui/button_round");
+        UiKit.Image(more.SceneObject, "Icon", "icons/gear", Palette.White, new Vector2(80, 80), Vector2.Zero).RaycastTarget = false;
+        more.OnClick.AddListener(() => MorePanel.Show());
 
         var toggles = UiKit.Node(panel, "Switches", new Vector2(760, 4 * RowPitch), new Vector2(-340, TopRow - 1.5f * RowPitch));
         var rows = new[] { ("Music", "icons/music", "settings.music"), ("Sounds", "icons/sound", "settings.sfx"),
@@ -42,7 +46,7 @@ public static class SettingsPanel
             var row = UiKit.Node(toggles, name, new Vector2(760, RowPitch - 10), new Vector2(0, (1.5f - i) * RowPitch));
             UiKit.Image(row, "Icon", icon, Palette.White, new Vector2(96, 96), new Vector2(-320, 0));
             GrownUps.Text(row, "Label", key, 56, new Vector2(380, 110), new Vector2(-60, 0), TextAnchor.MiddleLeft);
-            made[i] = Switch(row);
+            made[i] = Switch(row, new Vector2(260, 0));
         }
 
         GrownUps.Text(panel, "LanguageLabel", "settings.language", 52, new Vector2(520, 64), new Vector2(400, 272));
@@ -77,9 +81,9 @@ public static class SettingsPanel
     static string AboutKey(AppSettings settings) => CrossPromoPanel.Wanted(settings) ? "settings.about.online" : "settings.about";
 
     // a wide switch: the off track, with the on track shown over it while on
-    static Toggle Switch(SceneObject row)
+    internal static Toggle Switch(SceneObject row, Vector2 at)
     {
-        var o = UiKit.Node(row, "Toggle", ToggleSize, new Vector2(260, 0));
+        var o = UiKit.Node(row, "Toggle", ToggleSize, at);
         o.AddComponent<Image>().Sprite = AssetCatalog.Sprite("ui/toggle_off");
         var on = UiKit.Fill(o, "On").AddComponent<Image>();
         on.Sprite = AssetCatalog.Sprite("ui/toggle_on");

@@ -10,6 +10,7 @@ namespace Larkfold.Game;
 [JsonSerializable(typeof(SettingsManager.SavedValues))]
 [JsonSerializable(typeof(GameAd.JsonHelper.Wrapper<GameAd.Game>))]
 [JsonSerializable(typeof(ConsentStore.ConsentFile))]
+[JsonSerializable(typeof(Larkfold.Content.Services.GrownUpChoices.ChoicesFile))]
 internal sealed partial class GameJson : JsonSerializerContext
 {
     /// <summary>Lets the engine's readers and writers find these types.</summary>
