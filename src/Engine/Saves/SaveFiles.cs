@@ -52,8 +52,8 @@ public sealed class SaveFiles
         try
         {
             var plain = JsonSerializer.SerializeToUtf8Bytes(data, Json);
-            AtomicFile.Write(path, encrypt ? Seal(plain) : plain);
-            foreach (var left in AtomicFile.Leftovers(path)) File.Delete(left);
+            SafeFile.Write(path, encrypt ? Seal(plain) : plain);
+            SafeFile.RemoveLeftovers(path);
             return (SaveResult.Success, "saved");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -67,13 +67,12 @@ public sealed class SaveFiles
     (T?, SaveResult, string) Load<T>(string path, bool encrypt) where T : class
     {
         if (encrypt && _key == null) return (null, SaveResult.Error, "no save-file key is set (SaveFileKey)");
-        byte[]? bytes;
-        try { bytes = AtomicFile.Read(path, MaxFileBytes); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return (null, SaveResult.Error, e.Message);
-        }
-        if (bytes == null || bytes.Length == 0) return (null, SaveResult.EmptyData, "nothing saved yet");
+        // a file that breaks a rule (a FIFO, a link, too big, unreadable) is kept aside by the read itself
+        var read = SafeFile.Load(path, MaxFileBytes);
+        if (read.Status == SafeFile.ReadStatus.Missing) return (null, SaveResult.EmptyData, "nothing saved yet");
+        if (!read.IsOk) return (null, SaveResult.Error, $"{path} is {read.Says}");
+        var bytes = read.Content;
+        if (bytes.Length == 0) return (null, SaveResult.EmptyData, "nothing saved yet");
 
         string? why = null;
         T? data = null;
@@ -87,7 +86,7 @@ public sealed class SaveFiles
         catch (JsonException e) { why = "the record does not read: " + e.Message; }
         if (why == null) return (data, SaveResult.Success, "loaded");
 
-        try { why += "; kept it as " + Path.GetFileName(AtomicFile.KeepAside(path, _utcNow())); }
+        try { why += "; kept it as " + Path.GetFileName(SafeFile.MoveAside(path, SafeFile.DamagedSuffix(_utcNow()))); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { why += "; could not move it aside: " + e.Message; }
         return (null, SaveResult.Error, why);
     }

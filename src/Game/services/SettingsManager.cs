@@ -127,6 +127,8 @@ public class SettingsManager : Manager<SettingsManager>
 
     void LoadComplete(SavedValues? data, SaveResult result, string message)
     {
+        // a file that did not read has been kept aside: said once, the next load finds none
+        if (result == SaveResult.Error) Runtime.Log.Warning("Load Error: " + message);
         savedValues = result == SaveResult.Success && data != null ? data : new SavedValues();
         RefreshUI();
     }
