@@ -22,10 +22,13 @@ public sealed class SaveFiles
 
     readonly byte[]? _key;
     readonly Func<DateTime> _utcNow;
+    readonly EngineLog? _log;
 
     /// <param name="keyText">The deployment's key; empty means saves cannot be sealed.</param>
-    public SaveFiles(string keyText, Func<DateTime>? utcNow = null)
+    /// <param name="log">Where a file kept aside is named, in one warning.</param>
+    public SaveFiles(string keyText, Func<DateTime>? utcNow = null, EngineLog? log = null)
     {
+        _log = log;
         _key = string.IsNullOrEmpty(keyText)
             ? null
             : HKDF.DeriveKey(HashAlgorithmName.SHA256, Encoding.UTF8.GetBytes(keyText), 32, salt: null, info: KeyInfo);
@@ -70,7 +73,7 @@ public sealed class SaveFiles
         // a file that breaks a rule (a FIFO, a link, too big, unreadable) is kept aside by the read itself
         var read = SafeFile.Load(path, MaxFileBytes);
         if (read.Status == SafeFile.ReadStatus.Missing) return (null, SaveResult.EmptyData, "nothing saved yet");
-        if (!read.IsOk) return (null, SaveResult.Error, $"{path} is {read.Says}");
+        if (!read.IsOk) return Damaged<T>($"{path} is {read.Says}");
         var bytes = read.Content;
         if (bytes.Length == 0) return (null, SaveResult.EmptyData, "nothing saved yet");
 
@@ -88,6 +91,12 @@ public sealed class SaveFiles
 
         try { why += "; kept it as " + Path.GetFileName(SafeFile.MoveAside(path, SafeFile.DamagedSuffix(_utcNow()))); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { why += "; could not move it aside: " + e.Message; }
+        return Damaged<T>($"{path}: {why}");
+    }
+
+    (T?, SaveResult, string) Damaged<T>(string why) where T : class
+    {
+        _log?.Warning("Save file " + why);
         return (null, SaveResult.Error, why);
     }
 

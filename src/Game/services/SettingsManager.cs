@@ -56,7 +56,7 @@ public class SettingsManager : Manager<SettingsManager>
     {
         base.OnCreate();
         savePath = Runtime.App.PersistentDataPath + "/" + fileName;
-        _saves = new SaveFiles(Runtime.Settings.SaveFileKey);
+        _saves = new SaveFiles(Runtime.Settings.SaveFileKey, log: Runtime.Log);
         Load();
         Runtime.App.TargetFrameRate = 30;
         KeepScreenOn();
@@ -127,8 +127,6 @@ public class SettingsManager : Manager<SettingsManager>
 
     void LoadComplete(SavedValues? data, SaveResult result, string message)
     {
-        // a file that did not read has been kept aside: said once, the next load finds none
-        if (result == SaveResult.Error) Runtime.Log.Warning("Load Error: " + message);
         savedValues = result == SaveResult.Success && data != null ? data : new SavedValues();
         RefreshUI();
     }
