@@ -47,6 +47,9 @@ static class Posix
         [MarshalAs(UnmanagedType.LPUTF8Str)] string newpath, uint flags);
 
     [DllImport("libc", SetLastError = true)]
+    static extern int rename([MarshalAs(UnmanagedType.LPUTF8Str)] string oldpath, [MarshalAs(UnmanagedType.LPUTF8Str)] string newpath);
+
+    [DllImport("libc", SetLastError = true)]
     public static extern int flock(int fd, int operation);
 
     [DllImport("libc", SetLastError = true)]
@@ -71,22 +74,28 @@ static class Posix
     /// <summary>Renames, never replacing what is at the new name; false with errno EEXIST when something is there.</summary>
     public static bool RenameNoReplace(string from, string to)
     {
-        if (renameat2(AT_FDCWD, from, AT_FDCWD, to, RENAME_NOREPLACE) == 0) return true;
-        var errno = Errno;
+        int errno;
+        try
+        {
+            if (renameat2(AT_FDCWD, from, AT_FDCWD, to, RENAME_NOREPLACE) == 0) return true;
+            errno = Errno;
+        }
+        catch (EntryPointNotFoundException) { errno = ENOSYS; }
         if (errno is not (EINVAL or ENOSYS)) return false;
         // a file system without the flag: look first, then rename (the name is fresh, so the gap is harmless)
         if (LStat(to, out _)) { Marshal.SetLastPInvokeError(EEXIST); return false; }
-        return renameat2(AT_FDCWD, from, AT_FDCWD, to, 0) == 0;
+        return rename(from, to) == 0;
     }
 
-    /// <summary>A thing that is not a regular file, in words for the log.</summary>
-    public static string KindWords(int type) => type switch
+    /// <summary>What kind of thing stands at a name, in words for the log: "a FIFO".</summary>
+    public static string Noun(int type) => type switch
     {
-        S_IFDIR => "a folder, not a regular file",
-        S_IFIFO => "a FIFO, not a regular file",
-        S_IFCHR or S_IFBLK => "a device, not a regular file",
-        S_IFLNK => "a link, not a regular file",
-        S_IFSOCK => "a socket, not a regular file",
-        _ => "not a regular file",
+        S_IFREG => "a file",
+        S_IFDIR => "a folder",
+        S_IFIFO => "a FIFO",
+        S_IFCHR or S_IFBLK => "a device",
+        S_IFLNK => "a link",
+        S_IFSOCK => "a socket",
+        _ => "something else",
     };
 }

@@ -49,7 +49,7 @@ public static class SafeFile
         if (Posix.LStat(full, out var st))
         {
             if (st.Type == Posix.S_IFDIR) return null;
-            said = $"{full} was {Words(st.Type).Replace(", not a regular file", ", not a folder", StringComparison.Ordinal)}; {KeepAside(full)}";
+            said = $"{full} was {Posix.Noun(st.Type)}, not a folder; {KeepAside(full)}";
         }
         CreateFolder(full);
         return said;
@@ -316,7 +316,7 @@ public static class SafeFile
         throw new IOException($"cannot make {full} a file of its own{(kept != null ? ": " + kept : "")}");
     }
 
-    static string Words(int type) => Posix.KindWords(type);
+    static string Words(int type) => Posix.Noun(type) + ", not a regular file";
 
     // A file's folder and name, kept for the file saved last: the same file is saved again and again.
     sealed record Target(string Full, string Dir, string Name)
