@@ -22,8 +22,8 @@ public static class SafeFile
 
     const UnixFileMode PrivateFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    /// <summary>For tests: runs after the temporary file is written and before the rename.</summary>
-    internal static Action<string>? BeforeRename;
+    /// <summary>For tests: runs after the temporary file is written and before the rename, on the thread that set it.</summary>
+    [ThreadStatic] internal static Action<string>? BeforeRename;
 
     /// <summary>Creates the folder (and any missing parents) as 0700; an existing folder is left as it is.</summary>
     public static void CreateFolder(string path)
