@@ -83,10 +83,10 @@ public sealed class CacheFilesTests : IDisposable
         Assert.Equal(WebRequestState.Finished, again.State);
         Assert.False(again.Response!.IsFromCache);
         Assert.Equal("[1,2]", again.Response.DataAsText);
+        Assert.Empty(Directory.GetFileSystemEntries(_outside));
         var aside = Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(name)!, Path.GetFileName(name) + ".damaged-*"));
         var warning = Assert.Single(_rt.Trace.Records, r => r.Kind == "log" && r.Str("level") == "warning");
         Assert.Contains(aside, warning.Str("message"));
-        Assert.Empty(Directory.GetFileSystemEntries(_outside));
         Assert.Null(new DirectoryInfo(_cache).LinkTarget);
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(_cache));
     }
