@@ -25,7 +25,7 @@ public sealed class SaveFiles
     readonly EngineLog? _log;
 
     /// <param name="keyText">The deployment's key; empty means saves cannot be sealed.</param>
-    /// <param name="log">Where a file kept aside is named, in one warning.</param>
+    /// <param name="log">Where a file kept aside for breaking a rule (not a regular file, too big) is named, in one warning.</param>
     public SaveFiles(string keyText, Func<DateTime>? utcNow = null, EngineLog? log = null)
     {
         _log = log;
@@ -91,9 +91,11 @@ public sealed class SaveFiles
 
         try { why += "; kept it as " + Path.GetFileName(SafeFile.MoveAside(path, SafeFile.DamagedSuffix(_utcNow()))); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { why += "; could not move it aside: " + e.Message; }
-        return Damaged<T>($"{path}: {why}");
+        // a record that does not open is the game's own business, and starts all on without a word
+        return (null, SaveResult.Error, why);
     }
 
+    // what broke a rule of the disk (a FIFO, a link, too big) is named
     (T?, SaveResult, string) Damaged<T>(string why) where T : class
     {
         _log?.Warning("Save file " + why);

@@ -51,12 +51,13 @@ public sealed class KeptFilesTests : IDisposable
     //   -  nothing at the name, nothing said          =  the file as it was, nothing said
     //   ~  the file as it was, one warning            K  kept aside, one warning, nothing at the name
     //   n  a new file of the game's own, nothing said N  kept aside, one warning, a new file of the game's own
+    //   k  kept aside, nothing said (a save file that does not open starts all on without a word)
     static readonly Dictionary<string, string> Expected = new()
     {
         //                        mis emp dam hug dir fif dev lnk hrd unr
         ["prefs.json"] =       "  -   K   K   K   K   K   K   K   K   K",
         ["ads-consent.json"] = "  -   K   K   K   K   K   K   K   K   K",
-        ["GameSaves"] =        "  -   =   K   K   K   K   K   K   K   K",
+        ["GameSaves"] =        "  -   =   k   K   K   K   K   K   k   K",
         ["language"] =         "  -   ~   ~   K   K   K   K   K   ~   K",
         ["window.json"] =      "  -   K   K   K   K   K   K   K   K   K",
         ["analytics.jsonl"] =  "  n   n   n   N   N   N   N   N   n   N",
@@ -112,10 +113,10 @@ public sealed class KeptFilesTests : IDisposable
                 Assert.Empty(asides);
                 OwnFile(path);
                 break;
-            case 'K' or 'N':
+            case 'K' or 'N' or 'k':
                 planted.StillAt(Assert.Single(asides));
-                Assert.Contains(Path.GetFileName(asides[0]), warnings[0]);
-                if (expect == 'K') Assert.False(Path.Exists(path) || IsLink(path));
+                if (expect != 'k') Assert.Contains(Path.GetFileName(asides[0]), warnings[0]);
+                if (expect != 'N') Assert.False(Path.Exists(path) || IsLink(path));
                 else OwnFile(path);
                 break;
         }
