@@ -6,17 +6,16 @@ namespace Larkfold.Engine.Files;
 static class Posix
 {
     public const int O_RDONLY = 0, O_RDWR = 2, O_CREAT = 0x40, O_EXCL = 0x80, O_NOCTTY = 0x100, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
-    public const int EPERM = 1, ENOENT = 2, EINTR = 4, EACCES = 13, EEXIST = 17, ENOTDIR = 20, EISDIR = 21, EINVAL = 22, ENOSYS = 38, ELOOP = 40, ENXIO = 6;
+    public const int EPERM = 1, ENOENT = 2, EACCES = 13, EEXIST = 17, ENOTDIR = 20, EINVAL = 22, ENOSYS = 38, ELOOP = 40;
     public const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFIFO = 0x1000, S_IFCHR = 0x2000, S_IFBLK = 0x6000, S_IFLNK = 0xA000, S_IFSOCK = 0xC000;
     const int AT_FDCWD = -100, AT_SYMLINK_NOFOLLOW = 0x100, AT_EMPTY_PATH = 0x1000;
     const uint STATX_BASIC_STATS = 0x7ff;
     const uint RENAME_NOREPLACE = 1;
     public const int LOCK_EX = 2, LOCK_NB = 4, EWOULDBLOCK = 11;
 
-    // these two differ between the two Linux families we run on
+    // differs between the two Linux families we run on
     static readonly bool Arm = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm;
     public static readonly int O_NOFOLLOW = Arm ? 0x8000 : 0x20000;
-    public static readonly int O_DIRECTORY = Arm ? 0x4000 : 0x10000;
 
     /// <summary>What stat tells of a file (statx has one layout on every architecture).</summary>
     [StructLayout(LayoutKind.Explicit, Size = 256)]
@@ -24,20 +23,13 @@ static class Posix
     {
         [FieldOffset(16)] public uint Links;
         [FieldOffset(28)] public ushort Mode;
-        [FieldOffset(32)] public ulong Inode;
         [FieldOffset(40)] public ulong Size;
-        [FieldOffset(136)] public uint DevMajor;
-        [FieldOffset(140)] public uint DevMinor;
 
         public readonly int Type => Mode & S_IFMT;
-        public readonly bool SameFile(in Stat o) => Inode == o.Inode && DevMajor == o.DevMajor && DevMinor == o.DevMinor;
     }
 
     [DllImport("libc", SetLastError = true)]
     public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
-
-    [DllImport("libc", SetLastError = true)]
-    public static extern int close(int fd);
 
     [DllImport("libc", SetLastError = true)]
     static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, out Stat buffer);
