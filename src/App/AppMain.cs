@@ -106,6 +106,7 @@ public static class AppMain
             return BadArguments;
         }
         if (options.Seed == null) rt.Log.Info($"random seed {seed} (repeat this run with --seed {seed})");
+        if (folderLock.Warning is { } kept) rt.Log.Warning(kept);
 
         using var stop = new StopSignal();
         var traceBroke = false;

@@ -1,5 +1,5 @@
 using System.Text;
-using Larkfold.Engine.Saves;
+using Larkfold.Engine.Platform;
 
 namespace Larkfold.Engine.Localization;
 
@@ -54,23 +54,21 @@ public static class Locale
     static Language Read(Runtime rt)
     {
         var path = PathIn(rt);
-        try
+        var read = SafeFile.Load(path, MaxFileBytes);
+        if (read.IsOk)
         {
-            var bytes = AtomicFile.Read(path, MaxFileBytes);
-            if (bytes != null && LanguageCodes.FromCode(Encoding.UTF8.GetString(bytes).Trim()) is { } chosen) return chosen;
-            if (bytes != null) rt.Log.Warning($"The language file {path} names no language we speak; using the desktop's");
+            if (LanguageCodes.FromCode(Encoding.UTF8.GetString(read.Content).Trim()) is { } chosen) return chosen;
+            rt.Log.Warning($"The language file {path} names no language we speak; using the desktop's");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            rt.Log.Warning($"Could not read the language file {path}: {e.Message}");
-        }
-        return LanguageCodes.FromLocale(rt.Options.Environment ?? Platform.ProcessEnvironment.Snapshot());
+        else if (read.Status != SafeFile.ReadStatus.Missing)
+            rt.Log.Warning($"Could not read the language file {path} ({read.Says}); using the desktop's");
+        return LanguageCodes.FromLocale(rt.Options.Environment ?? ProcessEnvironment.Snapshot());
     }
 
     static void Write(Runtime rt, Language language)
     {
         var path = PathIn(rt);
-        try { AtomicFile.Write(path, Encoding.UTF8.GetBytes(language.Code() + "\n")); }
+        try { SafeFile.Write(path, Encoding.UTF8.GetBytes(language.Code() + "\n")); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             rt.Log.Error($"Could not keep the language choice in {path}: {e.Message}");

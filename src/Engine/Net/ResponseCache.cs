@@ -23,6 +23,26 @@ public sealed class ResponseCache
 
     public string Folder { get; }
 
+    /// <summary>Where the cache says what it kept aside (a FIFO at an entry's name, a link at the folder's); any thread.</summary>
+    public Action<string>? Warn { get; set; }
+
+    // the folder is the cache's own: a link or a file at its name is kept aside, never followed
+    bool FolderReady(bool make)
+    {
+        if (SafeFile.IsFolder(Folder)) return true;
+        if (!make) return false;
+        if (SafeFile.CreateOwnFolder(Folder) is { } said) Warn?.Invoke($"the cache folder {said}");
+        return true;
+    }
+
+    byte[]? Read(string path, long cap)
+    {
+        var read = SafeFile.Load(path, (int)Math.Min(cap, int.MaxValue - 1));
+        if (read.IsOk) return read.Content;
+        if (read.Status != SafeFile.ReadStatus.Missing) Warn?.Invoke($"the cached file {path} is {read.Says}");
+        return null;
+    }
+
     public sealed class Entry
     {
         public string Url { get; set; } = "";
@@ -45,13 +65,14 @@ public sealed class ResponseCache
     /// <summary>The record and body for an address, or null when none is kept or it does not read.</summary>
     public (Entry Entry, byte[] Body)? Find(string url)
     {
+        if (!FolderReady(make: false)) return null;
         try
         {
-            var record = FileRules.ReadRegular(RecordPath(url), 64 * 1024);
+            var record = Read(RecordPath(url), 64 * 1024);
             if (record == null) return null;
             var entry = JsonSerializer.Deserialize(record, EngineJson.Default.Entry);
             if (entry == null || entry.Url != url || Path.GetFileName(entry.BodyFile) != entry.BodyFile) return null;
-            var body = FileRules.ReadRegular(BodyPath(entry.BodyFile), _cap);
+            var body = Read(BodyPath(entry.BodyFile), _cap);
             if (body == null || body.Length != entry.Length) return null;
             return (entry, body);
         }
@@ -65,12 +86,13 @@ public sealed class ResponseCache
     {
         var key = Key(url);
         var bodyFile = key + extension;
-        FileRules.WriteWhole(BodyPath(bodyFile), body);
+        FolderReady(make: true);
+        SafeFile.Write(BodyPath(bodyFile), body);
         var record = RecordPath(url);
         var (keep, freshUntil) = Freshness(headers, content, DateTimeOffset.UtcNow);
         if (!keep || status != 200)
         {
-            try { File.Delete(record); } catch (IOException) { }
+            try { SafeFile.Delete(record); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             return BodyPath(bodyFile);
         }
         var entry = new Entry
@@ -79,7 +101,7 @@ public sealed class ResponseCache
             ETag = headers.ETag?.ToString(),
             LastModified = content?.LastModified?.ToString("R", CultureInfo.InvariantCulture),
         };
-        FileRules.WriteWhole(record, JsonSerializer.SerializeToUtf8Bytes(entry, EngineJson.Default.Entry));
+        SafeFile.Write(record, JsonSerializer.SerializeToUtf8Bytes(entry, EngineJson.Default.Entry));
         return BodyPath(bodyFile);
     }
 
@@ -89,7 +111,8 @@ public sealed class ResponseCache
         var (keep, freshUntil) = Freshness(headers, null, DateTimeOffset.UtcNow);
         if (!keep) return;
         entry.FreshUntil = freshUntil;
-        try { FileRules.WriteWhole(RecordPath(entry.Url), JsonSerializer.SerializeToUtf8Bytes(entry, EngineJson.Default.Entry)); }
+        if (!FolderReady(make: false)) return;
+        try { SafeFile.Write(RecordPath(entry.Url), JsonSerializer.SerializeToUtf8Bytes(entry, EngineJson.Default.Entry)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 

@@ -24,6 +24,8 @@ public sealed class WebRequests : IDisposable
         Options = options;
         var folder = options.CacheFolder ?? Path.Combine(Path.GetTempPath(), $"larkfold-http-{Environment.ProcessId}-{Interlocked.Increment(ref made)}");
         _cache = new ResponseCache(folder, options.MaxBodyBytes);
+        // what the cache kept aside is said on the main thread, in the run's log
+        _cache.Warn = message => _queue.Post(() => Runtime.Current?.Log.Warning(message));
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = true,

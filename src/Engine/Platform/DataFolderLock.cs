@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using Larkfold.Engine.Files;
+using Microsoft.Win32.SafeHandles;
 
 namespace Larkfold.Engine.Platform;
 
@@ -23,29 +25,40 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "running.lock";
 
-    int _fd;
+    SafeFileHandle? _handle;
 
-    DataFolderLock(int fd) => _fd = fd;
+    DataFolderLock(SafeFileHandle? handle, string? warning)
+    {
+        _handle = handle;
+        Warning = warning;
+    }
+
+    /// <summary>
+    /// Set when something other than a plain file of its own stood at the lock's name (a link, a hard link, a FIFO,
+    /// a folder): it was kept aside and a fresh lock taken. For one warning.
+    /// </summary>
+    public string? Warning { get; }
 
     /// <summary>Takes the folder (creating it), or throws <see cref="DataFolderBusyException"/>; other failures are IOException.</summary>
     public static DataFolderLock Take(string folder)
     {
         SafeFile.CreateFolder(folder);
         var path = Path.Combine(folder, FileName);
-        if (!OperatingSystem.IsLinux()) return new DataFolderLock(-1);
-        var fd = Native.open(path, Native.O_RDWR | Native.O_CREAT | Native.O_CLOEXEC | Native.NoFollow, 0x180);
-        if (fd < 0) throw new IOException($"cannot open {path}: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
-        if (Native.flock(fd, Native.LOCK_EX | Native.LOCK_NB) != 0)
+        if (!OperatingSystem.IsLinux()) return new DataFolderLock(null, null);
+        // only a regular file with one name is ever truncated and written
+        var handle = SafeFile.OpenInPlace(path, out var kept);
+        var fd = (int)handle.DangerousGetHandle();
+        if (Posix.flock(fd, Posix.LOCK_EX | Posix.LOCK_NB) != 0)
         {
             var errno = Marshal.GetLastPInvokeError();
-            Native.close(fd);
-            if (errno != Native.EWOULDBLOCK) throw new IOException($"cannot lock {path}: {Marshal.GetPInvokeErrorMessage(errno)}");
+            handle.Dispose();
+            if (errno != Posix.EWOULDBLOCK) throw new IOException($"cannot lock {path}: {Marshal.GetPInvokeErrorMessage(errno)}");
             throw new DataFolderBusyException(folder, Holder(path));
         }
         // the holder's process id, for the message the next copy gives
         var pid = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
-        if (Native.ftruncate(fd, 0) == 0) Native.pwrite(fd, pid, pid.Length, 0);
-        return new DataFolderLock(fd);
+        if (Posix.ftruncate(fd, 0) == 0) Posix.pwrite(fd, pid, pid.Length, 0);
+        return new DataFolderLock(handle, kept);
     }
 
     static int? Holder(string path) =>
@@ -55,30 +68,8 @@ public sealed class DataFolderLock : IDisposable
 
     public void Dispose()
     {
-        if (_fd < 0) return;
         // closing lets go of the lock; the file stays, so no copy ever locks a name another is about to remove
-        Native.close(_fd);
-        _fd = -1;
-    }
-
-    static class Native
-    {
-        public const int O_RDWR = 2, O_CREAT = 0x40, O_CLOEXEC = 0x80000, LOCK_EX = 2, LOCK_NB = 4, EWOULDBLOCK = 11;
-        public static int NoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int flock(int fd, int operation);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int ftruncate(int fd, long length);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern nint pwrite(int fd, byte[] buffer, nint count, long offset);
-
-        [DllImport("libc")]
-        public static extern int close(int fd);
+        _handle?.Dispose();
+        _handle = null;
     }
 }

@@ -99,18 +99,14 @@ public sealed class Prefs
 
     void Load()
     {
-        var status = SafeFile.TryRead(_path, SafeFile.DefaultCap, out var bytes, out var problem);
-        switch (status)
+        var file = SafeFile.Load(_path, SafeFile.DefaultCap);
+        if (file.Status == SafeFile.ReadStatus.Missing) return;
+        if (!file.IsOk)
         {
-            case SafeFile.ReadStatus.Missing:
-                return;
-            case SafeFile.ReadStatus.TooLarge:
-                MoveAside($"is {problem}");
-                return;
-            case not SafeFile.ReadStatus.Ok:
-                _log.Warning($"Could not read preferences from {_path} ({problem}); starting empty.");
-                return;
+            _log.Warning($"Preferences file {_path} is {file.Says}; started empty.");
+            return;
         }
+        var bytes = file.Content;
 
         JsonElement root;
         try
@@ -173,18 +169,7 @@ public sealed class Prefs
         };
     }
 
-    void MoveAside(string why)
-    {
-        try
-        {
-            var aside = SafeFile.MoveAside(_path, SafeFile.DamagedSuffix());
-            _log.Warning($"Preferences file {_path} {why}; kept it as {aside} and started empty.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"Preferences file {_path} {why} and could not be moved aside ({e.Message}); started empty.");
-        }
-    }
+    void MoveAside(string why) => _log.Warning($"Preferences file {_path} {why}; {SafeFile.KeepAside(_path)}; started empty.");
 
     // The file as the serialiser of PrefsFile has always written it (two-space indents, the three sections in this
     // order, keys in ordinal order, NaN and the infinities as strings), written into the same buffer every time.

@@ -1,14 +1,16 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using Larkfold.Engine.Files;
 using Microsoft.Win32.SafeHandles;
 
 namespace Larkfold.Engine.Platform;
 
 /// <summary>
-/// How the game reads and writes its own small files. A write goes to a fresh temporary name created exclusively
-/// (so a link planted there is never followed), is synced to disk and renamed over the file. A read takes only a
-/// regular file, never follows a link at the last step, never waits on a FIFO and stops at a size cap.
+/// The one way the game reads and writes the files it keeps (the data folder and the HTTP cache).
+/// A read opens without following a link and without waiting on a FIFO, then takes only a regular file under a
+/// size cap. A write goes to a fresh temporary name created exclusively (so a link planted there is never
+/// followed), is synced to disk and renamed over the file, so nothing is ever written through a link or into a
+/// file with another name. <see cref="Load"/> also keeps aside, under a new name beside it, whatever breaks a rule.
 /// </summary>
 public static class SafeFile
 {
@@ -20,6 +22,9 @@ public static class SafeFile
 
     const UnixFileMode PrivateFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
+    /// <summary>For tests: runs after the temporary file is written and before the rename, on the thread that set it.</summary>
+    [ThreadStatic] internal static Action<string>? BeforeRename;
+
     /// <summary>Creates the folder (and any missing parents) as 0700; an existing folder is left as it is.</summary>
     public static void CreateFolder(string path)
     {
@@ -27,6 +32,32 @@ public static class SafeFile
         if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
         else Directory.CreateDirectory(path, PrivateFolder);
     }
+
+    /// <summary>
+    /// A folder that only the game makes (a cache): created as 0700 when missing; when something else stands at
+    /// its name (a link, a file) that is kept aside and a real folder made. Returns the words for the log then, else null.
+    /// </summary>
+    public static string? CreateOwnFolder(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (!OperatingSystem.IsLinux())
+        {
+            CreateFolder(full);
+            return null;
+        }
+        string? said = null;
+        if (Posix.LStat(full, out var st))
+        {
+            if (st.Type == Posix.S_IFDIR) return null;
+            said = $"{full} was {Posix.Noun(st.Type)}, not a folder; {KeepAside(full)}";
+        }
+        CreateFolder(full);
+        return said;
+    }
+
+    /// <summary>Whether the name itself is a folder (a link to one is not).</summary>
+    public static bool IsFolder(string path) =>
+        OperatingSystem.IsLinux() ? Posix.LStat(path, out var st) && st.Type == Posix.S_IFDIR : Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null;
 
     /// <summary>Replaces the file's content whole. Throws IOException or UnauthorizedAccessException.</summary>
     public static void Write(string path, ReadOnlySpan<byte> content)
@@ -41,6 +72,7 @@ public static class SafeFile
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
+            BeforeRename?.Invoke(temp);
             // rename replaces a link at the file's own name instead of writing through it
             File.Move(temp, target.Full, overwrite: true);
         }
@@ -70,33 +102,88 @@ public static class SafeFile
         }
     }
 
-    /// <summary>Renames the file to a free name beside it; returns that name.</summary>
+    /// <summary>
+    /// Renames whatever is at the name (a file, a folder, a FIFO, a link: never followed) to a free name beside
+    /// it; returns that name. Throws IOException or UnauthorizedAccessException.
+    /// </summary>
     public static string MoveAside(string path, string suffix)
     {
         var full = Path.GetFullPath(path);
-        var aside = $"{full}.{suffix}";
-        for (var n = 1; Exists(aside); n++) aside = $"{full}.{suffix}-{n}";
-        File.Move(full, aside);
-        return aside;
+        if (!OperatingSystem.IsLinux())
+        {
+            var free = $"{full}.{suffix}";
+            for (var n = 1; Exists(free); n++) free = $"{full}.{suffix}-{n}";
+            File.Move(full, free);
+            return free;
+        }
+        for (var n = 0; n < 1000; n++)
+        {
+            var aside = n == 0 ? $"{full}.{suffix}" : $"{full}.{suffix}-{n}";
+            if (Posix.RenameNoReplace(full, aside)) return aside;
+            var errno = Posix.Errno;
+            if (errno == Posix.EEXIST) continue;
+            if (errno is Posix.EACCES or Posix.EPERM) throw new UnauthorizedAccessException($"cannot rename {full}: {Posix.Says(errno)}");
+            throw new IOException($"cannot rename {full}: {Posix.Says(errno)}");
+        }
+        throw new IOException($"no free name beside {full}");
+    }
+
+    /// <summary>
+    /// Moves what is at the name aside under a "damaged-" name with the time, never following or truncating it.
+    /// Returns the words for the log: "kept it as ..." or why it could not be.
+    /// </summary>
+    public static string KeepAside(string path, DateTime? utcNow = null)
+    {
+        try { return "kept it as " + MoveAside(path, DamagedSuffix(utcNow ?? DateTime.UtcNow)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"it could not be moved aside ({e.Message})"; }
     }
 
     /// <summary>"damaged-20250101T120000Z": the suffix a damaged file is kept under.</summary>
-    public static string DamagedSuffix() =>
-        "damaged-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+    public static string DamagedSuffix() => DamagedSuffix(DateTime.UtcNow);
+
+    public static string DamagedSuffix(DateTime utcNow) =>
+        "damaged-" + utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+
+    /// <summary>Removes the name (a link is removed, not followed); nothing when it is not there.</summary>
+    public static void Delete(string path)
+    {
+        try { File.Delete(path); }
+        catch (DirectoryNotFoundException) { }
+    }
+
+    /// <summary>Removes the temporary files an interrupted write left beside the file.</summary>
+    public static void RemoveLeftovers(string path)
+    {
+        foreach (var left in Leftovers(path)) TryDelete(left);
+    }
+
+    /// <summary>Temporary files an interrupted write left beside the file.</summary>
+    public static IEnumerable<string> Leftovers(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        if (!Directory.Exists(folder)) return [];
+        var name = Path.GetFileName(full);
+        // ".name.<random>.tmp", and ".name.tmp-<random>" from older versions
+        return Directory.EnumerateFiles(folder, "." + name + ".*")
+            .Where(f => Path.GetFileName(f) is var n && (n.EndsWith(".tmp", StringComparison.Ordinal) || n.StartsWith("." + name + ".tmp-", StringComparison.Ordinal)))
+            .ToArray();
+    }
 
     /// <summary>What a read found.</summary>
     public enum ReadStatus { Ok, Missing, NotRegular, TooLarge, Unreadable }
 
     /// <summary>
     /// Reads a regular file of at most <paramref name="cap"/> bytes. Anything else gives no content and a status;
-    /// <paramref name="problem"/> then says what was wrong, in words for the log.
+    /// <paramref name="problem"/> then says what was wrong, in words for the log. Changes nothing on disk.
     /// </summary>
     public static ReadStatus TryRead(string path, int cap, out byte[] content, out string problem)
     {
         content = [];
         problem = "";
         SafeFileHandle handle;
-        try { handle = OpenForReading(path); }
+        long size;
+        try { handle = OpenForReading(path, out size); }
         catch (FileNotFoundException) { problem = "no such file"; return ReadStatus.Missing; }
         catch (DirectoryNotFoundException) { problem = "no such file"; return ReadStatus.Missing; }
         catch (NotRegularException e) { problem = e.Message; return ReadStatus.NotRegular; }
@@ -107,6 +194,12 @@ public static class SafeFile
         }
         using (handle)
         {
+            // a file that says it is too big is not read at all
+            if (size > cap)
+            {
+                problem = $"larger than {cap} bytes";
+                return ReadStatus.TooLarge;
+            }
             try
             {
                 using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
@@ -133,6 +226,27 @@ public static class SafeFile
         }
     }
 
+    /// <summary>A read of a file the game keeps, and where a file that broke a rule was put.</summary>
+    public readonly record struct Loaded(ReadStatus Status, byte[] Content, string Problem, string Kept)
+    {
+        public bool IsOk => Status == ReadStatus.Ok;
+
+        /// <summary>"a FIFO, not a regular file; kept it as ...": for the one warning.</summary>
+        public string Says => Kept.Length > 0 ? $"{Problem}; {Kept}" : Problem;
+    }
+
+    /// <summary>
+    /// Reads a file the game keeps, like <see cref="TryRead"/>; what is at the name and breaks a rule (not a
+    /// regular file, over the cap, unreadable) is then kept aside, so the next write cannot replace it unseen.
+    /// Missing and Ok change nothing. The caller logs <see cref="Loaded.Says"/> in one warning.
+    /// </summary>
+    public static Loaded Load(string path, int cap)
+    {
+        var status = TryRead(path, cap, out var content, out var problem);
+        if (status is ReadStatus.Ok or ReadStatus.Missing) return new Loaded(status, content, problem, "");
+        return new Loaded(status, content, problem, KeepAside(path));
+    }
+
     /// <summary>What kind of thing a path names.</summary>
     public enum FileKind { Missing, Regular, Folder, Fifo, Device, Link, Other }
 
@@ -141,16 +255,68 @@ public static class SafeFile
     {
         if (!OperatingSystem.IsLinux())
             return File.Exists(path) ? FileKind.Regular : Directory.Exists(path) ? FileKind.Folder : FileKind.Missing;
-        return Native.PathType(path) switch
+        if (!Posix.StatFollowing(path, out var st)) return FileKind.Missing;
+        return st.Type switch
         {
-            -1 => FileKind.Missing,
-            Native.S_IFREG => FileKind.Regular,
-            Native.S_IFDIR => FileKind.Folder,
-            Native.S_IFIFO => FileKind.Fifo,
-            Native.S_IFCHR or Native.S_IFBLK => FileKind.Device,
+            Posix.S_IFREG => FileKind.Regular,
+            Posix.S_IFDIR => FileKind.Folder,
+            Posix.S_IFIFO => FileKind.Fifo,
+            Posix.S_IFCHR or Posix.S_IFBLK => FileKind.Device,
             _ => FileKind.Other,
         };
     }
+
+    /// <summary>
+    /// Opens a file the game writes in place (the lock), creating it when missing: only a regular file with one
+    /// name, so nothing outside is ever truncated or written. Anything else at the name is kept aside and a fresh
+    /// file made; <paramref name="kept"/> then says so, for the one warning.
+    /// </summary>
+    internal static SafeFileHandle OpenInPlace(string path, out string? kept)
+    {
+        kept = null;
+        var full = Path.GetFullPath(path);
+        if (!OperatingSystem.IsLinux()) return File.OpenHandle(full, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+        const int flags = Posix.O_RDWR | Posix.O_NONBLOCK | Posix.O_NOCTTY | Posix.O_CLOEXEC;
+        for (var attempt = 0; attempt < 4; attempt++)
+        {
+            string? problem = null;
+            var exists = Posix.LStat(full, out var before);
+            if (exists)
+            {
+                if (before.Type != Posix.S_IFREG) problem = Words(before.Type);
+                else if (before.Links != 1) problem = $"a file with {before.Links} names (a hard link), not one of its own";
+            }
+            if (problem == null)
+            {
+                var fd = Posix.open(full, flags | Posix.O_NOFOLLOW | (exists ? 0 : Posix.O_CREAT | Posix.O_EXCL), 0x180);
+                if (fd < 0)
+                {
+                    var errno = Posix.Errno;
+                    // lost a race with a copy making or moving it: look again
+                    if (errno is Posix.EEXIST or Posix.ENOENT && Directory.Exists(Path.GetDirectoryName(full))) continue;
+                    if (errno is Posix.ENOENT or Posix.ENOTDIR) throw new DirectoryNotFoundException($"cannot open {full}: {Posix.Says(errno)}");
+                    problem = errno == Posix.ELOOP ? "a link, not a regular file" : $"not to be opened ({Posix.Says(errno)})";
+                }
+                else
+                {
+                    var handle = new SafeFileHandle(fd, ownsHandle: true);
+                    if (Posix.FStat(fd, out var st) && st.Type == Posix.S_IFREG && st.Links == 1)
+                    {
+                        if (kept != null) kept += "; a fresh one is used";
+                        return handle;
+                    }
+                    handle.Dispose();
+                    problem = st.Type != Posix.S_IFREG ? Words(st.Type) : $"a file with {st.Links} names (a hard link), not one of its own";
+                }
+            }
+            var aside = KeepAside(full);
+            kept = $"{full} was {problem}; {aside}";
+            if (aside.StartsWith("it could not", StringComparison.Ordinal)) throw new IOException(kept);
+        }
+        throw new IOException($"cannot make {full} a file of its own{(kept != null ? ": " + kept : "")}");
+    }
+
+    static string Words(int type) => Posix.Noun(type) + ", not a regular file";
 
     // A file's folder and name, kept for the file saved last: the same file is saved again and again.
     sealed record Target(string Full, string Dir, string Name)
@@ -209,7 +375,8 @@ public static class SafeFile
 
     static FileStream OpenNew(string path) => new(path, NewFile);
 
-    static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
+    static bool Exists(string path) =>
+        OperatingSystem.IsLinux() ? Posix.LStat(path, out _) : File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
 
     static void TryDelete(string path)
     {
@@ -219,73 +386,50 @@ public static class SafeFile
 
     sealed class NotRegularException(string message) : IOException(message);
 
-    static SafeFileHandle OpenForReading(string path)
+    static SafeFileHandle OpenForReading(string path, out long size)
     {
         if (!OperatingSystem.IsLinux())
         {
             var info = new FileInfo(path);
             if (info.LinkTarget != null) throw new NotRegularException("a link, not a regular file");
-            return File.OpenHandle(path, FileMode.Open, FileAccess.Read);
+            var h = File.OpenHandle(path, FileMode.Open, FileAccess.Read);
+            size = RandomAccess.GetLength(h);
+            return h;
         }
-        var fd = Native.open(path, Native.O_RDONLY | Native.O_NONBLOCK | Native.NoFollow | Native.O_CLOEXEC);
-        if (fd < 0)
+        // what is at the name is looked at first, so a device or a FIFO is never even opened
+        if (!Posix.LStat(path, out var before))
         {
-            var errno = Marshal.GetLastPInvokeError();
+            var errno = Posix.Errno;
             throw errno switch
             {
-                Native.ENOENT => new FileNotFoundException("no such file", path),
-                Native.ENOTDIR => new DirectoryNotFoundException("no such file"),
-                Native.ELOOP => new NotRegularException("a link, not a regular file"),
-                Native.EACCES or Native.EPERM => new UnauthorizedAccessException($"permission denied: {path}"),
-                _ => new IOException($"cannot open {path}: {Marshal.GetPInvokeErrorMessage(errno)}"),
+                Posix.ENOENT => new FileNotFoundException("no such file", path),
+                Posix.ENOTDIR => new DirectoryNotFoundException("no such file"),
+                Posix.EACCES or Posix.EPERM => new UnauthorizedAccessException($"permission denied: {path}"),
+                _ => new IOException($"cannot look at {path}: {Posix.Says(errno)}"),
+            };
+        }
+        if (before.Type != Posix.S_IFREG) throw new NotRegularException(Words(before.Type));
+        var fd = Posix.open(path, Posix.O_RDONLY | Posix.O_NONBLOCK | Posix.O_NOFOLLOW | Posix.O_NOCTTY | Posix.O_CLOEXEC, 0);
+        if (fd < 0)
+        {
+            var errno = Posix.Errno;
+            throw errno switch
+            {
+                Posix.ENOENT => new FileNotFoundException("no such file", path),
+                Posix.ENOTDIR => new DirectoryNotFoundException("no such file"),
+                Posix.ELOOP => new NotRegularException("a link, not a regular file"),
+                Posix.EACCES or Posix.EPERM => new UnauthorizedAccessException($"permission denied: {path}"),
+                _ => new IOException($"cannot open {path}: {Posix.Says(errno)}"),
             };
         }
         var handle = new SafeFileHandle(fd, ownsHandle: true);
-        var kind = Native.FileType(fd);
-        if (kind != Native.S_IFREG)
+        // the open file is the one looked at: nothing was swapped in between
+        if (!Posix.FStat(fd, out var st) || st.Type != Posix.S_IFREG)
         {
             handle.Dispose();
-            throw new NotRegularException(kind switch
-            {
-                Native.S_IFDIR => "a folder, not a regular file",
-                Native.S_IFIFO => "a FIFO, not a regular file",
-                Native.S_IFCHR or Native.S_IFBLK => "a device, not a regular file",
-                _ => "not a regular file",
-            });
+            throw new NotRegularException(Words(st.Type));
         }
+        size = (long)st.Size;
         return handle;
-    }
-
-    static class Native
-    {
-        public const int O_RDONLY = 0, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
-        public const int ENOENT = 2, ENOTDIR = 20, ELOOP = 40, EACCES = 13, EPERM = 1;
-        public const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFIFO = 0x1000, S_IFCHR = 0x2000, S_IFBLK = 0x6000;
-        const int AT_EMPTY_PATH = 0x1000, AT_FDCWD = -100, STATX_TYPE = 1;
-
-        // O_NOFOLLOW differs between the two Linux families we run on
-        public static int NoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
-
-        /// <summary>The S_IFMT bits of an open file (statx has the same layout on every architecture).</summary>
-        public static int FileType(int fd)
-        {
-            var buffer = new byte[256];
-            if (statx(fd, "", AT_EMPTY_PATH, STATX_TYPE, buffer) != 0) return 0;
-            return BitConverter.ToUInt16(buffer, 28) & S_IFMT;
-        }
-
-        /// <summary>The S_IFMT bits of what a path names after links, or -1 when there is nothing.</summary>
-        public static int PathType(string path)
-        {
-            var buffer = new byte[256];
-            if (statx(AT_FDCWD, path, 0, STATX_TYPE, buffer) != 0) return -1;
-            return BitConverter.ToUInt16(buffer, 28) & S_IFMT;
-        }
     }
 }

@@ -27,6 +27,7 @@ public readonly record struct ScreenRect(int X, int Y, int Width, int Height)
 public static class WindowPlacement
 {
     public const string FileName = "window.json";
+    const int MaxFileBytes = 4096;
 
     /// <summary>Share of the screen's width and height a first window takes.</summary>
     public const double FirstShare = 2.0 / 3.0;
@@ -80,22 +81,22 @@ public static class WindowPlacement
     public static ScreenRect? Load(string dataDir, EngineLog? log = null)
     {
         var path = Path.Combine(dataDir, FileName);
-        var status = SafeFile.TryRead(path, 4096, out var content, out var problem);
-        if (status == SafeFile.ReadStatus.Missing) return null;
-        if (status != SafeFile.ReadStatus.Ok)
+        var read = SafeFile.Load(path, MaxFileBytes);
+        if (read.Status == SafeFile.ReadStatus.Missing) return null;
+        if (!read.IsOk)
         {
-            log?.Warning($"window: the remembered place in {path} cannot be read ({problem}); the window is fitted to the screen");
+            log?.Warning($"window: the remembered place in {path} cannot be read ({read.Says}); the window is fitted to the screen");
             return null;
         }
         try
         {
-            var root = JsonDocument.Parse(content).RootElement;
+            var root = JsonDocument.Parse(read.Content).RootElement;
             var r = new ScreenRect(root.GetProperty("x").GetInt32(), root.GetProperty("y").GetInt32(),
                 root.GetProperty("width").GetInt32(), root.GetProperty("height").GetInt32());
             if (r.Width > 0 && r.Height > 0) return r;
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException) { }
-        log?.Warning($"window: the remembered place in {path} is damaged; the window is fitted to the screen");
+        log?.Warning($"window: the remembered place in {path} is damaged; {SafeFile.KeepAside(path)}; the window is fitted to the screen");
         return null;
     }
 

@@ -22,10 +22,13 @@ public sealed class SaveFiles
 
     readonly byte[]? _key;
     readonly Func<DateTime> _utcNow;
+    readonly EngineLog? _log;
 
     /// <param name="keyText">The deployment's key; empty means saves cannot be sealed.</param>
-    public SaveFiles(string keyText, Func<DateTime>? utcNow = null)
+    /// <param name="log">Where a file kept aside for breaking a rule (not a regular file, too big) is named, in one warning.</param>
+    public SaveFiles(string keyText, Func<DateTime>? utcNow = null, EngineLog? log = null)
     {
+        _log = log;
         _key = string.IsNullOrEmpty(keyText)
             ? null
             : HKDF.DeriveKey(HashAlgorithmName.SHA256, Encoding.UTF8.GetBytes(keyText), 32, salt: null, info: KeyInfo);
@@ -52,8 +55,8 @@ public sealed class SaveFiles
         try
         {
             var plain = JsonSerializer.SerializeToUtf8Bytes(data, Json);
-            AtomicFile.Write(path, encrypt ? Seal(plain) : plain);
-            foreach (var left in AtomicFile.Leftovers(path)) File.Delete(left);
+            SafeFile.Write(path, encrypt ? Seal(plain) : plain);
+            SafeFile.RemoveLeftovers(path);
             return (SaveResult.Success, "saved");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -67,13 +70,12 @@ public sealed class SaveFiles
     (T?, SaveResult, string) Load<T>(string path, bool encrypt) where T : class
     {
         if (encrypt && _key == null) return (null, SaveResult.Error, "no save-file key is set (SaveFileKey)");
-        byte[]? bytes;
-        try { bytes = AtomicFile.Read(path, MaxFileBytes); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return (null, SaveResult.Error, e.Message);
-        }
-        if (bytes == null || bytes.Length == 0) return (null, SaveResult.EmptyData, "nothing saved yet");
+        // a file that breaks a rule (a FIFO, a link, too big, unreadable) is kept aside by the read itself
+        var read = SafeFile.Load(path, MaxFileBytes);
+        if (read.Status == SafeFile.ReadStatus.Missing) return (null, SaveResult.EmptyData, "nothing saved yet");
+        if (!read.IsOk) return Damaged<T>($"{path} is {read.Says}");
+        var bytes = read.Content;
+        if (bytes.Length == 0) return (null, SaveResult.EmptyData, "nothing saved yet");
 
         string? why = null;
         T? data = null;
@@ -87,8 +89,16 @@ public sealed class SaveFiles
         catch (JsonException e) { why = "the record does not read: " + e.Message; }
         if (why == null) return (data, SaveResult.Success, "loaded");
 
-        try { why += "; kept it as " + Path.GetFileName(AtomicFile.KeepAside(path, _utcNow())); }
+        try { why += "; kept it as " + Path.GetFileName(SafeFile.MoveAside(path, SafeFile.DamagedSuffix(_utcNow()))); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { why += "; could not move it aside: " + e.Message; }
+        // a record that does not open is the game's own business, and starts all on without a word
+        return (null, SaveResult.Error, why);
+    }
+
+    // what broke a rule of the disk (a FIFO, a link, too big) is named
+    (T?, SaveResult, string) Damaged<T>(string why) where T : class
+    {
+        _log?.Warning("Save file " + why);
         return (null, SaveResult.Error, why);
     }
 

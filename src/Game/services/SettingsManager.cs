@@ -56,7 +56,7 @@ public class SettingsManager : Manager<SettingsManager>
     {
         base.OnCreate();
         savePath = Runtime.App.PersistentDataPath + "/" + fileName;
-        _saves = new SaveFiles(Runtime.Settings.SaveFileKey);
+        _saves = new SaveFiles(Runtime.Settings.SaveFileKey, log: Runtime.Log);
         Load();
         Runtime.App.TargetFrameRate = 30;
         KeepScreenOn();

@@ -59,8 +59,8 @@ public sealed class SaveFilesTests : IDisposable
         { "one bit flipped", p => Flip(p), SaveResult.Error, true },
         { "cut short", p => File.WriteAllBytes(p, File.ReadAllBytes(p)[..^5]), SaveResult.Error, true },
         { "sealed under another key", p => Save(new SaveFiles("another key"), new Record { musicIsOn = false }, p), SaveResult.Error, true },
-        { "too big", p => File.WriteAllBytes(p, new byte[SaveFiles.MaxFileBytes + 1]), SaveResult.Error, false },
-        { "a folder", p => { File.Delete(p); Directory.CreateDirectory(p); }, SaveResult.Error, false },
+        { "too big", p => File.WriteAllBytes(p, new byte[SaveFiles.MaxFileBytes + 1]), SaveResult.Error, true },
+        { "a folder", p => { File.Delete(p); Directory.CreateDirectory(p); }, SaveResult.Error, true },
     };
 
     static void Flip(string path)
@@ -85,11 +85,12 @@ public sealed class SaveFilesTests : IDisposable
 
         Assert.Null(data);
         Assert.Equal(expected, result);
-        var aside = Directory.GetFiles(_dir, "GameSaves.damaged-*");
+        var aside = Directory.GetFileSystemEntries(_dir, "GameSaves.damaged-*");
         if (keptAside)
         {
-            Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(aside)));
-            Assert.False(File.Exists(PathOf()));
+            var kept = Assert.Single(aside);
+            if (damaged != null) Assert.Equal(damaged, File.ReadAllBytes(kept));
+            Assert.False(Path.Exists(PathOf()));
         }
         else Assert.Empty(aside);
         _ = before;

@@ -6,8 +6,8 @@ using Larkfold.Services.Mediation;
 namespace Larkfold.Game.Tests.Robustness;
 
 /// <summary>
-/// Every file the game reads or writes, in every state a disk or a person can leave it in: what the game says,
-/// what it keeps, and what it never touches.
+/// The preferences, the consent answer and the shipped settings with contents of the wrong shape, and the
+/// settings file in every state: what the game says, what it keeps, and what it never touches.
 /// </summary>
 public sealed class DamagedFileTests : IDisposable
 {
@@ -50,11 +50,13 @@ public sealed class DamagedFileTests : IDisposable
             var shipped = file == "settings.json";   // shipped with the game: read, never moved or written
             var damaged = shipped ? After.Unchanged : After.MovedAside;
             // file, state, a warning is logged, what is at the name after
-            rows.Add(file, "missing", shipped, After.Absent);
             rows.Add(file, "empty", true, damaged);
             rows.Add(file, "truncated", true, damaged);
             rows.Add(file, "garbage", true, damaged);
             rows.Add(file, "wrong types", true, file == "prefs.json" ? After.CopiedAside : damaged);
+            // the files the game keeps in these states are rows of KeptFilesTests
+            if (!shipped) continue;
+            rows.Add(file, "missing", true, After.Absent);
             rows.Add(file, "huge", true, damaged);
             rows.Add(file, "a folder", true, After.Unchanged);
             rows.Add(file, "a FIFO", true, After.Unchanged);

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Larkfold.Engine;
+using Larkfold.Engine.Platform;
 
 namespace Larkfold.Analytics;
 
@@ -13,7 +14,7 @@ public static class LocalAnalytics
     public const string FileName = "analytics.jsonl";
     public const string EventJoinGroup = "join_group";
     public const string ParameterGroupId = "group_id";
-    const long MaxFileBytes = 1024 * 1024;
+    const int MaxFileBytes = 1024 * 1024;
 
     /// <summary>Completes on a thread of its own with the recorder's status (not the pool's, which a busy process can hold up).</summary>
     public static Task<DependencyStatus> CheckAndFixDependenciesAsync()
@@ -52,7 +53,10 @@ public static class LocalAnalytics
         var rt = app.Runtime;
         rt.Trace.Write("analytics", ("event", name), ("parameter", parameter), ("value", value));
         var line = EventLine(DateTimeOffset.UtcNow.ToString("O"), name, parameter, value);
-        try { Append(app.EventsFile, line); }
+        try
+        {
+            if (Append(app.EventsFile, line) is { } kept) rt.Log.Warning(kept);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             rt.Log.Warning($"Could not keep the analytics event in {app.EventsFile}: {e.Message}");
@@ -75,30 +79,17 @@ public static class LocalAnalytics
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    // written whole under a fresh name, then renamed over the old file
-    static void Append(string path, string line)
+    // the log so far and the new line, written whole under a fresh name and renamed over the old file; a log that
+    // breaks a rule (too big, a FIFO, a link) is kept aside and a new one started: returns the words for that
+    static string? Append(string path, string line)
     {
-        var before = "";
-        var info = new FileInfo(path);
-        if (info.Exists && info.LinkTarget == null && info.Length <= MaxFileBytes) before = File.ReadAllText(path);
-        var folder = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
-        try
-        {
-            var create = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) create.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var stream = new FileStream(temp, create))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(before + line + "\n"));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { }
-            throw;
-        }
+        var read = SafeFile.Load(path, MaxFileBytes);
+        var before = read.IsOk ? read.Content : [];
+        var add = Encoding.UTF8.GetBytes(line + "\n");
+        var whole = new byte[before.Length + add.Length];
+        before.CopyTo(whole, 0);
+        add.CopyTo(whole, before.Length);
+        SafeFile.Write(path, whole);
+        return read.IsOk || read.Status == SafeFile.ReadStatus.Missing ? null : $"The analytics log {path} was {read.Says}; started a new one";
     }
 }

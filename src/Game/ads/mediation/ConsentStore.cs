@@ -52,38 +52,23 @@ public sealed class ConsentStore
 
     bool? Read()
     {
-        var status = SafeFile.TryRead(_path, MaxBytes, out var bytes, out var problem);
-        if (status == SafeFile.ReadStatus.Missing) return null;
-        if (status is SafeFile.ReadStatus.NotRegular or SafeFile.ReadStatus.Unreadable)
+        var read = SafeFile.Load(_path, MaxBytes);
+        if (read.Status == SafeFile.ReadStatus.Missing) return null;
+        if (!read.IsOk)
         {
-            _log.Warning($"Could not read the ads consent answer from {_path} ({problem}); asking again.");
+            _log.Warning($"Could not read the ads consent answer from {_path} ({read.Says}); asking again.");
             return null;
         }
-        if (status == SafeFile.ReadStatus.Ok)
-        {
-            try
-            {
-                if (JsonSerializer.Deserialize(bytes, Larkfold.Game.GameJson.Default.ConsentFile)?.Accepted is { } answer) return answer;
-                problem = "it holds no answer";
-            }
-            catch (JsonException e) { problem = e.Message; }
-        }
-        KeepAside(problem);
-        return null;
-    }
-
-    // a damaged answer is kept for a look, not overwritten by the next one
-    void KeepAside(string problem)
-    {
+        string problem;
         try
         {
-            var aside = SafeFile.MoveAside(_path, SafeFile.DamagedSuffix());
-            _log.Warning($"The ads consent file {_path} is damaged ({problem}); kept it as {aside} and asking again.");
+            if (JsonSerializer.Deserialize(read.Content, Larkfold.Game.GameJson.Default.ConsentFile)?.Accepted is { } answer) return answer;
+            problem = "it holds no answer";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"The ads consent file {_path} is damaged ({problem}) and could not be moved aside ({e.Message}); asking again.");
-        }
+        catch (JsonException e) { problem = e.Message; }
+        // a damaged answer is kept for a look, not overwritten by the next one
+        _log.Warning($"The ads consent file {_path} is damaged ({problem}); {SafeFile.KeepAside(_path)}; asking again.");
+        return null;
     }
 
     const int MaxBytes = 4096;
