@@ -72,32 +72,22 @@ public sealed class GrownUpChoices
 
     Dictionary<string, double> Read()
     {
-        var status = SafeFile.TryRead(_path, MaxBytes, out var bytes, out var problem);
-        if (status == SafeFile.ReadStatus.Missing) return [];
-        if (status == SafeFile.ReadStatus.Ok)
+        var read = SafeFile.Load(_path, MaxBytes);
+        if (read.Status == SafeFile.ReadStatus.Missing) return [];
+        if (!read.IsOk)
         {
-            try
-            {
-                if (JsonSerializer.Deserialize(bytes, Larkfold.Game.GameJson.Default.ChoicesFile) is { Version: 1, Values: { } values })
-                    return values;
-                problem = "it is not a choices file this version reads";
-            }
-            catch (JsonException e) { problem = e.Message; }
-        }
-        if (status is SafeFile.ReadStatus.NotRegular or SafeFile.ReadStatus.Unreadable)
-        {
-            _log.Warning($"Could not read the grown-ups' choices from {_path} ({problem}); every choice is off.");
+            _log.Warning($"Could not read the grown-ups' choices from {_path} ({read.Says}); every choice is off.");
             return [];
         }
+        string problem;
         try
         {
-            var aside = SafeFile.MoveAside(_path, SafeFile.DamagedSuffix());
-            _log.Warning($"The grown-ups' choices file {_path} is damaged ({problem}); kept it as {aside}, every choice is off.");
+            if (JsonSerializer.Deserialize(read.Content, Larkfold.Game.GameJson.Default.ChoicesFile) is { Version: 1, Values: { } values })
+                return values;
+            problem = "it is not a choices file this version reads";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"The grown-ups' choices file {_path} is damaged ({problem}) and could not be moved aside ({e.Message}); every choice is off.");
-        }
+        catch (JsonException e) { problem = e.Message; }
+        _log.Warning($"The grown-ups' choices file {_path} is damaged ({problem}); {SafeFile.KeepAside(_path)}; every choice is off.");
         return [];
     }
 

@@ -58,7 +58,7 @@ public class MorePanelTests
     }
 
     [Fact]
-    public void A_folder_at_the_choices_name_is_left_alone_and_every_choice_reads_off()
+    public void A_folder_at_the_choices_name_is_kept_aside_and_every_choice_reads_off()
     {
         using var rig = new GrownUpsRig();
         Directory.CreateDirectory(Path.Combine(rig.Dir, GrownUpChoices.FileName));
@@ -66,6 +66,7 @@ public class MorePanelTests
 
         Assert.False(GrownUpChoices.Current.Switch("test.switch"));
         Assert.Contains(rig.LogLines(), l => l.Contains("Could not read the grown-ups' choices"));
-        Assert.True(Directory.Exists(Path.Combine(rig.Dir, GrownUpChoices.FileName)));
+        Assert.False(Directory.Exists(Path.Combine(rig.Dir, GrownUpChoices.FileName)));
+        Assert.Single(Directory.GetDirectories(rig.Dir, GrownUpChoices.FileName + ".damaged-*"));
     }
 }
