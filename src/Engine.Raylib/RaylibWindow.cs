@@ -139,8 +139,14 @@ public sealed class RaylibWindow : IDisposable
     internal void ReadKeys()
     {
         for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
-            if (k == (int)KeyboardKey.F11 && !(KeepFullscreen && Fullscreen)) _toggleAsked = true;
+        {
+            if (k == (int)KeyboardKey.F11) { if (!(KeepFullscreen && Fullscreen)) _toggleAsked = true; }
+            else KeyPressed?.Invoke((KeyboardKey)k);
+        }
     }
+
+    /// <summary>Every key but F11, as it is read.</summary>
+    internal Action<KeyboardKey>? KeyPressed { get; set; }
 
     bool _toggleAsked;
 

@@ -13,7 +13,14 @@ public sealed partial class PointerInput
     readonly PointerEventData _data = new();
     SceneObject? _clickTarget;
 
-    internal PointerInput(Runtime rt) => _rt = rt;
+    internal PointerInput(Runtime rt)
+    {
+        _rt = rt;
+        Keys = new KeyboardFocus(rt, this);
+    }
+
+    /// <summary>Play by keys and by a single switch, over what a tap reaches.</summary>
+    public KeyboardFocus Keys { get; }
 
     /// <summary>The pointer's position as last delivered, in canvas units.</summary>
     public Vector2 Position { get; private set; }
@@ -44,6 +51,12 @@ public sealed partial class PointerInput
 
     internal void Dispatch()
     {
+        DispatchPointer();
+        Keys.Dispatch();
+    }
+
+    void DispatchPointer()
+    {
         lock (_queue)
         {
             if (_queue.Count == 0) return;
@@ -54,6 +67,13 @@ public sealed partial class PointerInput
         for (var i = 0; i < _working.Count; i++)
         {
             var a = _working[i];
+            // a switch user's press taps what the scan shows, wherever the pointer is
+            if (Keys.Scanning)
+            {
+                if (a.Kind == PointerActionKind.Press) Keys.Press(Key.Other);
+                continue;
+            }
+            if (a.Kind == PointerActionKind.Press) Keys.PointerPressed();
             switch (a.Kind)
             {
                 case PointerActionKind.Press: DoPress(a.Position); break;
