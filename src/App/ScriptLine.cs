@@ -22,6 +22,8 @@ public sealed record ScriptLine(int Number, string Text, ScriptVerb Verb)
     public int Height { get; init; }
     /// <summary>A key line "on PATH": the key is pressed only while the focus is on the object.</summary>
     public bool OnlyThere { get; init; }
+    /// <summary>A key line "when PATH": waits up to Seconds for the focus to come to the object (a scan), then presses.</summary>
+    public bool WhenThere { get; init; }
     /// <summary>A line written "try ...": when it cannot be done it is skipped, not counted as a failure.</summary>
     public bool Optional { get; init; }
 }

@@ -83,9 +83,9 @@ public static class ScriptParser
                 return line with { Verb = ScriptVerb.TapAnswer, Path = args[0], TargetPath = args[2] };
             case "key":
                 // key Right until PATH: the key again, a frame apart, until the focus is on the object;
-                // key Space on PATH: the key once, if the focus is on the object
-                if (args.Length == 0 || (args.Length > 1 && (args[1] is not ("until" or "on") || args.Length < 3)))
-                    throw new FormatException("key needs a key name and optionally 'until PATH' or 'on PATH'");
+                // key Space on PATH: the key once, if the focus is on the object; key Space when PATH: once the scan is there
+                if (args.Length == 0 || (args.Length > 1 && (args[1] is not ("until" or "on" or "when") || args.Length < 3)))
+                    throw new FormatException("key needs a key name and optionally 'until PATH', 'on PATH' or 'when PATH'");
                 if (Array.IndexOf(Keys, args[0]) < 0)
                     throw new FormatException($"'{args[0]}' is not a key a script can press ({string.Join(", ", Keys)})");
                 if (args.Length > 1 && args[0] == "F11") throw new FormatException("F11 moves no focus");
@@ -95,6 +95,8 @@ public static class ScriptParser
                     Key = args[0],
                     TargetPath = args.Length > 1 ? string.Join(' ', args[2..].ToArray()) : null,
                     OnlyThere = args.Length > 1 && args[1] == "on",
+                    WhenThere = args.Length > 1 && args[1] == "when",
+                    Seconds = DefaultSceneTimeout,
                 };
             case "key-answer":
                 if (args.Length != 3 || args[1] != "in") throw new FormatException("key-answer needs 'QUESTION in ANSWERS'");

@@ -117,6 +117,11 @@ public sealed class ScriptRunner
                     Fail(line, $"no active object whose path ends with '{line.TargetPath}'");
                     return false;
                 }
+                if (line.WhenThere)
+                {
+                    _goalKey = KeyOf(line.Key!);
+                    return WhenThere(line, 0);
+                }
                 if (line.OnlyThere)
                 {
                     var there = FocusIsOn(_goal);
@@ -175,6 +180,8 @@ public sealed class ScriptRunner
                 return true;
             case ScriptVerb.Key when line.Key != "F11" && (line.TargetPath == null || line.OnlyThere):
                 return true;
+            case ScriptVerb.Key when line.WhenThere:
+                return _goal == null || !WhenThere(line, elapsed);
             case ScriptVerb.Key when line.Key != "F11":
             case ScriptVerb.KeyAnswer:
                 return _goal == null || !TowardsGoal(line);
@@ -209,6 +216,21 @@ public sealed class ScriptRunner
         var on = keys.Held != null ? keys.DropFocus : keys.Focused;
         while (on != null && on != goal) on = on.Parent;
         return on != null;
+    }
+
+    // waits for the focus to come to the goal, then presses once; true while the line needs another frame
+    bool WhenThere(ScriptLine line, double elapsed)
+    {
+        if (FocusIsOn(_goal!))
+        {
+            _goal = null;
+            PressKey(_goalKey);
+            return true;
+        }
+        if (elapsed < line.Seconds - Epsilon && _goal!.ActiveInHierarchy) return true;
+        Fail(line, $"the focus did not come to '{_goal!.Path}' within {line.Seconds} s, or it went");
+        _goal = null;
+        return false;
     }
 
     // one press towards the goal, or Space on it; true while the line needs another frame
