@@ -117,28 +117,36 @@ public sealed class Captions : Component
     {
         _sincePlaced = 0;
         var targets = Runtime.Pointer.Keys.Targets();
-        var bottom = Overlap(targets, Rect(top: false));
-        var top = bottom > 0 ? Overlap(targets, Rect(top: true)) : 0;
-        AtTop = bottom > 0 && top < bottom;
-        var r = Rect(AtTop);
-        band.RectTransform.AnchoredPosition = r.Center - new Vector2(Canvas.Width / 2, Canvas.Height / 2);
+        var bottom = Fit(targets, top: false);
+        var top = bottom.Width < BandSize.X ? Fit(targets, top: true) : bottom;
+        AtTop = top.Width > bottom.Width;
+        Place(AtTop ? top : bottom);
     }
 
-    /// <summary>Where the band stands, in canvas units.</summary>
-    public static RectF Rect(bool top) => new((Canvas.Width - BandSize.X) / 2,
-        top ? Canvas.Height - Margin - BandSize.Y : Margin, BandSize.X, BandSize.Y);
-
-    static float Overlap(IReadOnlyList<SceneObject> targets, RectF band)
+    void Place(RectF r)
     {
-        var sum = 0f;
+        var t = band.RectTransform;
+        t.AnchoredPosition = r.Center - new Vector2(Canvas.Width / 2, Canvas.Height / 2);
+        t.SizeDelta = new Vector2(r.Width, r.Height);
+        text.RectTransform.SizeDelta = new Vector2(r.Width - 60, r.Height - 16);
+    }
+
+    /// <summary>
+    /// The band at the bottom (or the top) of the screen, narrowed from either side past every control that stands
+    /// in its height: it never covers one.
+    /// </summary>
+    public static RectF Fit(IReadOnlyList<SceneObject> targets, bool top)
+    {
+        var y = top ? Canvas.Height - Margin - BandSize.Y : Margin;
+        float left = (Canvas.Width - BandSize.X) / 2, right = left + BandSize.X;
         for (var i = 0; i < targets.Count; i++)
         {
             if (targets[i].Transform is not RectTransform r) continue;
             var b = r.WorldBounds;
-            var w = MathF.Min(b.XMax, band.XMax) - MathF.Max(b.X, band.X);
-            var h = MathF.Min(b.YMax, band.YMax) - MathF.Max(b.Y, band.Y);
-            if (w > 0 && h > 0) sum += w * h;
+            if (b.YMax <= y || b.Y >= y + BandSize.Y || b.XMax <= left || b.X >= right) continue;
+            if (b.Center.X < Canvas.Width / 2) left = MathF.Max(left, b.XMax + Margin);
+            else right = MathF.Min(right, b.X - Margin);
         }
-        return sum;
+        return new RectF(left, y, MathF.Max(0, right - left), BandSize.Y);
     }
 }
