@@ -96,7 +96,7 @@ public static class ScriptParser
                     TargetPath = args.Length > 1 ? string.Join(' ', args[2..].ToArray()) : null,
                     OnlyThere = args.Length > 1 && args[1] == "on",
                     WhenThere = args.Length > 1 && args[1] == "when",
-                    Seconds = DefaultSceneTimeout,
+                    Seconds = args.Length > 1 && args[1] == "when" ? DefaultSceneTimeout : 0,
                 };
             case "key-answer":
                 if (args.Length != 3 || args[1] != "in") throw new FormatException("key-answer needs 'QUESTION in ANSWERS'");

@@ -16,7 +16,6 @@ public sealed class Captions : Component
     public const int Layer = FocusRing.SortingOrder - 10;
     public static readonly Vector2 BandSize = new(1640, 130);
     public const float Margin = 16f;
-    const int PlaceEvery = 10;
 
     static readonly RunSlot<Captions?> live = new();
     static readonly string[] Numbers = Enumerable.Range(0, 101).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
@@ -25,7 +24,6 @@ public sealed class Captions : Component
     internal Label text = null!;
     Action<AudioSource, AudioClip> _started = null!;
     double _until;
-    int _sincePlaced;
 
     /// <summary>The band's place: at the bottom, or at the top while a control is below.</summary>
     public bool AtTop { get; private set; }
@@ -110,17 +108,15 @@ public sealed class Captions : Component
             return;
         }
         // controls come and go while a line plays
-        if (++_sincePlaced >= PlaceEvery) Place();
+        Place();
     }
 
     void Place()
     {
-        _sincePlaced = 0;
         var targets = Runtime.Pointer.Keys.Targets();
         var bottom = Fit(targets, top: false);
-        var top = bottom.Width < BandSize.X ? Fit(targets, top: true) : bottom;
-        AtTop = top.Width > bottom.Width;
-        Place(AtTop ? top : bottom);
+        AtTop = bottom.Width < BandSize.X && GoesUp(bottom, Fit(targets, top: true));
+        Place(AtTop ? Fit(targets, top: true) : bottom);
     }
 
     void Place(RectF r)
@@ -131,22 +127,60 @@ public sealed class Captions : Component
         text.RectTransform.SizeDelta = new Vector2(r.Width - 60, r.Height - 16);
     }
 
+    /// <summary>Below, the band keeps room for a line of words; it goes up only where the top has more.</summary>
+    public const float MinWidth = 900f;
+
+    /// <summary>Whether the band stands at the top, given where it would fit at the bottom and at the top.</summary>
+    public static bool GoesUp(RectF bottom, RectF top) => bottom.Width < MathF.Min(top.Width, MinWidth);
+
     /// <summary>
-    /// The band at the bottom (or the top) of the screen, narrowed from either side past every control that stands
-    /// in its height: it never covers one.
+    /// The band at the bottom (or the top) of the screen, narrowed to the widest stretch that no control stands in:
+    /// it never covers one. A control that is growing counts at its full size.
     /// </summary>
     public static RectF Fit(IReadOnlyList<SceneObject> targets, bool top)
     {
         var y = top ? Canvas.Height - Margin - BandSize.Y : Margin;
         float left = (Canvas.Width - BandSize.X) / 2, right = left + BandSize.X;
-        for (var i = 0; i < targets.Count; i++)
+        float bestStart = left, bestWidth = -1;
+        // a stretch starts at the left edge or at a control's right side, and ends at the next control on its right
+        for (var i = -1; i < targets.Count; i++)
         {
-            if (targets[i].Transform is not RectTransform r) continue;
-            var b = r.WorldBounds;
-            if (b.YMax <= y || b.Y >= y + BandSize.Y || b.XMax <= left || b.X >= right) continue;
-            if (b.Center.X < Canvas.Width / 2) left = MathF.Max(left, b.XMax + Margin);
-            else right = MathF.Min(right, b.X - Margin);
+            float start;
+            if (i < 0) start = left;
+            else if (Across(targets[i], y, out _, out var end)) start = end + Margin;
+            else continue;
+            if (start >= right || Inside(targets, y, start)) continue;
+            var stop = right;
+            for (var k = 0; k < targets.Count; k++)
+                if (Across(targets[k], y, out var x0, out _) && x0 - Margin >= start) stop = MathF.Min(stop, x0 - Margin);
+            if (stop - start > bestWidth)
+            {
+                bestStart = start;
+                bestWidth = stop - start;
+            }
         }
-        return new RectF(left, y, MathF.Max(0, right - left), BandSize.Y);
+        return new RectF(bestStart, y, MathF.Max(0, bestWidth), BandSize.Y);
+    }
+
+    // whether a point of the band's line lies under a control (within the margin)
+    static bool Inside(IReadOnlyList<SceneObject> targets, float y, float x)
+    {
+        for (var k = 0; k < targets.Count; k++)
+            if (Across(targets[k], y, out var x0, out var x1) && x0 - Margin < x && x1 + Margin > x) return true;
+        return false;
+    }
+
+    // the control's left and right when it stands in the band's height
+    static bool Across(SceneObject target, float y, out float x0, out float x1)
+    {
+        x0 = x1 = 0;
+        if (target.Transform is not RectTransform r) return false;
+        var b = r.WorldBounds;
+        var size = Vector2.Max(new Vector2(b.Width, b.Height), new Vector2(r.Rect.Width, r.Rect.Height));
+        var c = r.WorldCenter;
+        if (c.Y + size.Y / 2 <= y || c.Y - size.Y / 2 >= y + BandSize.Y) return false;
+        x0 = c.X - size.X / 2;
+        x1 = c.X + size.X / 2;
+        return true;
     }
 }
