@@ -23,6 +23,8 @@ public sealed class Captions : Component
     internal SceneObject band = null!;
     internal Label text = null!;
     Action<AudioSource, AudioClip> _started = null!;
+    // each clip is recorded in one language, so its words are fixed
+    readonly Dictionary<AudioClip, string?> _words = new(ReferenceEqualityComparer.Instance);
     double _until;
 
     /// <summary>The band's place: at the bottom, or at the top while a control is below.</summary>
@@ -91,7 +93,8 @@ public sealed class Captions : Component
     void Started(AudioSource source, AudioClip clip)
     {
         if (!IsActiveAndEnabled) return;
-        var words = WordsOf(clip);
+        // looked up once a clip: a voice line starting makes nothing after its first time
+        if (!_words.TryGetValue(clip, out var words)) _words[clip] = words = WordsOf(clip);
         if (words == null) return;
         text.Text = words;
         _until = Runtime.Time.TimeAsDouble + clip.Length;
