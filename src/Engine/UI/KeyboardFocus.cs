@@ -213,7 +213,9 @@ public sealed class KeyboardFocus
     void PlaceRing()
     {
         var on = _held != null ? DropFocus ?? _held : _focused;
-        if (on == null || on.Removed || !on.ActiveInHierarchy || on.Transform is not RectTransform r)
+        // a ring only round what a tap would reach now (not a matched card shrunk away, nor under a cover)
+        if (on == null || on.Removed || !on.ActiveInHierarchy || on.Transform is not RectTransform r
+            || (_held == null && _pointer.TapOwnerAt(r.WorldCenter) != on))
         {
             _ring?.Hide();
             return;

@@ -148,6 +148,16 @@ public class KeyboardFocusTests
         board.Buttons["c"].SceneObject.SetActive(false);
         rt.Step(Ui.Dt);
         Assert.False(ring.Visible);
+
+        // nor on what a cover keeps taps from, until the cover goes
+        Press(rt, Key.Tab);
+        Assert.True(ring.Visible);
+        var cover = Ui.ImageBox("cover", board.Canvas, 0, 0, 1920, 1080);
+        rt.Step(Ui.Dt);
+        Assert.False(ring.Visible);
+        cover.SceneObject.SetActive(false);
+        rt.Step(Ui.Dt);
+        Assert.True(ring.Visible);
     }
 
     // A card (a drag probe) at the bottom, two drop targets above it, a button beside.
