@@ -42,12 +42,7 @@ public sealed partial class PointerInput
     {
         if (IsPressed) DoRelease(Position);
         TraceInput("pick", from);
-        Position = from;
-        _data.Position = from;
-        _data.PressPosition = from;
-        _data.Delta = Vector2.Zero;
-        _data.PointerCurrent = o;
-        _data.PressedGraphic = o;
+        StartAt(from, o);
         _data.PointerPress = null;
         _data.PointerDrag = o;
         _data.Dragging = true;

@@ -89,6 +89,19 @@ public sealed partial class PointerInput
         if (IsPressed) DoRelease(Position);
         TraceInput("press", pos);
         var hit = Raycast(pos);
+        StartAt(pos, hit);
+        IsPressed = true;
+
+        _clickTarget = FindUp(hit, Handler.Click);
+        _data.PointerDrag = FindUp(hit, Handler.AnyDrag);
+        var down = FindUp(hit, Handler.Down);
+        _data.PointerPress = down ?? _clickTarget;
+        if (down != null) Execute(down, Handler.Down);
+    }
+
+    // a press's state from its point on: what it hit, not yet a drag, still a click
+    void StartAt(Vector2 pos, SceneObject? hit)
+    {
         Position = pos;
         _data.Position = pos;
         _data.PressPosition = pos;
@@ -97,13 +110,6 @@ public sealed partial class PointerInput
         _data.PressedGraphic = hit;
         _data.Dragging = false;
         _data.EligibleForClick = true;
-        IsPressed = true;
-
-        _clickTarget = FindUp(hit, Handler.Click);
-        _data.PointerDrag = FindUp(hit, Handler.AnyDrag);
-        var down = FindUp(hit, Handler.Down);
-        _data.PointerPress = down ?? _clickTarget;
-        if (down != null) Execute(down, Handler.Down);
     }
 
     void DoMove(Vector2 pos)
