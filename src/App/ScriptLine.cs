@@ -15,11 +15,15 @@ public sealed record ScriptLine(int Number, string Text, ScriptVerb Verb)
     public double Seconds { get; init; }
     public int Scene { get; init; }
     public string? File { get; init; }
-    /// <summary>The key of a key line ("F11").</summary>
+    /// <summary>The key of a key line ("F11", "Space", "Right"); a key line's TargetPath is the object it presses the key until the focus is on.</summary>
     public string? Key { get; init; }
     /// <summary>The window size of a resize line, in window pixels.</summary>
     public int Width { get; init; }
     public int Height { get; init; }
+    /// <summary>A key line "on PATH": the key is pressed only while the focus is on the object.</summary>
+    public bool OnlyThere { get; init; }
+    /// <summary>A key line "when PATH": waits up to Seconds for the focus to come to the object (a scan), then presses.</summary>
+    public bool WhenThere { get; init; }
     /// <summary>A line written "try ...": when it cannot be done it is skipped, not counted as a failure.</summary>
     public bool Optional { get; init; }
 }

@@ -5,13 +5,15 @@ namespace Larkfold.App;
 
 /// <summary>
 /// Reads input scripts: wait S, wait-scene N [timeout S], tap PATH, tap-at X Y, drag PATH to PATH [S],
-/// drag PATH to X Y [S], screenshot FILE, tap-answer QUESTION in ANSWERS, key F11, resize W H, quit; "try" before a
-/// line makes it optional.
+/// drag PATH to X Y [S], screenshot FILE, tap-answer QUESTION in ANSWERS, key KEY [until PATH],
+/// key-answer QUESTION in ANSWERS, resize W H, quit; "try" before a line makes it optional.
 /// Lines starting with # and blank lines are skipped.
 /// </summary>
 public static class ScriptParser
 {
     public const double DefaultDragSeconds = 0.5;
+    /// <summary>The keys a key line can press: the window's F11, and those the game plays by.</summary>
+    public static readonly string[] Keys = ["F11", "Space", "Enter", "Tab", "BackTab", "Left", "Right", "Up", "Down", "Escape", "Other"];
     public const double DefaultSceneTimeout = 30;
     /// <summary>The longest wait, timeout or drag a line may ask for: a day.</summary>
     public const double MaxSeconds = 24 * 60 * 60;
@@ -80,9 +82,25 @@ public static class ScriptParser
                 if (args.Length != 3 || args[1] != "in") throw new FormatException("tap-answer needs 'QUESTION in ANSWERS'");
                 return line with { Verb = ScriptVerb.TapAnswer, Path = args[0], TargetPath = args[2] };
             case "key":
-                Count(args, 1, 1, "key needs a key name");
-                if (args[0] != "F11") throw new FormatException($"'{args[0]}' is not a key a script can press (F11)");
-                return line with { Verb = ScriptVerb.Key, Key = args[0] };
+                // key Right until PATH: the key again, a frame apart, until the focus is on the object;
+                // key Space on PATH: the key once, if the focus is on the object; key Space when PATH: once the scan is there
+                if (args.Length == 0 || (args.Length > 1 && (args[1] is not ("until" or "on" or "when") || args.Length < 3)))
+                    throw new FormatException("key needs a key name and optionally 'until PATH', 'on PATH' or 'when PATH'");
+                if (Array.IndexOf(Keys, args[0]) < 0)
+                    throw new FormatException($"'{args[0]}' is not a key a script can press ({string.Join(", ", Keys)})");
+                if (args.Length > 1 && args[0] == "F11") throw new FormatException("F11 moves no focus");
+                return line with
+                {
+                    Verb = ScriptVerb.Key,
+                    Key = args[0],
+                    TargetPath = args.Length > 1 ? string.Join(' ', args[2..].ToArray()) : null,
+                    OnlyThere = args.Length > 1 && args[1] == "on",
+                    WhenThere = args.Length > 1 && args[1] == "when",
+                    Seconds = args.Length > 1 && args[1] == "when" ? DefaultSceneTimeout : 0,
+                };
+            case "key-answer":
+                if (args.Length != 3 || args[1] != "in") throw new FormatException("key-answer needs 'QUESTION in ANSWERS'");
+                return line with { Verb = ScriptVerb.KeyAnswer, Path = args[0], TargetPath = args[2] };
             case "resize":
                 Count(args, 2, 2, "resize needs a width and a height in window pixels");
                 return line with { Verb = ScriptVerb.Resize, Width = Pixels(args[0]), Height = Pixels(args[1]) };

@@ -24,6 +24,13 @@ public sealed class ScriptRunner
     double _startTime;
     Vector2 _from, _to;
     bool _pressed;
+    // a key line with a goal: the object the focus is to reach, the key that moves it, and Space once there
+    SceneObject? _goal;
+    Engine.UI.Key _goalKey;
+    bool _spaceAtGoal;
+    int _presses;
+    /// <summary>The most presses a key line makes looking for its object.</summary>
+    public const int MaxPresses = 64;
 
     /// <param name="window">The window the script plays in; null where nothing is drawn.</param>
     public ScriptRunner(IReadOnlyList<ScriptLine> lines, Runtime rt, IPointerSink pointer, IScriptWindow? window = null)
@@ -41,7 +48,7 @@ public sealed class ScriptRunner
     /// A key or resize line waits for the window: the game is not stepped meanwhile, so what follows happens at
     /// the same game time however long the window system takes.
     /// </summary>
-    public bool HoldsClock => _current is { Verb: ScriptVerb.Key or ScriptVerb.Resize };
+    public bool HoldsClock => _current is { Verb: ScriptVerb.Resize } or { Verb: ScriptVerb.Key, Key: "F11" };
     public bool Failed => _failures.Count > 0;
     /// <summary>One message per line that could not be done.</summary>
     public IReadOnlyList<string> Failures => _failures;
@@ -98,6 +105,41 @@ public sealed class ScriptRunner
                 else _rt.Log.Warning($"script line {line.Number}: screenshot {line.File} skipped: nothing is drawn without a window");
                 // the picture is this frame's; the lines after it act from the next frame on, headless or not
                 return true;
+            case ScriptVerb.Key when line.Key != "F11":
+                if (line.TargetPath == null)
+                {
+                    PressKey(KeyOf(line.Key!));
+                    return true;
+                }
+                _goal = _rt.FindByPath(line.TargetPath);
+                if (_goal == null)
+                {
+                    Fail(line, $"no active object whose path ends with '{line.TargetPath}'");
+                    return false;
+                }
+                if (line.WhenThere)
+                {
+                    _goalKey = KeyOf(line.Key!);
+                    return WhenThere(line, 0);
+                }
+                if (line.OnlyThere)
+                {
+                    var there = FocusIsOn(_goal);
+                    _goal = null;
+                    if (!there)
+                    {
+                        Fail(line, $"the focus is not on '{line.TargetPath}'");
+                        return false;
+                    }
+                    PressKey(KeyOf(line.Key!));
+                    return true;
+                }
+                (_goalKey, _spaceAtGoal, _presses) = (KeyOf(line.Key!), false, 0);
+                return TowardsGoal(line);
+            case ScriptVerb.KeyAnswer:
+                if (!Answer(line, out _, out _goal)) return false;
+                (_goalKey, _spaceAtGoal, _presses) = (Engine.UI.Key.Right, true, 0);
+                return TowardsGoal(line);
             case ScriptVerb.Key or ScriptVerb.Resize:
                 if (_window == null)
                 {
@@ -136,6 +178,13 @@ public sealed class ScriptRunner
             case ScriptVerb.Tap or ScriptVerb.TapAt or ScriptVerb.TapAnswer:
                 _pointer.Release(_from);
                 return true;
+            case ScriptVerb.Key when line.Key != "F11" && (line.TargetPath == null || line.OnlyThere):
+                return true;
+            case ScriptVerb.Key when line.WhenThere:
+                return _goal == null || !WhenThere(line, elapsed);
+            case ScriptVerb.Key when line.Key != "F11":
+            case ScriptVerb.KeyAnswer:
+                return _goal == null || !TowardsGoal(line);
             case ScriptVerb.Key or ScriptVerb.Resize:
                 return _window!.Settled;
             case ScriptVerb.Drag:
@@ -160,10 +209,65 @@ public sealed class ScriptRunner
         _next = _lines.Count;
     }
 
+    // the focus (or, holding something, the drop target) is on the object or inside it
+    bool FocusIsOn(SceneObject goal)
+    {
+        var keys = _rt.Pointer.Keys;
+        var on = keys.Held != null ? keys.DropFocus : keys.Focused;
+        while (on != null && on != goal) on = on.Parent;
+        return on != null;
+    }
+
+    // waits for the focus to come to the goal, then presses once; true while the line needs another frame
+    bool WhenThere(ScriptLine line, double elapsed)
+    {
+        if (FocusIsOn(_goal!))
+        {
+            _goal = null;
+            PressKey(_goalKey);
+            return true;
+        }
+        if (elapsed < line.Seconds - Epsilon && _goal!.ActiveInHierarchy) return true;
+        Fail(line, $"the focus did not come to '{_goal!.Path}' within {line.Seconds} s, or it went");
+        _goal = null;
+        return false;
+    }
+
+    // one press towards the goal, or Space on it; true while the line needs another frame
+    bool TowardsGoal(ScriptLine line)
+    {
+        if (FocusIsOn(_goal!))
+        {
+            _goal = null;
+            if (!_spaceAtGoal) return false;
+            PressKey(Engine.UI.Key.Space);
+            return true;
+        }
+        if (_presses++ >= MaxPresses)
+        {
+            Fail(line, $"the focus did not reach '{_goal!.Path}' in {MaxPresses} presses");
+            _goal = null;
+            return false;
+        }
+        PressKey(_goalKey);
+        return true;
+    }
+
+    void PressKey(Engine.UI.Key key)
+    {
+        if (_rt.Trace.Enabled) _rt.Trace.Write("input", ("action", "key"), ("key", key.ToString()));
+        _rt.Pointer.Keys.Press(key);
+    }
+
+    static Engine.UI.Key KeyOf(string name) => Enum.Parse<Engine.UI.Key>(name);
+
+    bool Answer(ScriptLine line, out Vector2 centre) => Answer(line, out centre, out _);
+
     // reads "A X B =" off the question label and finds the child of the answers whose label shows the product
-    bool Answer(ScriptLine line, out Vector2 centre)
+    bool Answer(ScriptLine line, out Vector2 centre, out SceneObject? found)
     {
         centre = default;
+        found = null;
         var question = _rt.FindByPath(line.Path!)?.GetComponent<Engine.UI.Label>();
         var answers = _rt.FindByPath(line.TargetPath!);
         if (question == null || answers == null)
@@ -185,6 +289,7 @@ public sealed class ScriptRunner
             if (option.ActiveInHierarchy && option.GetComponentInChildren<Engine.UI.Label>()?.Text == product)
             {
                 centre = CentreOf(option);
+                found = option;
                 return true;
             }
         }

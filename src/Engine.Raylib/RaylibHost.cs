@@ -19,6 +19,25 @@ public sealed class RaylibHost : IDisposable
         Window = window;
         Fonts = fonts;
         _painter = new DrawListPainter(window.Painter, window.Textures, fonts);
+        window.KeyPressed = KeyInput;
+    }
+
+    // the keys the game plays by go to the engine; the window keeps F11 for itself
+    void KeyInput(Raylib_cs.KeyboardKey k)
+    {
+        var shift = Raylib_cs.Raylib.IsKeyDown(Raylib_cs.KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(Raylib_cs.KeyboardKey.RightShift);
+        _rt.Pointer.Keys.Press(k switch
+        {
+            Raylib_cs.KeyboardKey.Space => Key.Space,
+            Raylib_cs.KeyboardKey.Enter or Raylib_cs.KeyboardKey.KpEnter => Key.Enter,
+            Raylib_cs.KeyboardKey.Tab => shift ? Key.BackTab : Key.Tab,
+            Raylib_cs.KeyboardKey.Left => Key.Left,
+            Raylib_cs.KeyboardKey.Right => Key.Right,
+            Raylib_cs.KeyboardKey.Up => Key.Up,
+            Raylib_cs.KeyboardKey.Down => Key.Down,
+            Raylib_cs.KeyboardKey.Escape => Key.Escape,
+            _ => Key.Other,
+        });
     }
 
     public RaylibWindow Window { get; }

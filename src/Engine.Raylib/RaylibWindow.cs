@@ -139,8 +139,20 @@ public sealed class RaylibWindow : IDisposable
     internal void ReadKeys()
     {
         for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
-            if (k == (int)KeyboardKey.F11 && !(KeepFullscreen && Fullscreen)) _toggleAsked = true;
+        {
+            if (k == (int)KeyboardKey.F11) { if (!(KeepFullscreen && Fullscreen)) _toggleAsked = true; }
+            else KeyPressed?.Invoke((KeyboardKey)k);
+        }
+        // the other mouse buttons are a switch's press too (for scanning); read as they go down
+        var other = RL.IsMouseButtonDown(MouseButton.Right) || RL.IsMouseButtonDown(MouseButton.Middle);
+        if (other && !_otherButton) KeyPressed?.Invoke(KeyboardKey.Null);
+        _otherButton = other;
     }
+
+    bool _otherButton;
+
+    /// <summary>Every key but F11, as it is read.</summary>
+    internal Action<KeyboardKey>? KeyPressed { get; set; }
 
     bool _toggleAsked;
 

@@ -160,6 +160,12 @@ sealed class PlayRun
     bool Probe(int game, string when)
     {
         Note($"probe at {when}: to the menu, then into {game}");
+        // one-switch scanning takes every press for what the scan is on: the probe taps as a pointer user does
+        if (_rt.Pointer.Keys.Scanning)
+        {
+            Note("scanning switched off");
+            Larkfold.Content.Services.GrownUpChoices.Current.SetSwitch(Larkfold.Content.Services.Access.ScanKey, false);
+        }
         var limit = _rt.Time.TimeAsDouble + 90;
         while (!MenuReady())
         {

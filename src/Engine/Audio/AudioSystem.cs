@@ -55,6 +55,9 @@ public sealed class AudioSystem
         _backend.Reserve(voices);
     }
 
+    /// <summary>Raised as a source starts a clip, main or one-shot (the captions listen).</summary>
+    public event Action<AudioSource, AudioClip>? ClipStarted;
+
     /// <summary>Raised once, with the reason, when the run goes on silent; the app tells the player even with the log off.</summary>
     public event Action<string>? WentSilent;
 
@@ -130,6 +133,7 @@ public sealed class AudioSystem
         else _voices.Add(main);
         Reset(main, clip);
         Start(main, VolumeOf(main, _listeners.Count > 0));
+        ClipStarted?.Invoke(main.Source, clip);
     }
 
     internal void PlayOneShot(AudioSource source, AudioClip clip, float scale)
@@ -141,6 +145,7 @@ public sealed class AudioSystem
         Reset(v, clip);
         _voices.Add(v);
         Start(v, VolumeOf(v, _listeners.Count > 0));
+        ClipStarted?.Invoke(source, clip);
     }
 
     /// <summary>Stops the source's main clip and its one-shots.</summary>

@@ -18,11 +18,11 @@ public static class TransformTweens
         ValueTween<Vector2, Vector2Math, RectAccess>.Make(RunnerOf(t), new(t, size), end, duration).SetTarget(t.SceneObject);
 
     static Tween Punch(Transform t, TransformMember member, Vector3 punch, float duration, int vibrato, float elasticity) =>
-        PathTween.Punch(RunnerOf(t), new(t, member), punch, duration, vibrato, elasticity).SetTarget(t.SceneObject);
+        PathTween.Punch(RunnerOf(t), new(t, member), GentleMotion.Calm(RunnerOf(t), punch), duration, vibrato, elasticity).SetTarget(t.SceneObject);
 
     static Tween Shake(Transform t, TransformMember member, float duration, Vector3 strength, int vibrato, float randomness,
         bool fadeOut, ShakeRandomnessMode mode) =>
-        PathTween.Shake(RunnerOf(t), new(t, member), strength, duration, vibrato, randomness, fadeOut, mode).SetTarget(t.SceneObject);
+        PathTween.Shake(RunnerOf(t), new(t, member), GentleMotion.Calm(RunnerOf(t), strength), duration, vibrato, randomness, fadeOut, mode).SetTarget(t.SceneObject);
 
     /// <summary>Moves the world (canvas) position.</summary>
     public static Tween MoveTo(this Transform t, Vector3 end, float duration) =>

@@ -12,6 +12,9 @@ namespace Larkfold.Engine.Tweening;
 /// </summary>
 public sealed class TweenRunner
 {
+    /// <summary>Gentler motion in this run: punches and shakes swing less far (see <see cref="GentleMotion"/>).</summary>
+    public bool Gentle { get; set; }
+
     readonly Runtime _rt;
     readonly List<TweenCore> _tweens = new(64);
     Queue<TweenCore>?[] _pools = new Queue<TweenCore>?[8];

@@ -15,6 +15,8 @@ public sealed class ParticleEffect : Component
         public Vector2 Position, Velocity;
         public float Delay, Age, Life, Spin, Rotation, BaseX, Sway, SwayRate, Phase, Fall;
         public bool Alive;
+        // moved and drawn for as before, never shown: gentler motion shows fewer pieces and keeps every draw
+        public bool Quiet;
     }
 
     public Sprite[] Sprites = [];
@@ -72,6 +74,7 @@ public sealed class ParticleEffect : Component
         var n = Math.Min(Count, _images.Length);
         var random = Runtime.Random;
         var area = RectTransform.Rect;
+        var shown = Tweening.GentleMotion.Count(Runtime, n);
         _live = 0;
         for (var i = 0; i < _images.Length; i++)
         {
@@ -80,6 +83,7 @@ public sealed class ParticleEffect : Component
                 Hide(i);
                 continue;
             }
+            _pieces[i].Quiet = i >= shown;
             var img = _images[i];
             Style(img, random);
             Spawn(i, area, random, true);
@@ -112,7 +116,7 @@ public sealed class ParticleEffect : Component
                 if (p.Delay > 0) continue;
                 step = -p.Delay;
                 p.Delay = 0;
-                _images[i].SceneObject.SetActive(true);
+                if (!p.Quiet) _images[i].SceneObject.SetActive(true);
             }
             p.Age += step;
             if (p.Age >= p.Life - 1e-4f)
@@ -177,7 +181,7 @@ public sealed class ParticleEffect : Component
             p.Position = area.Center;
             p.Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed;
         }
-        _images[i].SceneObject.SetActive(p.Delay <= 0);
+        _images[i].SceneObject.SetActive(p.Delay <= 0 && !p.Quiet);
     }
 
     void Style(Image img, Platform.RandomSource random)

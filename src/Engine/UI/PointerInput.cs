@@ -13,7 +13,14 @@ public sealed partial class PointerInput
     readonly PointerEventData _data = new();
     SceneObject? _clickTarget;
 
-    internal PointerInput(Runtime rt) => _rt = rt;
+    internal PointerInput(Runtime rt)
+    {
+        _rt = rt;
+        Keys = new KeyboardFocus(rt, this);
+    }
+
+    /// <summary>Play by keys and by a single switch, over what a tap reaches.</summary>
+    public KeyboardFocus Keys { get; }
 
     /// <summary>The pointer's position as last delivered, in canvas units.</summary>
     public Vector2 Position { get; private set; }
@@ -44,6 +51,12 @@ public sealed partial class PointerInput
 
     internal void Dispatch()
     {
+        DispatchPointer();
+        Keys.Dispatch();
+    }
+
+    void DispatchPointer()
+    {
         lock (_queue)
         {
             if (_queue.Count == 0) return;
@@ -54,6 +67,13 @@ public sealed partial class PointerInput
         for (var i = 0; i < _working.Count; i++)
         {
             var a = _working[i];
+            // a switch user's press taps what the scan shows, wherever the pointer is
+            if (Keys.Scanning)
+            {
+                if (a.Kind == PointerActionKind.Press) Keys.Press(Key.Other);
+                continue;
+            }
+            if (a.Kind == PointerActionKind.Press) Keys.PointerPressed();
             switch (a.Kind)
             {
                 case PointerActionKind.Press: DoPress(a.Position); break;
@@ -69,6 +89,19 @@ public sealed partial class PointerInput
         if (IsPressed) DoRelease(Position);
         TraceInput("press", pos);
         var hit = Raycast(pos);
+        StartAt(pos, hit);
+        IsPressed = true;
+
+        _clickTarget = FindUp(hit, Handler.Click);
+        _data.PointerDrag = FindUp(hit, Handler.AnyDrag);
+        var down = FindUp(hit, Handler.Down);
+        _data.PointerPress = down ?? _clickTarget;
+        if (down != null) Execute(down, Handler.Down);
+    }
+
+    // a press's state from its point on: what it hit, not yet a drag, still a click
+    void StartAt(Vector2 pos, SceneObject? hit)
+    {
         Position = pos;
         _data.Position = pos;
         _data.PressPosition = pos;
@@ -77,13 +110,6 @@ public sealed partial class PointerInput
         _data.PressedGraphic = hit;
         _data.Dragging = false;
         _data.EligibleForClick = true;
-        IsPressed = true;
-
-        _clickTarget = FindUp(hit, Handler.Click);
-        _data.PointerDrag = FindUp(hit, Handler.AnyDrag);
-        var down = FindUp(hit, Handler.Down);
-        _data.PointerPress = down ?? _clickTarget;
-        if (down != null) Execute(down, Handler.Down);
     }
 
     void DoMove(Vector2 pos)

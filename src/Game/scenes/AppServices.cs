@@ -26,6 +26,7 @@ public static class AppServices
         if (ads) Services.ConsentPopup.Build(adsDebug);
         Services.AdsOverlay.Build();
         Services.AnalyticsStartup.Build();
+        Services.Access.Start(Runtime.Current!);
     }
 
     static void RootLoader()

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Larkfold.Engine;
 using Larkfold.Engine.Tweening;
+using Larkfold.Engine.UI;
 
 namespace Larkfold.Game;
 
@@ -34,8 +35,21 @@ public static class Motions
     /// <summary>A round's level transition image swept in: from 4000 left of its place to 4000 right of it, over 1 s.</summary>
     public static Tween SweepAcross(Transform t)
     {
+        if (GentleMotion.On && t.SceneObject.GetComponent<Graphic>() is { } image) return FadeThrough(t, image);
         t.LocalMoveX(-4000f, 0f);
         return t.LocalMoveX(4000f, 1f);
+    }
+
+    // gentler motion: the image fades in and out in its place over the same second, and ends where the sweep ends
+    static Tween FadeThrough(Transform t, Graphic image)
+    {
+        var alpha = image.Color.A;
+        t.LocalMoveX(0f, 0f);
+        image.FadeTo(0f, 0f);
+        image.FadeTo(alpha, 0.5f).SetEase(Ease.InOutSine);
+        image.FadeTo(0f, 0.5f).SetDelay(0.5f).SetEase(Ease.InOutSine);
+        image.FadeTo(alpha, 0f).SetDelay(1f);
+        return t.LocalMoveX(4000f, 0f).SetDelay(1f);
     }
 
     /// <summary>The hint on a numeral: its scale punched by 0.1 over 0.3 s, vibrato 0, elasticity 1, three times over.</summary>

@@ -94,6 +94,7 @@ public sealed class FruitBasketScene : IScene
         var front = UiKit.Image(basket.SceneObject, "Front", "basket/front", Palette.White, BasketSize, Vector2.Zero);
         front.RectTransform.Stretch();
         level.bucketT = basket.Transform;
+        basket.SceneObject.AddComponent<DropTarget>();
 
         var fruits = UiKit.Fill(levelObject, "Fruits");
         var effects = UiKit.Fill(levelObject, "DropEffects");

@@ -95,6 +95,7 @@ public sealed class DragAndMatchScene : IScene
         // it stands on its feet: jumps, sways and wobbles about its bottom edge
         picture.RectTransform.Pivot = new Vector2(0.5f, 0f);
         var number = UiKit.Node(animal, "Number", NumberSize, NumberOffset);
+        number.AddComponent<DropTarget>();
         var board = number.AddComponent<Image>();
         board.Sprite = AssetCatalog.Sprite("ui/label");
         board.Color = Palette.Cream;

@@ -22,6 +22,11 @@ public class ScriptParserTests
         { "screenshot out/menu.png", new ScriptLine(1, "screenshot out/menu.png", ScriptVerb.Screenshot) { File = "out/menu.png" } },
         { "quit", new ScriptLine(1, "quit", ScriptVerb.Quit) },
         { "key F11", new ScriptLine(1, "key F11", ScriptVerb.Key) { Key = "F11" } },
+        { "key Space", new ScriptLine(1, "key Space", ScriptVerb.Key) { Key = "Space" } },
+        { "key Right until Cards/Tiger", new ScriptLine(1, "key Right until Cards/Tiger", ScriptVerb.Key) { Key = "Right", TargetPath = "Cards/Tiger" } },
+        { "try key Space on Eggs/11", new ScriptLine(1, "try key Space on Eggs/11", ScriptVerb.Key) { Key = "Space", TargetPath = "Eggs/11", OnlyThere = true, Optional = true } },
+        { "key Other when Play Button", new ScriptLine(1, "key Other when Play Button", ScriptVerb.Key) { Key = "Other", TargetPath = "Play Button", WhenThere = true, Seconds = 30 } },
+        { "key-answer Gate/Question in Gate/Answers", new ScriptLine(1, "key-answer Gate/Question in Gate/Answers", ScriptVerb.KeyAnswer) { Path = "Gate/Question", TargetPath = "Gate/Answers" } },
         { "resize 960 540", new ScriptLine(1, "resize 960 540", ScriptVerb.Resize) { Width = 960, Height = 540 } },
         { "try tap Eggs/13", new ScriptLine(1, "try tap Eggs/13", ScriptVerb.Tap) { Path = "Eggs/13", Optional = true } },
         { "try drag Fruits/9 to Basket", new ScriptLine(1, "try drag Fruits/9 to Basket", ScriptVerb.Drag) { Path = "Fruits/9", TargetPath = "Basket", Seconds = 0.5, Optional = true } },
@@ -53,7 +58,11 @@ public class ScriptParserTests
     [InlineData("wait-scene 1 timeout", "wait-scene needs a build index")]
     [InlineData("wait-scene 1 timeout 0", "'0' must be more than zero")]
     [InlineData("tap", "tap needs an object path")]
-    [InlineData("key Escape", "'Escape' is not a key a script can press")]
+    [InlineData("key Home", "'Home' is not a key a script can press")]
+    [InlineData("key Right until", "key needs a key name and optionally 'until PATH'")]
+    [InlineData("key Right towards Cards", "key needs a key name and optionally 'until PATH'")]
+    [InlineData("key F11 until Cards", "F11 moves no focus")]
+    [InlineData("key-answer Gate/Question Gate/Answers", "key-answer needs 'QUESTION in ANSWERS'")]
     [InlineData("key", "key needs a key name")]
     [InlineData("resize 960", "resize needs a width and a height")]
     [InlineData("resize 960 -540", "'-540' is not a size in window pixels")]
