@@ -125,25 +125,43 @@ public static class ProgressReport
         _ => "learning.not_met",
     };
 
-    /// <summary>Where the report goes: XDG_DOCUMENTS_DIR, else ~/Documents when it is there, else the data folder.</summary>
-    public static string Folder(string dataFolder)
+    /// <summary>
+    /// Where the report goes: the documents folder the desktop names (XDG_DOCUMENTS_DIR, set or in
+    /// user-dirs.dirs), else ~/Documents, else the data folder; a folder named but missing is passed over.
+    /// </summary>
+    public static string Folder(string dataFolder, IReadOnlyDictionary<string, string?> env)
     {
-        var documents = Environment.GetEnvironmentVariable("XDG_DOCUMENTS_DIR");
-        if (!string.IsNullOrWhiteSpace(documents) && Path.IsPathRooted(documents) && Directory.Exists(documents)) return documents;
-        var home = Environment.GetEnvironmentVariable("HOME");
-        if (!string.IsNullOrWhiteSpace(home))
+        var home = env.GetValueOrDefault("HOME");
+        string? Existing(string? path) => !string.IsNullOrWhiteSpace(path) && Path.IsPathRooted(path) && Directory.Exists(path) ? path : null;
+        return Existing(env.GetValueOrDefault("XDG_DOCUMENTS_DIR"))
+            ?? Existing(UserDirsDocuments(env, home))
+            ?? (string.IsNullOrWhiteSpace(home) ? null : Existing(Path.Combine(home, "Documents")))
+            ?? dataFolder;
+    }
+
+    // the line XDG_DOCUMENTS_DIR="$HOME/Documents" of the desktop's user-dirs.dirs
+    static string? UserDirsDocuments(IReadOnlyDictionary<string, string?> env, string? home)
+    {
+        var config = env.GetValueOrDefault("XDG_CONFIG_HOME");
+        if (string.IsNullOrWhiteSpace(config)) config = string.IsNullOrWhiteSpace(home) ? null : Path.Combine(home, ".config");
+        if (config == null) return null;
+        if (SafeFile.TryRead(Path.Combine(config, "user-dirs.dirs"), 64 * 1024, out var bytes, out _) != SafeFile.ReadStatus.Ok) return null;
+        foreach (var raw in Encoding.UTF8.GetString(bytes).Split('\n'))
         {
-            var inHome = Path.Combine(home, "Documents");
-            if (Directory.Exists(inHome)) return inHome;
+            var line = raw.Trim();
+            if (!line.StartsWith("XDG_DOCUMENTS_DIR=", StringComparison.Ordinal)) continue;
+            var value = line["XDG_DOCUMENTS_DIR=".Length..].Trim('"');
+            if (value.StartsWith("$HOME", StringComparison.Ordinal)) value = home == null ? "" : home + value[5..];
+            return value;
         }
-        return dataFolder;
+        return null;
     }
 
     /// <summary>Writes the report for a child; returns its path.</summary>
-    public static string Write(ProgressSummary s, DateOnly made, string dataFolder)
+    public static string Write(ProgressSummary s, DateOnly made, string dataFolder, IReadOnlyDictionary<string, string?> env)
     {
         var safeName = new string(s.Name.Select(c => char.IsLetterOrDigit(c) ? c : '-').ToArray());
-        var path = Path.Combine(Folder(dataFolder), $"larkfold-progress-{safeName}-{made:yyyy-MM-dd}.html");
+        var path = Path.Combine(Folder(dataFolder, env), $"larkfold-progress-{safeName}-{made:yyyy-MM-dd}.html");
         SafeFile.Write(path, Encoding.UTF8.GetBytes(Html(s, made)));
         return path;
     }

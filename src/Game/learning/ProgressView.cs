@@ -20,6 +20,7 @@ public sealed class ProgressView : Component
     SceneObject _panel = null!, _body = null!;
     Label _status = null!;
     Child _child = null!;
+    readonly List<(string Id, Outline Outline)> _tabs = [];
 
     /// <summary>What the report's button did last: the file's path and whether the desktop opened it.</summary>
     public (string Path, bool Opened)? LastReport { get; private set; }
@@ -37,6 +38,10 @@ public sealed class ProgressView : Component
                 var child = profiles.Children[i];
                 var tab = LearningLook.Animal(panel, "Child" + (i + 1), child, 130, new Vector2(-820 + i * 150, 415));
                 tab.OnClick.AddListener(() => view.Fill(record, child));
+                var outline = tab.SceneObject.AddComponent<Outline>();
+                outline.EffectColor = Palette.Coral;
+                outline.EffectDistance = new Vector2(6, -6);
+                view._tabs.Add((child.Id, outline));
             }
         var report = GrownUps.Button(panel, "Report", "learning.report", new Vector2(560, 120), new Vector2(420, -360), 44);
         report.OnClick.AddListener(() => view.WriteReport(record));
@@ -56,7 +61,8 @@ public sealed class ProgressView : Component
         var profiles = record.Profiles;
         var place = profiles.Children.ToList().FindIndex(c => c.Id == child.Id);
         var s = Summary(record, child);
-        UiKit.Label(_body, "Name", LearningLook.NameOf(child, place), 52, Palette.Ink, new Vector2(560, 90), new Vector2(560, 415), TextAnchor.MiddleRight);
+        UiKit.Label(_body, "Name", LearningLook.NameOf(child, place), 52, Palette.Ink, new Vector2(520, 90), new Vector2(440, 415), TextAnchor.MiddleRight);
+        foreach (var (id, outline) in _tabs) outline.Enabled = id == child.Id;
 
         // the numbers
         GrownUps.Text(_body, "NumbersTitle", "learning.numbers", 44, new Vector2(800, 70), new Vector2(-460, 320));
@@ -113,7 +119,8 @@ public sealed class ProgressView : Component
     void WriteReport(LearningRecord record)
     {
         string path;
-        try { path = ProgressReport.Write(Summary(record, _child), record.Today(), Runtime.App.PersistentDataPath); }
+        try { path = ProgressReport.Write(Summary(record, _child), record.Today(), Runtime.App.PersistentDataPath,
+            Runtime.Options.Environment ?? Larkfold.Engine.Platform.ProcessEnvironment.Snapshot()); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Runtime.Log.Error($"Could not write the progress report: {e.Message}");
