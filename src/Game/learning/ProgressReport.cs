@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net;
 using System.Text;
 using Larkfold.Content;
 using Larkfold.Content.Scenes;
@@ -50,7 +49,8 @@ public static class ProgressReport
     static string Hex(Color c) => string.Create(CultureInfo.InvariantCulture,
         $"#{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}");
 
-    static string E(string text) => WebUtility.HtmlEncode(text);
+    // the markup characters only: the file is UTF-8, accents stay as they are
+    static string E(string text) => text.Replace("&", "&amp;").Replace("<", "&lt;").Replace(">", "&gt;").Replace("\"", "&quot;");
 
     public static string Html(ProgressSummary s, DateOnly made)
     {
@@ -109,9 +109,9 @@ public static class ProgressReport
             var bar = (bottom - 8) * minutes / top;
             var x = i * slot + slot * 0.15;
             b.Append(CultureInfo.InvariantCulture,
-                $"<g class=\"day\" data-day=\"{day:yyyy-MM-dd}\" data-minutes=\"{Math.Round(minutes)}\"><rect x=\"{x:0.##}\" y=\"{bottom - bar:0.##}\" width=\"{slot * 0.7:0.##}\" height=\"{bar:0.##}\" fill=\"{Hex(Palette.Sky)}\"/>");
+                $"<g class=\"day\" data-day=\"{day:yyyy-MM-dd}\" data-minutes=\"{Math.Round(minutes, MidpointRounding.AwayFromZero)}\"><rect x=\"{x:0.##}\" y=\"{bottom - bar:0.##}\" width=\"{slot * 0.7:0.##}\" height=\"{bar:0.##}\" fill=\"{Hex(Palette.Sky)}\"/>");
             if (minutes >= 0.5)
-                b.Append(CultureInfo.InvariantCulture, $"<text x=\"{x + slot * 0.35:0.##}\" y=\"{bottom - bar - 1.5:0.##}\" font-size=\"4\" text-anchor=\"middle\">{Math.Round(minutes)}</text>");
+                b.Append(CultureInfo.InvariantCulture, $"<text x=\"{x + slot * 0.35:0.##}\" y=\"{bottom - bar - 1.5:0.##}\" font-size=\"4\" text-anchor=\"middle\">{Math.Round(minutes, MidpointRounding.AwayFromZero)}</text>");
             b.Append(CultureInfo.InvariantCulture, $"<text x=\"{x + slot * 0.35:0.##}\" y=\"{bottom + 5:0.##}\" font-size=\"4\" text-anchor=\"middle\">{day.Day}</text></g>\n");
         }
         b.Append("</svg>\n</section>\n</body>\n</html>\n");

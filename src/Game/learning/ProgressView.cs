@@ -93,7 +93,7 @@ public sealed class ProgressView : Component
         chart.TextColor = Palette.Ink;
         chart.Max = 10;
         chart.Show([.. s.Days.Select(d => (float)d.Minutes)], [.. s.Days.Select(d => d.Day.Day.ToString(CultureInfo.InvariantCulture))],
-            m => MathF.Round(m).ToString(CultureInfo.InvariantCulture));
+            m => MathF.Round(m, MidpointRounding.AwayFromZero).ToString(CultureInfo.InvariantCulture));
 
         // the games
         var games = UiKit.Node(_body, "Games", new Vector2(880, 620), new Vector2(440, 60));
