@@ -36,7 +36,7 @@ public sealed class ProgressView : Component
             for (var i = 0; i < profiles.Children.Count; i++)
             {
                 var child = profiles.Children[i];
-                var tab = LearningLook.Animal(panel, "Child" + (i + 1), child, 130, new Vector2(-820 + i * 150, 415));
+                var tab = LearningLook.Animal(panel, "Child" + (i + 1), child, 130, new Vector2(-750 + i * 150, 395));
                 tab.OnClick.AddListener(() => view.Fill(record, child));
                 var outline = tab.SceneObject.AddComponent<Outline>();
                 outline.EffectColor = Palette.Coral;
