@@ -20,7 +20,7 @@ public sealed class ProgressView : Component
     SceneObject _panel = null!, _body = null!;
     Label _status = null!;
     Child _child = null!;
-    readonly List<(string Id, Outline Outline)> _tabs = [];
+    readonly Dictionary<string, Outline> _tabs = [];
 
     /// <summary>What the report's button did last: the file's path and whether the desktop opened it.</summary>
     public (string Path, bool Opened)? LastReport { get; private set; }
@@ -41,7 +41,7 @@ public sealed class ProgressView : Component
                 var outline = tab.SceneObject.AddComponent<Outline>();
                 outline.EffectColor = Palette.Coral;
                 outline.EffectDistance = new Vector2(6, -6);
-                view._tabs.Add((child.Id, outline));
+                view._tabs[child.Id] = outline;
             }
         var report = GrownUps.Button(panel, "Report", "learning.report", new Vector2(560, 120), new Vector2(420, -360), 44);
         report.OnClick.AddListener(() => view.WriteReport(record));
