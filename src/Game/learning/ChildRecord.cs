@@ -347,6 +347,7 @@ public sealed class ChildRecord
     {
         public int Version { get; set; }
         public string? Child { get; set; }
+        [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
         public Dictionary<string, double>? Choices { get; set; }
         public List<GameEntry>? Games { get; set; }
         /// <summary>Per number: [number, last results as bits (newest lowest), how many of them].</summary>
