@@ -8,14 +8,15 @@ namespace Larkfold.Content.Services;
 public delegate void MoreSection(MoreRows rows);
 
 /// <summary>
-/// Lays out the rows of the grown-ups' second page in two columns of four, top to bottom, left column first:
+/// Lays out the rows of the grown-ups' second page two to a line, four lines, in reading order (so a feature's
+/// rows stand together and the keyboard's focus takes them in the order they are read):
 /// a switch, a choice among a few values (a tap moves to the next) or a button, each with its text key.
 /// </summary>
 public sealed class MoreRows
 {
     public static readonly Vector2 Area = new(1480, 680);
-    public const int PerColumn = 4;
-    public const int Capacity = 2 * PerColumn;
+    public const int Lines = 4;
+    public const int Capacity = 2 * Lines;
     static readonly Vector2 RowSize = new(720, 160);
 
     readonly SceneObject _area;
@@ -96,10 +97,10 @@ public sealed class MoreRows
     SceneObject Place(string name)
     {
         if (_count == Capacity) throw new InvalidOperationException($"the grown-ups' page has room for {Capacity} rows; '{name}' is one too many");
-        var column = _count / PerColumn;
-        var line = _count % PerColumn;
+        var column = _count % 2;
+        var line = _count / 2;
         _count++;
-        var at = new Vector2((column - 0.5f) * (Area.X / 2), (1.5f - line) * (Area.Y / PerColumn));
+        var at = new Vector2((column - 0.5f) * (Area.X / 2), (1.5f - line) * (Area.Y / Lines));
         return UiKit.Node(_area, name, RowSize, at);
     }
 }
