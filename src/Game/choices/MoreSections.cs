@@ -3,5 +3,5 @@ namespace Larkfold.Content.Services;
 /// <summary>The features with rows on the grown-ups' second page, in the order their rows show.</summary>
 public static class MoreSections
 {
-    public static readonly MoreSection[] All = [];
+    public static readonly MoreSection[] All = [Larkfold.Game.PracticeSection.Add];
 }
