@@ -25,5 +25,6 @@ public sealed class SplashScene : IScene
         logo.SceneObject.AddComponent<SpriteSheetAnimation>().frames = AssetCatalog.Frames("anim/logo");
 
         AppServices.Build();
+        Larkfold.Learning.LearningRecord.Start();
     }
 }

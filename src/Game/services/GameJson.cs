@@ -11,6 +11,8 @@ namespace Larkfold.Game;
 [JsonSerializable(typeof(GameAd.JsonHelper.Wrapper<GameAd.Game>))]
 [JsonSerializable(typeof(ConsentStore.ConsentFile))]
 [JsonSerializable(typeof(Larkfold.Content.Services.GrownUpChoices.ChoicesFile))]
+[JsonSerializable(typeof(Larkfold.Learning.ChildRecord.RecordFile))]
+[JsonSerializable(typeof(Larkfold.Learning.Profiles.ChildrenFile))]
 internal sealed partial class GameJson : JsonSerializerContext
 {
     /// <summary>Lets the engine's readers and writers find these types.</summary>

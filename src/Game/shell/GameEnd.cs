@@ -21,6 +21,7 @@ public static class GameEnd
     /// </summary>
     public static void CountFinished(Runtime rt, string game, string kind)
     {
+        Larkfold.Learning.LearningRecord.Finished();
         if (RateManager.IsInstanceLive) RateManager.Instance!.IncreaseCustomEvent();
         else rt.Log.Warning($"{game}: no rating manager, the finished {kind} is not counted");
     }

@@ -160,6 +160,7 @@ public class GameManager : Component
 
     void PlayWin()
     {
+        Larkfold.Learning.LearningRecord.Stepped(maxCount, true);
         Larkfold.Game.QuizRound.Confetti(m_AudioSource, confettiSFX, confettiObject);
         Current.characterAnimator.SetTrigger("clap");
         CallLater(_afterClap, 2f);

@@ -104,6 +104,7 @@ public class GameManager : Component, IGuidedLesson
     public void SetHour(int hour)
     {
         if (m_IsPlaying) return;
+        Larkfold.Learning.LearningRecord.Stepped(hour + 1, true);
         StopAllRoutines();
         _hourSteps.Start(hour);
     }

@@ -153,6 +153,7 @@ public class GameManager : Component
 
     void LevelFinished()
     {
+        Larkfold.Learning.LearningRecord.Stepped(m_CountingNumbers[levelIndex], true);
         finalnumber.SetActive(true);
         finalnumber.GetComponent<TweenAnimation>()?.Restart();
         ObjectAnimation.Restart();

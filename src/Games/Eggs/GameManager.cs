@@ -120,6 +120,7 @@ public class GameManager : Component
     /// <summary>Bound to every egg's <see cref="Egg.OnEggCracked"/>: the missing number is right, any other wrong.</summary>
     public void OnEggCracked(string value)
     {
+        Larkfold.Learning.LearningRecord.Answered(missingNumber, value, value == missingNumber, currentLevelRound);
         if (value == missingNumber) CorrectAnswer(value);
         else WrongAnswer(value);
     }

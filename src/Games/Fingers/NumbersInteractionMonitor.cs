@@ -18,6 +18,7 @@ public class NumbersInteractionMonitor : Component
 
     public void OnInteraction(int index)
     {
+        Larkfold.Learning.LearningRecord.Stepped(index + 1, true);
         if (m_InteractionList.Count < NumberCount && !m_InteractionList.Contains(index)) m_InteractionList.Add(index);
         if (m_InteractionList.Count != NumberCount) return;
         SmallSort.Ascending(m_InteractionList);

@@ -202,6 +202,7 @@ public class GameManager : Component
     void CheckAnswer(int index, int value)
     {
         if (_answered) return;
+        Larkfold.Learning.LearningRecord.Answered(answer, value, value == answer, currentLevel);
         var numberObject = numberCards[index];
         if (value == answer)
         {

@@ -56,6 +56,7 @@ public class Draggble : Component, IBeginDragHandler, IDragHandler, IEndDragHand
     void TestDrop(Label animal, string side)
     {
         if (Vector3.Distance(Transform.Position, animal.Transform.Position) > DropDistance) return;
+        Larkfold.Learning.LearningRecord.Answered(animal.Text, text.Text, gameManager.CompareTextValues(text, animal), gameManager.currentLevelRound);
         if (gameManager.CompareTextValues(text, animal))
         {
             gameManager.MatchedCorrectly(side);

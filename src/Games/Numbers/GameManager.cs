@@ -115,6 +115,7 @@ public class GameManager : Component, IGuidedLesson
     public void PlayNumber(int index)
     {
         if (m_IsPlaying) return;
+        Larkfold.Learning.LearningRecord.Stepped(index + 1, index == expectedIndex);
         if (index != expectedIndex)
         {
             ShowHintAt(expectedIndex);

@@ -125,6 +125,7 @@ public class GameManager : Component, IGuidedLesson
         // pause of auto-play): nothing could be accepted any more, so the countdown starts again from the top.
         if (expectedIndex < 0 && m_InteractionList.Count < StageCount && !_flow.AutoPlaying)
             ResetRocket();
+        Larkfold.Learning.LearningRecord.Stepped(index + 1, index == expectedIndex);
         if (index != expectedIndex)
         {
             ShowHintAt(expectedIndex);
