@@ -1,6 +1,7 @@
 using Larkfold.Content;
 using Larkfold.Content.Scenes;
 using Larkfold.Engine;
+using Larkfold.Learning;
 using Larkfold.Services;
 
 namespace Larkfold.Game;
@@ -36,11 +37,22 @@ public sealed class DailyLimit : Manager<DailyLimit>
         else Watch();
     }
 
-    /// <summary>Starts watching the time when the current child has a limit; nothing is made otherwise.</summary>
+    // the run follows each change of child once
+    static readonly RunSlot<bool> followed = new();
+
+    /// <summary>
+    /// Starts watching the time when the current child has a limit, and again whenever another child plays;
+    /// nothing is made while no child playing has one.
+    /// </summary>
     public static void Watch()
     {
-        if (IsInstanceLive) { Instance!.Reload(); return; }
-        if (Minutes > 0) UiKit.Add<DailyLimit>("DailyLimit");
+        if (Runtime.Current is { } rt && !rt.Slots.Get(followed))
+        {
+            rt.Slots.Set(followed, true);
+            ChildChoices.OnChildChanged(Watch);
+        }
+        if (IsInstanceLive) Instance!.Reload();
+        else if (Minutes > 0) UiKit.Add<DailyLimit>("DailyLimit");
     }
 
     /// <summary>The current child's time today, as the limit counts it.</summary>
@@ -71,7 +83,15 @@ public sealed class DailyLimit : Manager<DailyLimit>
             AllowedUntil = ChildChoices.Get(AllowedKey, 0),
             NoLimit = ChildChoices.Get(LiftedKey, 0) != 0,
         };
+        CatchUp();
         if (Resting && !_today.Reached(_minutes)) EndRest();
+    }
+
+    // a limit set during the day counts what the child played of it already, as the record has it
+    void CatchUp()
+    {
+        if (LearningRecord.Live is { } record && record.Today().DayNumber == _today.Day)
+            _today.Seconds = Math.Max(_today.Seconds, record.TodaySeconds);
     }
 
     protected override void OnUpdate()
@@ -79,6 +99,7 @@ public sealed class DailyLimit : Manager<DailyLimit>
         if (_minutes == 0 && !Resting) return;
         if (_today.Roll(WallClock.Current.LocalNow))
         {
+            CatchUp();
             Keep();
             if (Resting) EndRest();
         }

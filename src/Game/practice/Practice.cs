@@ -12,10 +12,10 @@ public static class Practice
 
     public static void Set(bool on) => ChildChoices.Set(SwitchKey, on ? 1 : 0);
 
-    /// <summary>True, with the numbers to lean toward, when the current child's draws in this game should be weighted.</summary>
-    public static bool Missed(string game, out MissedNumbers missed)
+    /// <summary>True, with the numbers to lean toward, when the current child's draws should be weighted.</summary>
+    public static bool Missed(out MissedNumbers missed)
     {
-        missed = IsOn ? ChildChoices.Missed(game) : MissedNumbers.None;
+        missed = IsOn ? ChildChoices.Missed() : MissedNumbers.None;
         return !missed.IsEmpty;
     }
 }

@@ -45,7 +45,6 @@ public sealed class RestScreen : Component
         lockButton.OnClick.Wire(gate, g => g.ShowParentalGate());
 
         var grownUps = UiKit.Node(ui, "GrownUps", new Vector2(1200, 560), Vector2.Zero);
-        ServiceLayers.Dim(UiKit.Fill(grownUps, "Back"));
         var panel = UiKit.Node(grownUps, "Panel", new Vector2(1100, 520), Vector2.Zero);
         panel.AddComponent<Image>().Sprite = AssetCatalog.Sprite("ui/panel");
         GrownUps.Text(panel, "Title", "practice.rest.title", 60, new Vector2(900, 100), new Vector2(0, 160));

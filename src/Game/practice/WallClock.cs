@@ -12,8 +12,12 @@ public abstract class WallClock
     /// <summary>The calling run's clock; the machine's unless the run was given another.</summary>
     public static WallClock Current => used.Value ?? Machine.Instance;
 
-    /// <summary>Gives a run its clock (tests, before anything reads it).</summary>
-    public static void Use(Runtime rt, WallClock clock) => rt.Slots.Set(used, clock);
+    /// <summary>Gives the calling run its clock, the learning record's days with it (tests, before the first scene).</summary>
+    public static void Use(WallClock clock)
+    {
+        used.Value = clock;
+        Larkfold.Learning.LearningRecord.UseClock(() => clock.LocalNow);
+    }
 
     sealed class Machine : WallClock
     {
