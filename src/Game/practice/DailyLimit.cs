@@ -70,6 +70,8 @@ public sealed class DailyLimit : Manager<DailyLimit>
         _counts = new bool[all.Count == 0 ? 0 : all[^1].BuildIndex + 1];
         foreach (var scene in all) _counts[scene.BuildIndex] = scene.IsGame || scene.BuildIndex == GameScenes.Menu;
         Reload();
+        // made with the menu: a child whose time is up (the game restarted) rests from the menu's first frame
+        if (_today.Reached(_minutes)) Rest();
     }
 
     /// <summary>Reads the current child's limit and its time today again (another child, a changed choice).</summary>
@@ -83,15 +85,18 @@ public sealed class DailyLimit : Manager<DailyLimit>
             AllowedUntil = ChildChoices.Get(AllowedKey, 0),
             NoLimit = ChildChoices.Get(LiftedKey, 0) != 0,
         };
+        _today.Roll(WallClock.Current.LocalNow);
         CatchUp();
         if (Resting && !_today.Reached(_minutes)) EndRest();
     }
 
-    // a limit set during the day counts what the child played of it already, as the record has it
+    // a limit set during the day counts what the child played of it already, as the record has it (kept first,
+    // so that its time is that of the day now and not of the one it counted last)
     void CatchUp()
     {
-        if (LearningRecord.Live is { } record && record.Today().DayNumber == _today.Day)
-            _today.Seconds = Math.Max(_today.Seconds, record.TodaySeconds);
+        if (LearningRecord.Live is not { } record) return;
+        record.Keep();
+        if (record.Today().DayNumber == _today.Day) _today.Seconds = Math.Max(_today.Seconds, record.TodaySeconds);
     }
 
     protected override void OnUpdate()
