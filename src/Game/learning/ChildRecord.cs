@@ -256,8 +256,8 @@ public sealed class ChildRecord
             if (_historyCount[n] > 0) file.Numbers.Add([n, _history[n], _historyCount[n]]);
         foreach (var (day, perGame) in _days)
         {
-            var seconds = new Dictionary<string, int>(StringComparer.Ordinal);
-            foreach (var (what, s) in perGame) seconds[what] = (int)Math.Round(s);
+            var seconds = new Dictionary<string, double>(StringComparer.Ordinal);
+            foreach (var (what, s) in perGame) seconds[what] = Math.Round(s, 1);
             file.Days.Add(new DayEntry { Date = day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), Seconds = seconds });
         }
         return JsonSerializer.SerializeToUtf8Bytes(file, Larkfold.Game.GameJson.Default.RecordFile);
@@ -370,6 +370,6 @@ public sealed class ChildRecord
     internal sealed class DayEntry
     {
         public string? Date { get; set; }
-        public Dictionary<string, int>? Seconds { get; set; }
+        public Dictionary<string, double>? Seconds { get; set; }
     }
 }

@@ -64,6 +64,7 @@ public sealed class MainMenuScene : IScene
         var corners = new[] { ("Settings", "icons/gear", -840f), ("Language", "icons/globe", -680f), ("Share", "icons/share", 840f) }
             .Select(c => CornerIcon(canvas, c.Item1, c.Item2, new Vector2(c.Item3, 430))).ToArray();
         CornerServices.Build(canvas, corners[0], corners[1], corners[2]);
+        Larkfold.Learning.WhoIsPlaying.OnMenu(canvas);
         // a child with a daily limit meets the rest screen here, once its time is up
         DailyLimit.Watch();
     }
