@@ -37,6 +37,4 @@ public struct DailyAllowance
     public void Extend() => AllowedUntil = Seconds + ExtensionMinutes * 60.0;
 
     public void LiftForToday() => NoLimit = true;
-
-    public readonly int WholeMinutes => (int)(Seconds / 60);
 }

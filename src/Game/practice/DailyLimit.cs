@@ -21,7 +21,7 @@ public sealed class DailyLimit : Manager<DailyLimit>
     /// <summary>The grown-ups' choices: off, then minutes a day.</summary>
     public static readonly int[] Choices = [0, 10, 15, 20, 30, 45, 60];
 
-    int _minutes;
+    int _minutes, _scene = -1;
     DailyAllowance _today;
     bool[] _counts = [];
     RestScreen? _rest;
@@ -55,6 +55,14 @@ public sealed class DailyLimit : Manager<DailyLimit>
         else if (Minutes > 0) UiKit.Add<DailyLimit>("DailyLimit");
     }
 
+    /// <summary>A child's daily time for the progress view: its limit, and the minutes the record counted today.</summary>
+    public static string ProgressText(ChildRecord record, DateOnly today)
+    {
+        var limit = (int)record.Choice(MinutesKey, 0);
+        var played = (int)(record.SecondsOn(today) / 60);
+        return limit == 0 ? Texts.Format("practice.progress.off", played) : Texts.Format("practice.progress", limit, played);
+    }
+
     /// <summary>The current child's time today, as the limit counts it.</summary>
     public DailyAllowance Today => _today;
 
@@ -69,6 +77,7 @@ public sealed class DailyLimit : Manager<DailyLimit>
         var all = GameScenes.All;
         _counts = new bool[all.Count == 0 ? 0 : all[^1].BuildIndex + 1];
         foreach (var scene in all) _counts[scene.BuildIndex] = scene.IsGame || scene.BuildIndex == GameScenes.Menu;
+        Runtime.WhenEnded(Keep);
         Reload();
         // made with the menu: a child whose time is up (the game restarted) rests from the menu's first frame
         if (_today.Reached(_minutes)) Rest();
@@ -110,10 +119,14 @@ public sealed class DailyLimit : Manager<DailyLimit>
         }
         if (Resting || _minutes == 0) return;
         var scene = Runtime.Scenes.ActiveIndex;
+        // kept as a scene changes (and at the run's end), never in a frame of play
+        if (scene != _scene)
+        {
+            _scene = scene;
+            Keep();
+        }
         if ((uint)scene >= (uint)_counts.Length || !_counts[scene]) return;
-        var before = _today.WholeMinutes;
         _today.Seconds += Runtime.Time.DeltaTime;
-        if (_today.WholeMinutes != before) Keep();
         if (scene == GameScenes.Menu && _today.Reached(_minutes)) Rest();
     }
 

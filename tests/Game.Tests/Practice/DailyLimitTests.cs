@@ -201,6 +201,11 @@ public class DailyLimitTests
         Assert.False(rig.Resting);
         rig.RunSeconds(1.1);
         Assert.True(rig.Resting);
+        // the progress view's line for each
+        var today = rig.Record.Today();
+        Assert.Equal("Daily time: 10 min, 10 min played today",
+            DailyLimit.ProgressText(rig.Record.RecordOf(rig.Record.Profiles.Find(ana)!), today));
+        Assert.Equal("Daily time: 20 min, 20 min played today", DailyLimit.ProgressText(rig.Record.Record, today));
 
         rig.Start(Monday.AddMinutes(45));
         rig.RunUntil(() => rig.Rt.Scenes.ActiveIndex == GameScenes.Menu, 15, "the menu");

@@ -151,7 +151,8 @@ public class PracticeInTheQuizzesTests
                 rt.Step(1.0 / 30);
             }
             Assert.Empty(runner.Failures);
-            return rt.Trace.Records.Select(r => $"{r.T:R} {r.Frame} {r.Kind} " + string.Join(" ", r.Fields.Select(f => $"{f.Key}={f.Value}"))).ToList();
+            // the progress view shows the record itself, the misses written in it with it
+            return rt.Trace.Records.Where(r => r.Kind != "text" || !r.Str("path")!.StartsWith("ProgressView/", StringComparison.Ordinal)).Select(r => $"{r.T:R} {r.Frame} {r.Kind} " + string.Join(" ", r.Fields.Select(f => $"{f.Key}={f.Value}"))).ToList();
         }
         finally { Directory.Delete(dir, true); }
     }
