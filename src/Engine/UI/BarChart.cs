@@ -10,7 +10,10 @@ namespace Larkfold.Engine.UI;
 /// </summary>
 public sealed class BarChart : Component
 {
-    readonly List<(Image Bar, Label Caption, Label Value)> _bars = [];
+    /// <summary>One bar's objects.</summary>
+    public sealed record ChartBar(Image Bar, Label Caption, Label Value);
+
+    readonly List<ChartBar> _bars = [];
 
     public Color BarColor { get; set; } = Color.White;
     /// <summary>The colour of a bar of zero: a thin line at the bottom, so an empty day still shows.</summary>
@@ -23,7 +26,7 @@ public sealed class BarChart : Component
     /// <summary>The share of each bar's slot the bar takes.</summary>
     public float BarWidth { get; set; } = 0.7f;
 
-    public IReadOnlyList<(Image Bar, Label Caption, Label Value)> Bars => _bars;
+    public IReadOnlyList<ChartBar> Bars => _bars;
 
     /// <summary>
     /// Shows <paramref name="values"/> (none below zero) with a caption each; <paramref name="valueText"/>
@@ -63,7 +66,7 @@ public sealed class BarChart : Component
             bar.RaycastTarget = false;
             var caption = Text($"Caption{i}", captions[i], new Vector2(slot, text), new Vector2(x, bottom - text / 2));
             var value = Text($"Value{i}", values[i] > 0 ? valueText(values[i]) : "", new Vector2(slot, text), new Vector2(x, bottom + h + text / 2));
-            _bars.Add((bar, caption, value));
+            _bars.Add(new ChartBar(bar, caption, value));
         }
     }
 

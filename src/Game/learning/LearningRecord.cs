@@ -44,7 +44,7 @@ public sealed class LearningRecord
     {
         _rt = rt;
         _folder = rt.App.PersistentDataPath;
-        _now = clock.Value ?? (() => DateTime.Now);
+        _now = clock.Value ?? FixedDay(rt.Options.Environment ?? ProcessEnvironment.Snapshot()) ?? (() => DateTime.Now);
         var scenes = GameScenes.All;
         _keyOfScene = new string?[scenes.Count == 0 ? 0 : scenes.Max(s => s.BuildIndex) + 1];
         foreach (var s in scenes) _keyOfScene[s.BuildIndex] = s.BuildIndex == GameScenes.Menu ? Menu : s.Key;
@@ -75,6 +75,13 @@ public sealed class LearningRecord
 
     /// <summary>Makes the runs started after it on the calling thread's run read their date from <paramref name="now"/>.</summary>
     public static void UseClock(Func<DateTime> now) => clock.Value = now;
+
+    // LARKFOLD_TODAY=2026-05-04 holds the date still, for pictures of the progress view taken on any day
+    static Func<DateTime>? FixedDay(IReadOnlyDictionary<string, string?> env) =>
+        DateOnly.TryParseExact(env.GetValueOrDefault("LARKFOLD_TODAY"), "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.None, out var day)
+            ? () => day.ToDateTime(TimeOnly.FromDateTime(DateTime.Now))
+            : null;
 
     public static string FileOf(string childId) => $"learning-{childId}.json";
 

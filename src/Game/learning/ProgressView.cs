@@ -20,7 +20,7 @@ public sealed class ProgressView : Component
     SceneObject _panel = null!, _body = null!;
     Label _status = null!;
     Child _child = null!;
-    readonly List<(string Id, Outline Outline)> _tabs = [];
+    readonly Dictionary<string, Outline> _tabs = [];
 
     /// <summary>What the report's button did last: the file's path and whether the desktop opened it.</summary>
     public (string Path, bool Opened)? LastReport { get; private set; }
@@ -36,12 +36,12 @@ public sealed class ProgressView : Component
             for (var i = 0; i < profiles.Children.Count; i++)
             {
                 var child = profiles.Children[i];
-                var tab = LearningLook.Animal(panel, "Child" + (i + 1), child, 130, new Vector2(-820 + i * 150, 415));
+                var tab = LearningLook.Animal(panel, "Child" + (i + 1), child, 130, new Vector2(-750 + i * 150, 395));
                 tab.OnClick.AddListener(() => view.Fill(record, child));
                 var outline = tab.SceneObject.AddComponent<Outline>();
                 outline.EffectColor = Palette.Coral;
                 outline.EffectDistance = new Vector2(6, -6);
-                view._tabs.Add((child.Id, outline));
+                view._tabs[child.Id] = outline;
             }
         var report = GrownUps.Button(panel, "Report", "learning.report", new Vector2(560, 120), new Vector2(420, -360), 44);
         report.OnClick.AddListener(() => view.WriteReport(record));

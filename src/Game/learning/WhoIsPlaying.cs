@@ -67,8 +67,8 @@ public sealed class WhoIsPlaying : Component
         var picker = root.AddComponent<WhoIsPlaying>();
         var ui = UiKit.Fill(root, "Page");
         var shade = ServiceLayers.Dim(ui);
-        shade.Color = Palette.Night.WithAlpha(0.8f);
-        var title = GrownUps.Text(ui, "Title", "learning.who", 96, new Vector2(1400, 160), new Vector2(0, 360));
+        shade.Color = Palette.Night.WithAlpha(0.92f);
+        var title = GrownUps.Text(ui, "Title", "learning.who", 110, new Vector2(1400, 170), new Vector2(0, 330));
         title.Color = Palette.White;
         var children = record.Profiles.Children;
         const float pitch = 420;

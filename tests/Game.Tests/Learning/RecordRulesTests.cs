@@ -130,20 +130,22 @@ public class RecordRulesTests(ITestOutputHelper output)
     [Fact]
     public void A_year_of_daily_play_keeps_the_file_small()
     {
-        // every day: each game once, each quiz with twelve answers (a third wrong), each lesson twenty steps
-        var record = new ChildRecord(Games);
+        // every day: each of the eleven games once, each quiz with twelve answers (a third wrong), each lesson twenty steps
+        string[] all = ["clock", "rocket", "numbers", "colours", "fingers", "counting", "match", "eggs", "flashcards", "basket", "puzzle"];
+        string[] quizzes = ["match", "eggs", "flashcards"];
+        var record = new ChildRecord(all);
         var random = new Random(5);
         var start = new DateOnly(2026, 1, 1);
         for (var d = 0; d < 365; d++)
         {
             var day = start.AddDays(d);
-            foreach (var game in Games)
+            foreach (var game in all)
             {
                 record.BeginSession(game, day);
-                for (var i = 0; i < 20; i++)
+                for (var i = 0; i < 20 && game != "puzzle"; i++)
                 {
                     var n = random.Next(0, 21);
-                    if (game is "clock" or "numbers") record.TakeStep(game, n, random.Next(3) > 0);
+                    if (!quizzes.Contains(game)) record.TakeStep(game, n, random.Next(3) > 0);
                     else if (i < 12) record.TakeAnswer(game, n, random.Next(3) > 0 ? n : random.Next(0, 21), random.Next(3) > 0, (float)random.NextDouble() * 9, i / 3);
                 }
                 record.EndSession(game, random.Next(4) > 0);
@@ -154,7 +156,7 @@ public class RecordRulesTests(ITestOutputHelper output)
         var bytes = record.ToBytes("1");
         output.WriteLine($"record after a year of daily play: {bytes.Length} bytes");
         Assert.InRange(bytes.Length, 1, 48 * 1024);
-        var again = ChildRecord.FromBytes(bytes, Games, out _)!;
+        var again = ChildRecord.FromBytes(bytes, all, out _)!;
         Assert.Equal(ChildRecord.DaysKept, again.Days.Count());
         Assert.Equal(start.AddDays(364), again.Days.Last());
         Assert.Equal(ChildRecord.RecentPerGame, again.RecentAnswers("eggs", 1000).Count);

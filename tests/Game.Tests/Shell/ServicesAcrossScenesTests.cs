@@ -28,8 +28,8 @@ public class ServicesAcrossScenesTests
         Assert.Same(rating, RateManager.Instance);
         Assert.Same(ads, ADManager.Instance);
         // both loaders, the music, the rating popup, the consent popup, the ads overlay, the language,
-        // the settings, the gate and the notice of a link not opened
-        Assert.Equal(10, rig.Rt.PersistentRoots.Count);
+        // the settings, the gate, the notice of a link not opened and the learning record's clock
+        Assert.Equal(11, rig.Rt.PersistentRoots.Count);
         Assert.True(source.IsPlaying);
         // started once, never again
         Assert.Single(rig.Records("audio"), r => r.Str("mode") == "play");
