@@ -117,8 +117,11 @@ public sealed class DailyLimit : Manager<DailyLimit>
             Keep();
             if (Resting) EndRest();
         }
-        if (Resting || _minutes == 0) return;
         var scene = Runtime.Scenes.ActiveIndex;
+        // a game chosen in the moment the time ran out came in under the rest screen: it plays to its end, as a
+        // game does, and the menu after it rests again
+        if (Resting && scene != GameScenes.Menu && (uint)scene < (uint)_counts.Length && _counts[scene]) EndRest();
+        if (Resting || _minutes == 0) return;
         // kept as a scene changes (and at the run's end), never in a frame of play
         if (scene != _scene)
         {

@@ -88,6 +88,25 @@ public class DailyLimitTests
     }
 
     [Fact]
+    public void A_game_chosen_as_the_time_runs_out_comes_in_under_the_rest_screen_and_plays_and_its_end_brings_the_rest_back()
+    {
+        using var rig = new LimitRig().AtMenu(Monday);
+        DailyLimit.SetMinutes(10);
+        rig.RunSeconds(rig.Left - 0.09);
+        rig.Tap($"Menu/Games/{DragAndMatchScene.Index}");
+        rig.Step(3);
+        Assert.True(rig.Resting);
+        Assert.Equal(GameScenes.Menu, rig.Rt.Scenes.ActiveIndex);
+        rig.RunUntil(() => rig.Rt.Scenes.ActiveIndex == DragAndMatchScene.Index, 5, "the game chosen");
+        Assert.False(rig.Resting);
+        rig.RunSeconds(10);
+        Assert.False(rig.Resting);
+        Larkfold.Game.GameEnd.BackToMenu();
+        rig.RunUntil(() => rig.Rt.Scenes.ActiveIndex == GameScenes.Menu, 5, "the menu");
+        Assert.True(rig.Resting);
+    }
+
+    [Fact]
     public void Fifteen_more_minutes_count_from_the_answer_and_no_limit_today_lasts_until_midnight()
     {
         using var rig = new LimitRig().AtMenu(Monday.Date.AddHours(14));
