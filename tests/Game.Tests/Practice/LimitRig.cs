@@ -22,14 +22,14 @@ public sealed class LimitRig : IDisposable
     public FrameWallClock Clock { get; private set; } = null!;
 
     /// <param name="consent">The ads question answered in an earlier run; false leaves it to the script.</param>
-    public LimitRig Start(DateTime now, int seed = 1, bool consent = true)
+    public LimitRig Start(DateTime now, int seed = 1, bool consent = true, string lang = "en_GB.UTF-8")
     {
         Rt?.Dispose();
         if (consent) new Larkfold.Services.Mediation.ConsentStore(Dir, new EngineLog(new TraceWriter(() => (0, 0)))).Save(false);
         Rt = new Runtime(new RuntimeOptions
         {
             Product = AppIdentity.Product, DataDir = Dir, TraceInMemory = true, Seed = seed, LogOutput = TextWriter.Null,
-            Environment = new Dictionary<string, string?> { ["LANG"] = "en_GB.UTF-8" },
+            Environment = new Dictionary<string, string?> { ["LANG"] = lang },
         });
         Clock = new FrameWallClock(Rt, now);
         WallClock.Use(Clock);
@@ -39,9 +39,9 @@ public sealed class LimitRig : IDisposable
     }
 
     /// <summary>Started, and on at the menu with its loading screen gone.</summary>
-    public LimitRig AtMenu(DateTime now)
+    public LimitRig AtMenu(DateTime now, string lang = "en_GB.UTF-8")
     {
-        Start(now);
+        Start(now, lang: lang);
         RunUntil(() => Rt.Scenes.ActiveIndex == 1 && !global::SceneLoader.Instance!.m_UI!.ActiveSelf, 15, "the menu");
         return this;
     }
