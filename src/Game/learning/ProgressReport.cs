@@ -73,7 +73,9 @@ public static class ProgressReport
         b.Append("<section id=\"numbers\">\n<h2>").Append(E(Texts.Get("learning.numbers"))).Append("</h2>\n");
         const int cell = 22, gap = 3, columns = 11;
         var rows = (s.Numbers.Length + columns - 1) / columns;
-        b.Append(CultureInfo.InvariantCulture, $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{columns * (cell + gap)}mm\" height=\"{rows * (cell + gap)}mm\" viewBox=\"0 0 {columns * (cell + gap)} {rows * (cell + gap)}\">\n");
+        // drawn 165 mm wide, within the A4 page's margins
+        var (gridW, gridH) = (columns * (cell + gap), rows * (cell + gap));
+        b.Append(CultureInfo.InvariantCulture, $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"165mm\" height=\"{165.0 * gridH / gridW:0.#}mm\" viewBox=\"0 0 {gridW} {gridH}\">\n");
         for (var n = 0; n < s.Numbers.Length; n++)
         {
             var x = n % columns * (cell + gap);

@@ -1,7 +1,7 @@
 using Larkfold.Content;
 using Larkfold.Content.Services;
 using Larkfold.Engine.Raylib;
-using Larkfold.Engine.UI;
+using Larkfold.Game.Tests.Support;
 using Larkfold.Learning;
 
 namespace Larkfold.Game.Tests.Learning;
@@ -12,9 +12,6 @@ namespace Larkfold.Game.Tests.Learning;
 /// </summary>
 public sealed class LearningTextTests : IDisposable
 {
-    /// <summary>16 window pixels at 960 x 540, the canvas drawn at half size.</summary>
-    const float MinSize = 32;
-
     readonly FontLibrary _fonts = new(Path.Combine(AssetCatalog.Root, AssetCatalog.FontFile), null);
 
     public void Dispose() => _fonts.Dispose();
@@ -64,36 +61,10 @@ public sealed class LearningTextTests : IDisposable
             Assert.Contains(read, p => p.EndsWith(seen, StringComparison.Ordinal));
     }
 
-    /// <summary>Lets the page settle, then checks each of its labels that shows a text (the status line may wrap its path).</summary>
+    /// <summary>Lets the page settle, then checks its texts (the status line may wrap its path).</summary>
     void Check(LearningRig rig, string page, List<string> read)
     {
         rig.Step(15);
-        var root = rig.Find(page);
-        var labels = new List<Label>();
-        root.GetComponentsInChildren(labels);
-        var renderer = new HeadlessRenderer(rig.Rt, _fonts);
-        renderer.Render();
-        var commands = renderer.List.Commands.ToArray();
-        foreach (var label in labels)
-        {
-            if (string.IsNullOrWhiteSpace(label.Text) || !label.SceneObject.ActiveInHierarchy) continue;
-            var path = label.SceneObject.Path;
-            var size = label.FontSize * label.SceneObject.Transform.LossyScale.Y;
-            Assert.True(size >= MinSize - 0.01f, $"{path} ({label.Text}) is {size:0.#} units tall, under {MinSize}");
-            if (path.EndsWith("/Status", StringComparison.Ordinal)) continue;
-
-            var box = label.SceneObject.RectTransform.WorldBounds;
-            var pieces = commands.Where(c => c.Kind == DrawCommandKind.Text && ReferenceEquals(c.Text, label.Text)
-                && MathF.Abs(c.Box.X - box.X) < 0.5f && MathF.Abs(c.Box.Y - box.Y) < 0.5f).ToList();
-            Assert.True(pieces.Count > 0, $"{path} draws nothing");
-            foreach (var p in pieces)
-            {
-                var width = _fonts.Measure(p.Font, p.Size, p.TextSpan).X;
-                var inside = p.Position.X >= box.X - 0.5f && p.Position.X + width <= box.XMax + 0.5f
-                    && p.Position.Y <= box.YMax + 0.5f && p.Position.Y - p.Size >= box.Y - 0.5f;
-                Assert.True(inside, $"{path}: '{p.TextSpan}' at {p.Position} ({width:0} wide, {p.Size:0} tall) leaves its box {box}");
-            }
-            read.Add(path);
-        }
+        TextCheck.Readable(rig.Rt, _fonts, rig.Find(page), read, path => path.EndsWith("/Status", StringComparison.Ordinal));
     }
 }

@@ -41,6 +41,10 @@ public class ReportTests
         // well formed once the doctype is off, so each part can be read
         var doc = XDocument.Parse(html[html.IndexOf("<html", StringComparison.Ordinal)..].Replace("<meta charset=\"utf-8\">", "<meta charset=\"utf-8\"/>"));
         var sections = doc.Descendants("section").ToDictionary(e => (string)e.Attribute("id")!);
+        // every chart within an A4 page's 180 mm between its margins
+        var svgs = doc.Descendants().Where(e => e.Name.LocalName == "svg").ToList();
+        Assert.Equal(2, svgs.Count);
+        Assert.All(svgs, svg => Assert.InRange(double.Parse(((string)svg.Attribute("width")!).TrimEnd('m'), System.Globalization.CultureInfo.InvariantCulture), 50, 180));
         Assert.Equal(["numbers", "games", "minutes"], sections.Keys);
         var cells = sections["numbers"].Descendants().Where(e => e.Attribute("data-number") != null).ToList();
         Assert.Equal(21, cells.Count);

@@ -1,6 +1,6 @@
 using Larkfold.Content;
 using Larkfold.Engine.Raylib;
-using Larkfold.Engine.UI;
+using Larkfold.Game.Tests.Support;
 
 namespace Larkfold.Game.Tests.Settings;
 
@@ -10,9 +10,6 @@ namespace Larkfold.Game.Tests.Settings;
 /// </summary>
 public sealed class GrownUpsTextTests : IDisposable
 {
-    /// <summary>16 window pixels at 960 x 540, the canvas drawn at half size.</summary>
-    const float MinSize = 32;
-
     readonly FontLibrary _fonts = new(Path.Combine(AssetCatalog.Root, AssetCatalog.FontFile), null);
 
     public void Dispose() => _fonts.Dispose();
@@ -58,31 +55,6 @@ public sealed class GrownUpsTextTests : IDisposable
     void Check(GrownUpsRig rig, string panel, List<string> read)
     {
         rig.RunSeconds(0.5);
-        var root = rig.Find(panel);
-        var labels = new List<Label>();
-        root.GetComponentsInChildren(labels);
-        var renderer = new HeadlessRenderer(rig.Rt, _fonts);
-        renderer.Render();
-        var commands = renderer.List.Commands.ToArray();
-        foreach (var label in labels)
-        {
-            if (string.IsNullOrWhiteSpace(label.Text)) continue;
-            var path = label.SceneObject.Path;
-            var size = label.FontSize * label.SceneObject.Transform.LossyScale.Y;
-            Assert.True(size >= MinSize - 0.01f, $"{path} ({label.Text}) is {size:0.#} units tall, under {MinSize}");
-
-            var box = label.SceneObject.RectTransform.WorldBounds;
-            var pieces = commands.Where(c => c.Kind == DrawCommandKind.Text && ReferenceEquals(c.Text, label.Text)
-                && MathF.Abs(c.Box.X - box.X) < 0.5f && MathF.Abs(c.Box.Y - box.Y) < 0.5f).ToList();
-            Assert.True(pieces.Count > 0, $"{path} draws nothing");
-            foreach (var p in pieces)
-            {
-                var width = _fonts.Measure(p.Font, p.Size, p.TextSpan).X;
-                var inside = p.Position.X >= box.X - 0.5f && p.Position.X + width <= box.XMax + 0.5f
-                    && p.Position.Y <= box.YMax + 0.5f && p.Position.Y - p.Size >= box.Y - 0.5f;
-                Assert.True(inside, $"{path}: '{p.TextSpan}' at {p.Position} ({width:0} wide, {p.Size:0} tall) leaves its box {box}");
-            }
-            read.Add(path);
-        }
+        TextCheck.Readable(rig.Rt, _fonts, rig.Find(panel), read);
     }
 }
