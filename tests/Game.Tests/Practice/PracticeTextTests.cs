@@ -1,6 +1,7 @@
 using Larkfold.Content;
 using Larkfold.Engine.Raylib;
 using Larkfold.Engine.UI;
+using Larkfold.Game.Tests.Support;
 
 namespace Larkfold.Game.Tests.Practice;
 
@@ -10,9 +11,6 @@ namespace Larkfold.Game.Tests.Practice;
 /// </summary>
 public sealed class PracticeTextTests : IDisposable
 {
-    /// <summary>16 window pixels at 960 x 540, the canvas drawn at half size.</summary>
-    const float MinSize = 32;
-
     readonly FontLibrary _fonts = new(Path.Combine(AssetCatalog.Root, AssetCatalog.FontFile), null);
 
     public void Dispose() => _fonts.Dispose();
@@ -48,31 +46,8 @@ public sealed class PracticeTextTests : IDisposable
     void Check(LimitRig rig, string part)
     {
         rig.Step(15);
-        var labels = new List<Label>();
-        rig.Find(part).GetComponentsInChildren(labels);
-        var renderer = new HeadlessRenderer(rig.Rt, _fonts);
-        renderer.Render();
-        var commands = renderer.List.Commands.ToArray();
-        var read = 0;
-        foreach (var label in labels)
-        {
-            if (string.IsNullOrWhiteSpace(label.Text) || !label.SceneObject.ActiveInHierarchy) continue;
-            var path = label.SceneObject.Path;
-            var size = label.FontSize * label.SceneObject.Transform.LossyScale.Y;
-            Assert.True(size >= MinSize - 0.01f, $"{path} ({label.Text}) is {size:0.#} units tall, under {MinSize}");
-            var box = label.SceneObject.RectTransform.WorldBounds;
-            var pieces = commands.Where(c => c.Kind == DrawCommandKind.Text && ReferenceEquals(c.Text, label.Text)
-                && MathF.Abs(c.Box.X - box.X) < 0.5f && MathF.Abs(c.Box.Y - box.Y) < 0.5f).ToList();
-            Assert.True(pieces.Count > 0, $"{path} draws nothing");
-            foreach (var p in pieces)
-            {
-                var width = _fonts.Measure(p.Font, p.Size, p.TextSpan).X;
-                var inside = p.Position.X >= box.X - 0.5f && p.Position.X + width <= box.XMax + 0.5f
-                    && p.Position.Y <= box.YMax + 0.5f && p.Position.Y - p.Size >= box.Y - 0.5f;
-                Assert.True(inside, $"{path}: '{p.TextSpan}' at {p.Position} ({width:0} wide, {p.Size:0} tall) leaves its box {box}");
-            }
-            read++;
-        }
-        Assert.True(read > 0, $"{part} shows no text");
+        var read = new List<string>();
+        TextCheck.Readable(rig.Rt, _fonts, rig.Find(part), read);
+        Assert.True(read.Count > 0, $"{part} shows no text");
     }
 }
