@@ -33,7 +33,7 @@ public sealed class RestScreen : Component
         var sky = ui.AddComponent<Image>();
         sky.Color = Palette.Night;
         sky.RaycastTarget = true;
-        UiKit.Image(ui, "Moon", "objects/cloud", Palette.White, new Vector2(420, 420), new Vector2(0, 190));
+        UiKit.Image(ui, "Cloud", "objects/cloud", Palette.White, new Vector2(420, 420), new Vector2(0, 190));
         foreach (var (x, y, size) in new[] { (-620f, 330f, 110f), (560f, 280f, 90f), (-420f, -300f, 70f), (650f, -250f, 100f) })
             UiKit.Image(ui, "Star", "stars/star", Palette.White.WithAlpha(0.8f), new Vector2(size, size), new Vector2(x, y)).RaycastTarget = false;
         GrownUps.Text(ui, "Words", "practice.rest", 92, new Vector2(1500, 300), new Vector2(0, -190)).Color = Palette.Cream;
