@@ -13,14 +13,7 @@ public readonly struct MissedNumbers : IEquatable<MissedNumbers>
 
     public static MissedNumbers None => default;
 
-    /// <summary>Numbers outside 0 to 63 are left out: no quiz draws them.</summary>
-    public static MissedNumbers Of(IEnumerable<int> numbers)
-    {
-        var set = None;
-        foreach (var n in numbers) set = set.With(n);
-        return set;
-    }
-
+    /// <summary>With <paramref name="n"/> too; a number outside 0 to 63 is left out, as no quiz draws it.</summary>
     public MissedNumbers With(int n) => n is >= 0 and <= Largest ? new(_bits | 1UL << n) : this;
 
     public bool Contains(int n) => n is >= 0 and <= Largest && (_bits >> n & 1) != 0;
