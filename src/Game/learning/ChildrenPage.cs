@@ -167,13 +167,17 @@ internal static class NameKeyboard
             Key(letter.ToString(), "Key" + letter, at, new Vector2(130, 120), () =>
             {
                 if (text.Length >= MaxLength) return;
-                var start = text.Length == 0 || text[^1] == ' ';
+                var start = text.Length == 0 || text[^1] is ' ' or '-';
                 text += start ? letter : char.ToLowerInvariant(letter);
             });
         }
         Key("<", "Back", new Vector2(5 * 150 - 450, 190 - 3 * 140), new Vector2(130, 120), () =>
         {
             if (text.Length > 0) text = text[..^1];
+        });
+        Key("-", "Hyphen", new Vector2(6 * 150 - 450, 190 - 3 * 140), new Vector2(130, 120), () =>
+        {
+            if (text.Length > 0 && text.Length < MaxLength && char.IsLetter(text[^1])) text += '-';
         });
         var space = UiKit.Button(box, "Space", " ", new Vector2(360, 120), new Vector2(220, -370), fontSize: 44);
         Texts.Bind(space.SceneObject.Find("Title")!.GetComponent<Label>()!, "learning.space");

@@ -73,7 +73,7 @@ public sealed class LearningRecord
         return record;
     }
 
-    /// <summary>Makes the runs started after it on the calling thread's run read their date from <paramref name="now"/>.</summary>
+    /// <summary>The calling run's record takes its date from <paramref name="now"/> (set before the splash is built).</summary>
     public static void UseClock(Func<DateTime> now) => clock.Value = now;
 
     // LARKFOLD_TODAY=2026-05-04 holds the date still, for pictures of the progress view taken on any day

@@ -66,7 +66,9 @@ public static class ProgressReport
             .Append("section { page-break-inside: avoid; break-inside: avoid; }\n")
             .Append("svg { display: block; } .swatch { display: inline-block; width: 4mm; height: 4mm; margin: 0 1mm 0 4mm; vertical-align: middle; }\n")
             .Append("</style>\n</head>\n<body>\n");
-        b.Append("<h1>").Append(E(Texts.Format("learning.report_title", s.Name))).Append("</h1>\n");
+        b.Append("<header style=\"display: flex; align-items: center; gap: 5mm;\">");
+        if (Picture(s.Animal) is { } png) b.Append("<img alt=\"\" style=\"height: 18mm;\" src=\"data:image/png;base64,").Append(png).Append("\">");
+        b.Append("<h1>").Append(E(Texts.Format("learning.report_title", s.Name))).Append("</h1></header>\n");
         b.Append("<p>").Append(E(Texts.Format("learning.report_made", Day(made)))).Append("</p>\n");
 
         // the numbers' grid
@@ -118,6 +120,13 @@ public static class ProgressReport
         }
         b.Append("</svg>\n</section>\n</body>\n</html>\n");
         return b.ToString();
+    }
+
+    // the child's animal, inside the file: the report needs nothing beside it
+    static string? Picture(string animal)
+    {
+        var path = Path.Combine(AssetCatalog.Root, "art", "animals", animal + ".png");
+        return SafeFile.TryRead(path, 256 * 1024, out var bytes, out _) == SafeFile.ReadStatus.Ok ? Convert.ToBase64String(bytes) : null;
     }
 
     public static string StateKey(NumberState state) => state switch

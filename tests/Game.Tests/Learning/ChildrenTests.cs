@@ -42,10 +42,10 @@ public class ChildrenTests
         Assert.True(rig.Shows("Menu/Child"));
 
         rig.Tap(Page + "Rows/Child2/Rename");
-        foreach (var key in new[] { "KeyA", "KeyN", "KeyN", "KeyX", "Back", "Space", "KeyB" }) rig.Tap(Page + "Keyboard/Box/" + key);
-        Assert.Equal("Ann B", rig.Text(Page + "Keyboard/Box/Typed"));
+        foreach (var key in new[] { "KeyA", "KeyN", "KeyN", "KeyX", "Back", "Hyphen", "KeyL", "KeyI", "Space", "KeyB" }) rig.Tap(Page + "Keyboard/Box/" + key);
+        Assert.Equal("Ann-Li B", rig.Text(Page + "Keyboard/Box/Typed"));
         rig.Tap(Page + "Keyboard/Box/Done");
-        Assert.Equal("Ann B", rig.Text(Page + "Rows/Child2/Name"));
+        Assert.Equal("Ann-Li B", rig.Text(Page + "Rows/Child2/Name"));
         Assert.Equal("Child 3", rig.Text(Page + "Rows/Child3/Name"));
 
         var before = rig.Record.Profiles.Children[2].Animal;
@@ -55,7 +55,7 @@ public class ChildrenTests
 
         // kept for the next start
         rig.AtMenu();
-        Assert.Equal(["", "Ann B", "", ""], rig.Record.Profiles.Children.Select(c => c.Name));
+        Assert.Equal(["", "Ann-Li B", "", ""], rig.Record.Profiles.Children.Select(c => c.Name));
         Assert.Equal(after, rig.Record.Profiles.Children[2].Animal);
     }
 

@@ -33,13 +33,15 @@ public class ReportTests
         Assert.StartsWith("<!DOCTYPE html>", html);
         Assert.Contains("@page { size: A4;", html);
         Assert.DoesNotContain("<script", html, StringComparison.OrdinalIgnoreCase);
-        Assert.DoesNotMatch(new Regex(@"\b(src|href)\s*=|<link|<img|<iframe|url\(|@import", RegexOptions.IgnoreCase), html);
+        Assert.DoesNotMatch(new Regex(@"\bhref\s*=|<link|<iframe|<object|<embed|url\(|@import", RegexOptions.IgnoreCase), html);
+        // one picture, the child's animal, inside the file
+        Assert.Equal(["data:image/png;base64,"], Regex.Matches(html, @"\bsrc\s*=\s*""([^""]{0,22})").Select(m => m.Groups[1].Value));
         // the only address is the SVG namespace
         Assert.All(Regex.Matches(html, @"\w+://[^""\s]*").Select(m => m.Value), a => Assert.Equal("http://www.w3.org/2000/svg", a));
         Assert.Contains("What Ann &lt;B&gt; &amp; co learned", html);
 
         // well formed once the doctype is off, so each part can be read
-        var doc = XDocument.Parse(html[html.IndexOf("<html", StringComparison.Ordinal)..].Replace("<meta charset=\"utf-8\">", "<meta charset=\"utf-8\"/>"));
+        var doc = XDocument.Parse(Regex.Replace(html[html.IndexOf("<html", StringComparison.Ordinal)..], "<(meta|img)([^>]*)>", "<$1$2/>"));
         var sections = doc.Descendants("section").ToDictionary(e => (string)e.Attribute("id")!);
         // every chart within an A4 page's 180 mm between its margins
         var svgs = doc.Descendants().Where(e => e.Name.LocalName == "svg").ToList();
