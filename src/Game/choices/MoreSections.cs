@@ -6,6 +6,7 @@ public static class MoreSections
     public static readonly MoreSection[] All =
     [
         Larkfold.Learning.LearningSection.Add,
+        Larkfold.Game.PracticeSection.Add,
         Access.Section,
     ];
 }

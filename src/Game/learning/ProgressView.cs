@@ -95,6 +95,10 @@ public sealed class ProgressView : Component
         chart.Show([.. s.Days.Select(d => (float)d.Minutes)], [.. s.Days.Select(d => d.Day.Day.ToString(CultureInfo.InvariantCulture))],
             m => MathF.Round(m, MidpointRounding.AwayFromZero).ToString(CultureInfo.InvariantCulture));
 
+        // the daily time limit set for this child, and today's minutes
+        UiKit.Label(_body, "DailyTime", Larkfold.Game.DailyLimit.ProgressText(record.RecordOf(child), record.Today()), LearningLook.MinText,
+            Palette.Ink, new Vector2(880, 70), new Vector2(440, -330));
+
         // the games
         var games = UiKit.Node(_body, "Games", new Vector2(880, 620), new Vector2(440, 60));
         GrownUps.Text(games, "Header", "learning.games", 44, new Vector2(400, 60), new Vector2(-240, 290), TextAnchor.MiddleLeft);

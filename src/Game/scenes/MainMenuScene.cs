@@ -65,6 +65,8 @@ public sealed class MainMenuScene : IScene
             .Select(c => CornerIcon(canvas, c.Item1, c.Item2, new Vector2(c.Item3, 430))).ToArray();
         CornerServices.Build(canvas, corners[0], corners[1], corners[2]);
         Larkfold.Learning.WhoIsPlaying.OnMenu(canvas);
+        // a child with a daily limit meets the rest screen here, once its time is up
+        DailyLimit.Watch();
     }
 
     static Button Card(SceneObject parent, SceneRecord record, Vector2 at)

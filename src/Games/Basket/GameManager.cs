@@ -78,7 +78,7 @@ public class GameManager : Component
     {
         transitionImage.FadeTo(0f, CoverTime);
         transitionImage.RaycastTarget = false;
-        maxCount = Runtime.Random.Range(FewestFruits, MostFruits + 1);
+        maxCount = Larkfold.Game.Practice.Missed(out var missed) ? Larkfold.Game.WeightedDraw.Pick(Runtime.Random, FewestFruits, MostFruits, missed) : Runtime.Random.Range(FewestFruits, MostFruits + 1);
         _popped = 0;
         PopFruit();
     }

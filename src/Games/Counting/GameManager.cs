@@ -82,6 +82,7 @@ public class GameManager : Component
     {
         ShuffleQuestions(m_Levels);
         ShuffleCountingNumber(m_CountingNumbers);
+        if (Larkfold.Game.Practice.Missed(out var missed)) Larkfold.Game.WeightedDraw.FavourAt(Runtime.Random, m_CountingNumbers, levelIndex, missed);
         var level = m_Levels[levelIndex];
         var n = m_CountingNumbers[levelIndex];
 

@@ -87,7 +87,7 @@ public class GameManager : Component
             slot.GetChild(1).SetActive(false);
         }
 
-        missingSibling = Runtime.Random.Range(0, SequenceLength);
+        missingSibling = Larkfold.Game.Practice.Missed(out var missed) ? Larkfold.Game.WeightedDraw.Index(Runtime.Random, sequence, missed) : Runtime.Random.Range(0, SequenceLength);
         var missing = questionPanel.GetChild(missingSibling);
         missingNumber = missing.GetChild(0).GetComponent<Label>()!.Text;
         missing.GetChild(0).SetActive(false);
@@ -217,7 +217,7 @@ public class GameManager : Component
             top = min + 1;
         }
         var sequence = length == _sequence.Length ? _sequence : new int[length];
-        var first = Runtime.Random.Range(min, top);
+        var first = Larkfold.Game.Practice.Missed(out var missed) ? Larkfold.Game.WeightedDraw.RunStart(Runtime.Random, min, top - 1, length, missed) : Runtime.Random.Range(min, top);
         for (var i = 0; i < length; i++) sequence[i] = first + i;
         return sequence;
     }

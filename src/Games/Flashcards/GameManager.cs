@@ -86,7 +86,7 @@ public class GameManager : Component
     void LoadLevel()
     {
         if (!DrawUnique(numbers, minNumberRange, maxNumberRange, numberCards.Length)) return;
-        answer = numbers[Runtime.Random.Range(0, numbers.Count)];
+        answer = numbers[Larkfold.Game.Practice.Missed(out var missed) ? Larkfold.Game.WeightedDraw.Index(Runtime.Random, numbers, missed) : Runtime.Random.Range(0, numbers.Count)];
         if (answer == 0) answer = 1;
 
         Larkfold.Game.Motions.SweepAcross(levelTransitionImage.Transform).OnComplete(_sweptIn);
@@ -189,6 +189,7 @@ public class GameManager : Component
             Runtime.Log.Error("Cannot generate unique random numbers. Range is smaller than the count.");
             return false;
         }
+        if (Larkfold.Game.Practice.Missed(out var missed)) return Larkfold.Game.WeightedDraw.Distinct(Runtime.Random, minValue, maxValue, count, missed, list);
         list.Clear();
         while (list.Count < count)
         {

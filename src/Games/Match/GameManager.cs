@@ -161,6 +161,7 @@ public class GameManager : Component
     // Every number of the range once, then textCardCount of them taken out at random, so they differ.
     List<int> DrawNumbers()
     {
+        if (Larkfold.Game.Practice.Missed(out var missed) && Larkfold.Game.WeightedDraw.Distinct(Runtime.Random, minNumberRange, maxNumberRange, textCardCount, missed, _drawn)) return _drawn;
         var pool = _pool;
         pool.Clear();
         for (var n = minNumberRange; n <= maxNumberRange; n++) pool.Add(n);
