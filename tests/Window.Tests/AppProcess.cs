@@ -15,6 +15,16 @@ public sealed class AppProcess : IDisposable
 
     public string Dir { get; }
     public TestDisplay Display { get; } = TestDisplay.Take();
+
+    /// <summary>The checkout the tests were built in.</summary>
+    public static readonly string Checkout = FindCheckout();
+
+    static string FindCheckout()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Larkfold.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException($"no Larkfold.slnx above {AppContext.BaseDirectory}");
+    }
     public string PathOf(string name) => Path.Combine(Dir, name);
     public string TracePath => PathOf("trace.jsonl");
 

@@ -62,8 +62,7 @@ public sealed class MoreGamesPanelTests : IDisposable
             probe.Start();
             port = ((IPEndPoint)probe.LocalEndpoint).Port;
         }
-        var root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "Larkfold.slnx"))) root = Path.GetDirectoryName(root)!;
+        var root = AppProcess.Checkout;
         // built with these tests (their project references it), in the configuration they were built in
         var configuration = Path.GetFileName(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory)))!;
         var server = Path.Combine(root, "tools", "games-server", "bin", configuration, "net10.0", "games-server.dll");

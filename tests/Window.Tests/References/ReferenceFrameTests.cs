@@ -15,14 +15,7 @@ public sealed class ReferenceFrameTests : IDisposable
     static readonly bool Writing = Environment.GetEnvironmentVariable("LARKFOLD_WRITE_REFERENCES") == "1";
     static readonly string Diffs = Path.Combine(AppContext.BaseDirectory, "screenshots", "reference-diffs");
 
-    static readonly string References = ReferenceDir();
-
-    static string ReferenceDir()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Larkfold.slnx"))) return Path.Combine(d.FullName, "tests", "Window.Tests", "References");
-        throw new DirectoryNotFoundException($"no Larkfold.slnx above {AppContext.BaseDirectory}");
-    }
+    static readonly string References = Path.Combine(AppProcess.Checkout, "tests", "Window.Tests", "References");
 
     internal const string ToMenu = """
         wait-scene 1 timeout 20
