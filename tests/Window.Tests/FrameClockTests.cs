@@ -18,7 +18,7 @@ public sealed class FrameClockTests : IDisposable
     }
 
     [WindowTheory]
-    [InlineData("match")] // cards dragged to their animals
+    [InlineData("puzzle")] // pieces dragged to their places
     [InlineData("fingers")] // taps, and the hands animated
     [InlineData("settings")] // the grown-ups' question answered, the settings panel and the language changed
     public async Task A_script_in_a_window_on_the_frame_clock_traces_what_the_headless_run_traces_with_the_same_seed(string name)
