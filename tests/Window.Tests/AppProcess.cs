@@ -57,10 +57,22 @@ public sealed class AppProcess : IDisposable
 
     public Task<string> Xdotool(params string[] args) => Display.Xdotool(args);
 
+    /// <summary>The app's window, once it shows.</summary>
+    public async Task<string> FindWindow()
+    {
+        // a window that goes while the search looks at it (the toolkit's own, short-lived) fails the search: again
+        for (var tries = 0; ; tries++)
+        {
+            var (code, output, err) = await Display.Tool("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Larkfold Numbers$");
+            if (code == 0) return output.Trim().Split('\n')[0];
+            Assert.True(tries < 5 && err.Contains("BadWindow"), $"xdotool search: {err}");
+        }
+    }
+
     /// <summary>The app's window once it shows and its first scene is up, with a moment more to draw a few frames.</summary>
     public async Task<string> WindowUp(int settleMs)
     {
-        var window = (await Display.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Larkfold Numbers$")).Trim().Split('\n')[0];
+        var window = await FindWindow();
         await UntilTraced("\"kind\":\"scene\"");
         await Task.Delay(settleMs);
         return window;

@@ -54,7 +54,7 @@ public sealed class KioskTests : IDisposable
         Assert.True(_app.Display.HasWindowManager, "no window manager runs on the tests' display (apt-get install openbox)");
         Process? app = null;
         var run = _app.Run(["--kiosk", "--seconds", "60", "--seed", "3"], started: p => app = p);
-        var window = (await Xdotool("search", "--sync", "--onlyvisible", "--name", "^Larkfold Numbers$")).Trim().Split('\n')[0];
+        var window = await _app.FindWindow();
         await Until(t => t.Any(x => x.GetProperty("kind").GetString() == "scene"), "the first scene");
         await Task.Delay(1500);
         Assert.Equal((0, 0, 1920, 1080), await _app.Geometry(window));

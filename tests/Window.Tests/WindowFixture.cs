@@ -18,10 +18,29 @@ public sealed class WindowFixture : IDisposable
         // the window reads the C library's copy of the environment
         SetVariable("DISPLAY", _display.Name);
         SetVariable("WAYLAND_DISPLAY", null);
-        Window = RaylibWindow.Open("Larkfold Numbers drawing tests");
+        Window = RaylibWindow.Open(Title);
         Window.TargetFrameRate = 0;
+        UntilShown(_display);
         Fonts = new FontLibrary(FontPath(), null);
         Painter = new DrawListPainter(Window.Painter, Window.Textures, Fonts);
+    }
+
+    const string Title = "Larkfold Numbers drawing tests";
+
+    // the window manager maps and frames the window a moment after it opens, and may size its buffers again
+    // then: the tests paint once it is shown
+    void UntilShown(TestDisplay display)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Window!.BeginFrame();
+            Window.EndFrame();
+            var (_, info, _) = display.Tool("xwininfo", "-name", Title).GetAwaiter().GetResult();
+            if (info.Contains("Map State: IsViewable")) break;
+            Thread.Sleep(20);
+        }
+        for (var i = 0; i < 3; i++) { Window!.BeginFrame(); Window.EndFrame(); }
     }
 
     public RaylibWindow? Window { get; }

@@ -94,7 +94,7 @@ public sealed class WindowRunTests : IDisposable
     public async Task The_mouse_reaches_the_game_in_canvas_units()
     {
         var run = _app.Run(["--seconds", "60", "--seed", "1"]);
-        var window = (await _app.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Larkfold Numbers$")).Trim().Split('\n')[0];
+        var window = await _app.FindWindow();
         // the splash's first frames load its pictures and are slow; taps wait until its music handler has run
         await _app.UntilTraced("Updaing BGM Volume");
         await Task.Delay(500);
