@@ -10,9 +10,12 @@ namespace Larkfold.Window.Tests;
 public sealed class WindowFixture : IDisposable
 {
     readonly TestDisplay? _display;
+    static int _made;
 
     public WindowFixture()
     {
+        if (Interlocked.Increment(ref _made) > 1)
+            throw new InvalidOperationException("one window per process: a test class that paints joins [Collection(InProcessWindow.Name)] instead of a fixture of its own");
         if (TestDisplay.SkipReason != null) return;
         _display = TestDisplay.Take();
         // the window reads the C library's copy of the environment
