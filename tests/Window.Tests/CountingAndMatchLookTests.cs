@@ -62,14 +62,14 @@ public sealed class CountingAndMatchLookTests : IDisposable
             drag Cards/Tiger to Tiger/Number {dragSeconds}
             quit
             """);
-        // the run is timed in game seconds, the same in every run: find when the drag starts, then cut it halfway
+        // the frame clock plays the headless run's frames: find when the drag starts there, then cut the window run halfway
         var probe = await _app.Run(["--script", script, "--seed", "4", "--headless", "--dump"]);
         Assert.True(probe.Code == 0, probe.Err);
         var start = DragStart().T;
         File.Delete(_app.TracePath);
         Directory.Delete(_app.PathOf("data"), true); // a first run again: the ads question comes up as the script expects
 
-        var r = await _app.Run(["--script", script, "--seed", "4", "--dump", "--seconds", (start + stopAfter).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        var r = await _app.Run(["--frame-clock", "--script", script, "--seed", "4", "--dump", "--seconds", (start + stopAfter).ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--screenshot", _app.PathOf("drag.png")]);
         Assert.True(r.Code == 0, r.Err);
         var picture = Keep("drag.png", "match-mid-drag.png");

@@ -7,7 +7,8 @@ using RL = Raylib_cs.Raylib;
 namespace Larkfold.Window.Tests;
 
 /// <summary>The backend paints draw lists into a real window; the pictures are read back pixel by pixel.</summary>
-public sealed class DrawingTests : IClassFixture<WindowFixture>, IDisposable
+[Collection(InProcessWindow.Name)]
+public sealed class DrawingTests : IDisposable
 {
     static readonly Color Red = new(1, 0, 0, 1), Blue = new(0, 0, 1, 1);
 

@@ -10,7 +10,7 @@ public sealed class KioskTests : IDisposable
 
     public void Dispose() => _app.Dispose();
 
-    static Task<string> Xdotool(params string[] args) => WindowRunTests.Xdotool(args);
+    Task<string> Xdotool(params string[] args) => _app.Xdotool(args);
 
     List<JsonElement> TraceSoFar()
     {
@@ -45,23 +45,23 @@ public sealed class KioskTests : IDisposable
     }
 
     // answer slots sit 360 canvas units apart, 230 below the middle; the full screen shows the canvas 1:1
-    static Task Tap(string window, int slot) =>
+    Task Tap(string window, int slot) =>
         Xdotool("mousemove", "--window", window, $"{960 + (slot - 1) * 360}", "770", "click", "1");
 
     [WindowFact]
     public async Task A_close_opens_the_grown_ups_question_a_wrong_answer_keeps_the_game_and_the_right_one_quits()
     {
-        Assert.True(TestDisplay.HasWindowManager, "no window manager runs on the tests' display (apt-get install openbox)");
+        Assert.True(_app.Display.HasWindowManager, "no window manager runs on the tests' display (apt-get install openbox)");
         Process? app = null;
         var run = _app.Run(["--kiosk", "--seconds", "60", "--seed", "3"], started: p => app = p);
-        var window = (await Xdotool("search", "--sync", "--onlyvisible", "--name", "^Larkfold Numbers$")).Trim().Split('\n')[0];
+        var window = await _app.FindWindow();
         await Until(t => t.Any(x => x.GetProperty("kind").GetString() == "scene"), "the first scene");
         await Task.Delay(1500);
-        Assert.Equal((0, 0, 1920, 1080), await WindowBehaviourTests.Geometry(window));
+        Assert.Equal((0, 0, 1920, 1080), await _app.Geometry(window));
         // F11 does not leave a kiosk's full screen
         await Xdotool("windowactivate", "--sync", window, "key", "F11");
         await Task.Delay(500);
-        Assert.Equal((0, 0, 1920, 1080), await WindowBehaviourTests.Geometry(window));
+        Assert.Equal((0, 0, 1920, 1080), await _app.Geometry(window));
 
         await Xdotool("windowactivate", "--sync", window, "key", "--clearmodifiers", "alt+F4");
         var trace = await Until(t => Logged(t, "kiosk: a close request; the grown-ups' question decides"), "the question opening");

@@ -19,6 +19,7 @@ public sealed class MoreGamesPanelTests : IDisposable
 
     static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
+    // on the real clock: the corner fills in as the answers come, in the server's time
     [WindowFact]
     public async Task The_menu_shows_one_game_card_with_its_icon_from_the_local_server()
     {
@@ -61,10 +62,12 @@ public sealed class MoreGamesPanelTests : IDisposable
             probe.Start();
             port = ((IPEndPoint)probe.LocalEndpoint).Port;
         }
-        var root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "Larkfold.slnx"))) root = Path.GetDirectoryName(root)!;
+        var root = AppProcess.Checkout;
+        // built with these tests (their project references it), in the configuration they were built in
+        var configuration = Path.GetFileName(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory)))!;
+        var server = Path.Combine(root, "tools", "games-server", "bin", configuration, "net10.0", "games-server.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = root };
-        foreach (var a in new[] { "run", "--project", Path.Combine(root, "tools", "games-server"), "--", "--port", port.ToString() }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { server, "--port", port.ToString() }) start.ArgumentList.Add(a);
         _server = Process.Start(start)!;
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(120));
         while (await _server.StandardOutput.ReadLineAsync(limit.Token) is { } line)

@@ -18,7 +18,7 @@ public sealed class NoSoundDeviceTests : IDisposable
             ["PULSE_SERVER"] = "unix:" + _app.PathOf("no-pulse"),
             ["JACK_DEFAULT_SERVER"] = "larkfold-no-jack",
         };
-        var r = await _app.Run(["--seconds", "2"], env);
+        var r = await _app.Run(["--frame-clock", "--seconds", "2"], env);
 
         Assert.True(r.Code == 0, r.Err);
         var lines = r.Err.Split('\n', StringSplitOptions.TrimEntries);

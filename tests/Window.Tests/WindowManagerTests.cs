@@ -10,12 +10,12 @@ public sealed class WindowManagerTests : IDisposable
 
     public void Dispose() => _app.Dispose();
 
-    static Task<string> Xdotool(params string[] args) => WindowRunTests.Xdotool(args);
+    Task<string> Xdotool(params string[] args) => _app.Xdotool(args);
 
     [WindowFact]
     public async Task Ten_closes_by_the_window_manager_in_a_row_each_end_the_run_within_a_frame_with_exit_0()
     {
-        Assert.True(TestDisplay.HasWindowManager, "no window manager runs on the tests' display (apt-get install openbox)");
+        Assert.True(_app.Display.HasWindowManager, "no window manager runs on the tests' display (apt-get install openbox)");
         for (var i = 0; i < 10; i++)
         {
             if (File.Exists(_app.TracePath)) File.Delete(_app.TracePath);
@@ -38,21 +38,22 @@ public sealed class WindowManagerTests : IDisposable
     [WindowFact]
     public async Task A_click_whose_press_and_release_come_in_the_same_instant_reaches_the_game_once()
     {
-        var run = _app.Run(["--seconds", "6", "--seed", "1"]);
+        var run = _app.Run(["--seconds", "60", "--seed", "1"]);
         var window = await _app.WindowUp(300);
         await Xdotool("mousemove", "--window", window, "320", "180", "click", "1");
+        await _app.UntilTraced("\"action\":\"release\"");
+        // a few frames more, for a second press or release to show if there were one
+        await Task.Delay(300);
+        await _app.Stop();
         var r = await run;
         Assert.True(r.Code == 0, r.Err);
-        var input = _app.Trace().Where(x => x.GetProperty("kind").GetString() == "input")
-            .Select(x => (x.GetProperty("action").GetString(), (int)Math.Round(x.GetProperty("x").GetDouble()), (int)Math.Round(x.GetProperty("y").GetDouble())))
-            .ToList();
-        Assert.Equal([("press", 480, 810), ("release", 480, 810)], input);
+        Assert.Equal([("press", 480, 810), ("release", 480, 810)], _app.Inputs());
     }
 
     [WindowFact]
     public async Task A_stop_signal_ends_a_minimised_window_at_once_with_its_trace_complete()
     {
-        Assert.True(TestDisplay.HasWindowManager, "no window manager runs on the tests' display (apt-get install openbox)");
+        Assert.True(_app.Display.HasWindowManager, "no window manager runs on the tests' display (apt-get install openbox)");
         Process? app = null;
         var run = _app.Run(["--seconds", "60", "--seed", "1"], started: p => app = p);
         var window = await _app.WindowUp(300);

@@ -27,9 +27,10 @@ public sealed class WindowRunTests : IDisposable
     public async Task A_script_takes_pictures_on_the_way_and_quits_early()
     {
         var script = _app.Write("play.txt", "wait 0.5\nscreenshot shots/early.png\ntap-at 960 540\nwait 0.5\nscreenshot shots/last.png\nquit\n");
-        var r = await _app.Run(["--seconds", "30", "--script", script]);
+        var r = await _app.Run(["--frame-clock", "--seconds", "30", "--script", script]);
         Assert.True(r.Code == 0, r.Err);
-        Assert.True(r.Took < TimeSpan.FromSeconds(25), $"took {r.Took}");
+        // quit a second into the thirty: nothing is traced after that
+        Assert.InRange(_app.Trace().Max(x => x.GetProperty("t").GetDouble()), 0.5, 1.1);
         Assert.True(new Picture(_app.PathOf("shots/early.png")).DistinctColours() > 1);
         // the line right before quit still gets its picture
         Assert.True(new Picture(_app.PathOf("shots/last.png")).DistinctColours() > 1);
@@ -37,40 +38,10 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact]
-    public async Task A_menu_at_rest_is_left_on_the_screen_and_what_moves_after_a_tap_is_drawn()
-    {
-        var script = _app.Write("rest.txt", """
-            wait-scene 1 timeout 20
-            tap ConsentPopup/Panel/DoNotAllow
-            wait 8
-            tap Menu/Games/2
-            wait-scene 2 timeout 20
-            wait 1
-            screenshot clock.png
-            quit
-            """);
-        var r = await _app.Run(["--script", script, "--stats"]);
-        Assert.True(r.Code == 0, r.Err);
-        (int Frames, int Drawn) Scene(int i)
-        {
-            var m = Regex.Match(r.Err, $@"stats: scene {i}: (\d+) frames, (\d+) drawn");
-            Assert.True(m.Success, r.Err);
-            return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value));
-        }
-        // the menu stands still for most of its eight seconds once the loading screen has faded
-        var menu = Scene(1);
-        Assert.True(menu.Frames > 200 && menu.Drawn < menu.Frames * 0.6, r.Err);
-        // the game's opening moves from its first frame
-        var clock = Scene(2);
-        Assert.True(clock.Drawn >= 10, r.Err);
-        Assert.True(new Picture(_app.PathOf("clock.png")).DistinctColours() > 100);
-    }
-
-    [WindowFact]
     public async Task A_failed_script_line_ends_the_window_run_with_one()
     {
         var script = _app.Write("play.txt", "tap Nowhere/Button\nquit\n");
-        var r = await _app.Run(["--script", script]);
+        var r = await _app.Run(["--frame-clock", "--script", script]);
         Assert.Equal(1, r.Code);
         Assert.Contains("no active object whose path ends with 'Nowhere/Button'", r.Err);
     }
@@ -80,7 +51,7 @@ public sealed class WindowRunTests : IDisposable
     {
         var home = Directory.CreateDirectory(_app.PathOf("home")).FullName;
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default {\n  type null\n}\n");
-        var r = await _app.Run(["--seconds", "1", "--stats"], new Dictionary<string, string> { ["HOME"] = home });
+        var r = await _app.Run(["--frame-clock", "--seconds", "1", "--stats"], new Dictionary<string, string> { ["HOME"] = home });
         Assert.True(r.Code == 0, r.Err);
         // the splash's music starts on the device
         var started = Regex.Match(r.Err, @"sound device: (\d+) voices started");
@@ -107,7 +78,7 @@ public sealed class WindowRunTests : IDisposable
             wait 1.5
             quit
             """);
-        var r = await _app.Run(["--script", script, "--seed", "2", "--screenshot", _app.PathOf("game.png")]);
+        var r = await _app.Run(["--frame-clock", "--script", script, "--seed", "2", "--screenshot", _app.PathOf("game.png")]);
         Assert.True(r.Code == 0, r.Err);
         var scenes = _app.Trace().Where(x => x.GetProperty("kind").GetString() == "scene").Select(x => x.GetProperty("index").GetInt32());
         Assert.Equal([0, 1, 2], scenes);
@@ -118,51 +89,25 @@ public sealed class WindowRunTests : IDisposable
         Assert.NotEqual(pictures[1].At(640, 600), pictures[2].At(640, 600));
     }
 
+    // on the real clock: how long a press is held is the point
     [WindowFact]
     public async Task The_mouse_reaches_the_game_in_canvas_units()
     {
-        var run = _app.Run(["--seconds", "8", "--seed", "1"]);
-        var window = (await Xdotool("search", "--sync", "--onlyvisible", "--name", "^Larkfold Numbers$")).Trim().Split('\n')[0];
+        var run = _app.Run(["--seconds", "60", "--seed", "1"]);
+        var window = await _app.FindWindow();
         // the splash's first frames load its pictures and are slow; taps wait until its music handler has run
-        await UntilTraced("Updaing BGM Volume");
+        await _app.UntilTraced("Updaing BGM Volume");
         await Task.Delay(500);
         // a quick tap in the middle, shorter than two frames, then a drag from near the top-left corner to near the bottom-right
-        await Xdotool("mousemove", "--window", window, "640", "360", "sleep", "0.1", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+        await _app.Xdotool("mousemove", "--window", window, "640", "360", "sleep", "0.1", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
         await Task.Delay(200);
-        await Xdotool("mousemove", "--window", window, "12", "12", "sleep", "0.1", "mousedown", "1", "sleep", "0.1");
-        await Xdotool("mousemove", "--window", window, "640", "360", "sleep", "0.1");
-        await Xdotool("mousemove", "--window", window, "1268", "708", "sleep", "0.1", "mouseup", "1");
+        await _app.Xdotool("mousemove", "--window", window, "12", "12", "sleep", "0.1", "mousedown", "1", "sleep", "0.1");
+        await _app.Xdotool("mousemove", "--window", window, "640", "360", "sleep", "0.1");
+        await _app.Xdotool("mousemove", "--window", window, "1268", "708", "sleep", "0.1", "mouseup", "1");
+        await _app.UntilTraced("\"action\":\"release\"", times: 2);
+        await _app.Stop();
         var r = await run;
         Assert.True(r.Code == 0, r.Err);
-        var input = _app.Trace().Where(x => x.GetProperty("kind").GetString() == "input")
-            .Select(x => (x.GetProperty("action").GetString(), (int)Math.Round(x.GetProperty("x").GetDouble()), (int)Math.Round(x.GetProperty("y").GetDouble())))
-            .ToList();
-        Assert.Equal([("press", 960, 540), ("release", 960, 540), ("press", 18, 1062), ("release", 1902, 18)], input);
-    }
-
-    async Task UntilTraced(string text)
-    {
-        for (var i = 0; i < 200; i++)
-        {
-            if (File.Exists(_app.TracePath))
-            {
-                using var f = new FileStream(_app.TracePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-                if (new StreamReader(f).ReadToEnd().Contains(text)) return;
-            }
-            await Task.Delay(50);
-        }
-        Assert.Fail($"the app never traced '{text}'");
-    }
-
-    internal static async Task<string> Xdotool(params string[] args)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true };
-        using var p = System.Diagnostics.Process.Start(start)!;
-        var output = await p.StandardOutput.ReadToEndAsync();
-        var err = await p.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
-        await p.WaitForExitAsync(limit.Token);
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {err}");
-        return output;
+        Assert.Equal([("press", 960, 540), ("release", 960, 540), ("press", 18, 1062), ("release", 1902, 18)], _app.Inputs());
     }
 }

@@ -31,15 +31,28 @@ public sealed class ScreenSleepTests : IDisposable
         rt.RunFrames(1);
     }
 
-    // a private session bus of our own, never the desktop's
-    string? Bus()
+    static readonly string? Daemon = (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin").Split(':')
+        .Select(d => Path.Combine(d, "dbus-daemon")).FirstOrDefault(File.Exists);
+
+    /// <summary>A test on a private session bus; skipped, saying why, where dbus-daemon is not installed.</summary>
+    public sealed class BusFactAttribute : FactAttribute
     {
-        if (!File.Exists("/usr/bin/dbus-daemon")) return null;
+        public BusFactAttribute()
+        {
+            if (Daemon == null) Skip = "dbus-daemon is not installed (apt-get install dbus-daemon): there is no session bus to start for the test";
+        }
+    }
+
+    // a private session bus of our own, never the desktop's
+    string Bus()
+    {
         var address = "unix:path=" + Path.Combine(_dir, "bus");
-        var info = new ProcessStartInfo("dbus-daemon") { RedirectStandardOutput = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(Daemon!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "--session", "--nofork", "--nopidfile", "--print-address=1", "--address=" + address }) info.ArgumentList.Add(a);
         _daemon = Process.Start(info)!;
-        _daemon.StandardOutput.ReadLine();
+        var error = _daemon.StandardError.ReadToEndAsync();
+        // the address is printed once the bus takes connections
+        if (_daemon.StandardOutput.ReadLine() == null) Assert.Fail($"dbus-daemon did not start: {error.Result}");
         return address;
     }
 
@@ -58,11 +71,10 @@ public sealed class ScreenSleepTests : IDisposable
         Assert.StartsWith(line, Assert.Single(Lines(rt)));
     }
 
-    [Fact]
+    [BusFact]
     public void A_bus_without_a_screen_saver_holds_nothing()
     {
         var bus = Bus();
-        if (bus == null) return;
         using var rt = Start();
         Settle(rt, ScreenSleep.Ask(rt, bus));
 
@@ -70,11 +82,10 @@ public sealed class ScreenSleepTests : IDisposable
         Assert.Contains("ServiceUnknown", Assert.Single(Lines(rt)));
     }
 
-    [Fact]
+    [BusFact]
     public async Task A_screen_saver_on_the_bus_is_asked_by_our_name_and_held_off_until_the_run_ends()
     {
         var bus = Bus();
-        if (bus == null) return;
         using var saver = DBusConnection.Open(bus, TimeSpan.FromSeconds(5));
         saver.Call(new DBusMessage
         {

@@ -19,7 +19,7 @@ public sealed class ImageBytesTests
 
     [Theory]
     [MemberData(nameof(Bodies))]
-    public void TellsImagesFromOtherBodiesAndReadsTheirSize(string body, ImageBytes.Kind kind, int width, int height)
+    public void Tells_images_from_other_bodies_and_reads_their_size(string body, ImageBytes.Kind kind, int width, int height)
     {
         var png = TestImages.Png(7, 5, 1, 2, 3);
         var jpeg = TestImages.JpegShape(300, 200);

@@ -76,7 +76,7 @@ public sealed class WebRequestsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void EachKindOfAnswerEndsInItsOwnState(string route, WebRequestState state, string? failure)
+    public void Each_kind_of_answer_ends_in_its_own_state(string route, WebRequestState state, string? failure)
     {
         var png = TestImages.Png(4, 3, 255, 0, 0);
         _server.Route("/ok", LocalServer.Body(png, "image/png"))
@@ -86,7 +86,8 @@ public sealed class WebRequestsTests : IDisposable
             .Route("/huge-undeclared", LocalServer.Huge(50L * 1024 * 1024, declare: false))
             .Route("/not-an-image", LocalServer.Text("<html>hello</html>"))
             .Route("/cut-png", LocalServer.Body(png[..(png.Length - 20)], "image/png"));
-        using var web = Client(timeoutMs: 1000);
+        // the silent server is given up on soon: a local answer takes a few milliseconds
+        using var web = Client(timeoutMs: route == "silent" ? 200 : 1000);
         var wall = Stopwatch.StartNew();
         var request = Await(web, new WebRequest(_server.Url("/" + route)) { ExpectImage = true });
 
@@ -108,7 +109,7 @@ public sealed class WebRequestsTests : IDisposable
     }
 
     [Fact]
-    public void AConnectionThatIsNeverAcceptedEndsAsAConnectionTimeOut()
+    public void A_connection_that_is_never_accepted_ends_as_a_connection_time_out()
     {
         // a listener with a full backlog that never accepts: the kernel drops further handshakes
         using var full = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
@@ -142,7 +143,7 @@ public sealed class WebRequestsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Repeats))]
-    public void ARepeatedRequestIsAnsweredFromTheCacheWhenTheServerAllowsIt(string header, int hits, bool fromCache)
+    public void A_repeated_request_is_answered_from_the_cache_when_the_server_allows_it(string header, int hits, bool fromCache)
     {
         var png = TestImages.Png(2, 2, 0, 0, 255);
         var extra = header.Length == 0 ? Array.Empty<string>() : [header];
@@ -165,7 +166,7 @@ public sealed class WebRequestsTests : IDisposable
     }
 
     [Fact]
-    public void ACacheFileThatWasTamperedWithIsNotTrusted()
+    public void A_cache_file_that_was_tampered_with_is_not_trusted()
     {
         _server.Route("/list", LocalServer.Text("[1,2]", "Cache-Control: max-age=600"));
         using (var web = Client()) Await(web, new WebRequest(_server.Url("/list")));
@@ -189,7 +190,7 @@ public sealed class WebRequestsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Addresses))]
-    public void OnlyHttpAddressesAreFetchedAndAHeadlessRunStaysOnThisMachine(string address, bool reached)
+    public void Only_HTTP_addresses_are_fetched_and_a_headless_run_stays_on_this_machine(string address, bool reached)
     {
         _server.Route("/ok", LocalServer.Text("fine"));
         using var web = Client();
@@ -200,7 +201,7 @@ public sealed class WebRequestsTests : IDisposable
     }
 
     [Fact]
-    public void AnAbortedRequestEndsAsAbortedAndItsCallbackStillRunsOnce()
+    public void An_aborted_request_ends_as_aborted_and_its_callback_still_runs_once()
     {
         _server.Route("/silent", LocalServer.NeverAnswers());
         using var web = Client(timeoutMs: 10_000);

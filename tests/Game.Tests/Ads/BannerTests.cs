@@ -14,7 +14,7 @@ public sealed class BannerTests
     }
 
     [Fact]
-    public void BannerScenesTurnTheBannerOnAndOff()
+    public void Banner_scenes_turn_the_banner_on_and_off()
     {
         using var rig = Consented();
         rig.Load(AdsRig.BannerScene);
@@ -41,7 +41,7 @@ public sealed class BannerTests
     }
 
     [Fact]
-    public void WithoutTheFacadeBannerScenesDoNothing()
+    public void Without_the_facade_banner_scenes_do_nothing()
     {
         using var rig = Consented();
         rig.Manager.SceneObject.Destroy();

@@ -7,7 +7,7 @@ public sealed class ConsentTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void FirstRunAsksAndLaterRunsStartWithoutAsking(bool accepted)
+    public void First_run_asks_and_later_runs_start_without_asking(bool accepted)
     {
         using var rig = new AdsRig();
         rig.Start().RunFrames(1);
@@ -26,7 +26,7 @@ public sealed class ConsentTests
     }
 
     [Fact]
-    public void NothingIsShownBeforeTheAnswer()
+    public void Nothing_is_shown_before_the_answer()
     {
         using var rig = new AdsRig();
         rig.Start().RunFrames(1);
@@ -51,7 +51,7 @@ public sealed class ConsentTests
     [InlineData("{ not json")]
     [InlineData("{\"Accepted\": null}")]
     [InlineData("[]")]
-    public void AnUnreadableAnswerIsAskedAgain(string content)
+    public void An_unreadable_answer_is_asked_again(string content)
     {
         using var rig = new AdsRig();
         Directory.CreateDirectory(rig.Folder);

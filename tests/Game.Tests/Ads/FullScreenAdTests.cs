@@ -16,7 +16,7 @@ public sealed class FullScreenAdTests
     [Theory]
     [InlineData(true, new[] { "Interstitial closed from: Larkfold House Ads -> Resume Game " })]
     [InlineData(false, new string[0])]
-    public void InterstitialClosesOnlyOnceItsButtonIsThere(bool debug, string[] lines)
+    public void Interstitial_closes_only_once_its_button_is_there(bool debug, string[] lines)
     {
         using var rig = Consented(debug);
         rig.Manager.ShowInterstitialAd();
@@ -40,7 +40,7 @@ public sealed class FullScreenAdTests
     [Theory]
     [InlineData(2.0, "False")]
     [InlineData(AdsMediation.RewardedSeconds, "True")]
-    public void RewardedReportsWhetherItWasWatched(double watched, string completed)
+    public void Rewarded_reports_whether_it_was_watched(double watched, string completed)
     {
         using var rig = Consented(debug: true);
         rig.Manager.ShowRewardedVideo();

@@ -8,7 +8,7 @@ public sealed class MenuTests
     [Theory]
     [InlineData(true, new[] { false, true, false, true })]
     [InlineData(false, new[] { false, false, false, false })]
-    public void InterstitialIsRequestedOnEverySecondReturn(bool answered, bool[] shownOnReturn)
+    public void Interstitial_is_requested_on_every_second_return(bool answered, bool[] shownOnReturn)
     {
         using var menu = new MenuRig(answered: answered);
         Assert.Equal(0, menu.InterstitialsShown);
@@ -33,7 +33,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void OneTapDisablesEveryGameButton()
+    public void One_tap_disables_every_game_button()
     {
         using var menu = new MenuRig();
         menu.Tap("Menu/2");
@@ -53,7 +53,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void WithoutTheAdsFacadeTheMenuKeepsCounting()
+    public void Without_the_ads_facade_the_menu_keeps_counting()
     {
         using var menu = new MenuRig(withAds: false);
         for (var i = 0; i < 3; i++) menu.PlayAndReturn("4");
@@ -63,7 +63,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void AButtonNotNamedByIndexOpensNothing()
+    public void A_button_not_named_by_index_opens_nothing()
     {
         using var menu = new MenuRig(buttonNames: ["Home", "3"]);
         Assert.Single(menu.Rig.LogLines("error"), l => l.Contains("'Home'"));

@@ -10,7 +10,7 @@ namespace Larkfold.Game.Tests.Ads;
 public sealed class OverlayTests
 {
     [Fact]
-    public void InterstitialCoversTheMenuUntilItsCloseButtonIsTapped()
+    public void Interstitial_covers_the_menu_until_its_close_button_is_tapped()
     {
         using var menu = new MenuRig();
         menu.PlayAndReturn("2");
@@ -37,7 +37,7 @@ public sealed class OverlayTests
     }
 
     [Fact]
-    public void RewardedCardCountsDownAndCanBeClosedAnyTime()
+    public void Rewarded_card_counts_down_and_can_be_closed_any_time()
     {
         using var menu = new MenuRig();
         ADManager.Instance!.ShowRewardedVideo();
@@ -54,7 +54,7 @@ public sealed class OverlayTests
     [InlineData("en", "You can close this in ", "Reward in ", "Reward earned!")]
     [InlineData("fr", "Vous pourrez fermer dans ", "Récompense dans ", "Récompense gagnée !")]
     [InlineData("es", "Podrá cerrar esto en ", "Premio en ", "¡Premio conseguido!")]
-    public void CountdownsAreInTheLanguageChosenWhileTheOverlayLives(string language, string closeIn, string rewardIn, string earned)
+    public void Countdowns_are_in_the_language_chosen_while_the_overlay_lives(string language, string closeIn, string rewardIn, string earned)
     {
         using var menu = new MenuRig();
         Locale.Set(LanguageCodes.FromCode(language)!.Value);
@@ -78,7 +78,7 @@ public sealed class OverlayTests
     [Theory]
     [InlineData(BannerPosition.Top, true)]
     [InlineData(BannerPosition.Bottom, false)]
-    public void BannerStripSitsAtItsEdge(BannerPosition position, bool top)
+    public void Banner_strip_sits_at_its_edge(BannerPosition position, bool top)
     {
         using var menu = new MenuRig();
         ADManager.Instance!.ShowBannerAd(position);

@@ -32,7 +32,7 @@ public sealed class AnalyticsSetupTests : IDisposable
     string[] FileLines() => File.Exists(Path.Combine(_data, "analytics.jsonl")) ? File.ReadAllLines(Path.Combine(_data, "analytics.jsonl")) : [];
 
     [Fact]
-    public void TheFirstRunSendsOneFirstOpenEventAndALaterRunNone()
+    public void The_first_run_sends_one_first_open_event_and_a_later_run_none()
     {
         var first = Run(available: true);
         var e = Assert.Single(first.Events);
@@ -47,7 +47,7 @@ public sealed class AnalyticsSetupTests : IDisposable
     }
 
     [Fact]
-    public void AnUnavailableFirstRunLogsTheLineAndLeavesTheKeyForTheNextAvailableRun()
+    public void An_unavailable_first_run_logs_the_line_and_leaves_the_key_for_the_next_available_run()
     {
         var first = Run(available: false);
         Assert.Empty(first.Events);

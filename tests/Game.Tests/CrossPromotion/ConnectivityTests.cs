@@ -31,7 +31,7 @@ public sealed class ConnectivityTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ChecksEveryThreeSecondsAndRaisesOneEventAfterEach(bool up)
+    public void Checks_every_three_seconds_and_raises_one_event_after_each(bool up)
     {
         if (up) _server.Route("/ping", Text("<html>hello</html>"));
         else _server.Route("/ping", Status(503, "Service Unavailable", "down"));
@@ -53,7 +53,7 @@ public sealed class ConnectivityTests : IDisposable
     }
 
     [Fact]
-    public void NoServerAtAllCountsAsNotReachable()
+    public void No_server_at_all_counts_as_not_reachable()
     {
         _rig = new PanelRig(_server);
         _rig.Rt.Settings.ConnectivityUrl = "http://127.0.0.1:9/";
@@ -65,7 +65,7 @@ public sealed class ConnectivityTests : IDisposable
     }
 
     [Fact]
-    public void DisablingStopsTheChecksForGood()
+    public void Disabling_stops_the_checks_for_good()
     {
         _server.Route("/ping", Text("ok"));
         _rig = new PanelRig(_server);
@@ -83,7 +83,7 @@ public sealed class ConnectivityTests : IDisposable
     }
 
     [Fact]
-    public void TheCornerShowsOnlyWhileTheCardsAreBuiltAndTheInternetAnswers()
+    public void The_corner_shows_only_while_the_cards_are_built_and_the_internet_answers()
     {
         var up = true;
         _server.Route("/ping", async (r, s, k, stop) =>
@@ -114,7 +114,7 @@ public sealed class ConnectivityTests : IDisposable
     }
 
     [Fact]
-    public void ATapOnACardLeadsNowhereOutsideTheGame()
+    public void A_tap_on_a_card_leads_nowhere_outside_the_game()
     {
         _server.Route("/ping", Text("ok"));
         _server.Route("/games.json", Text($"[{{\"Name\":\"Tiles\",\"IconURL\":\"{_server.Url("/t.png")}\"}}]"));

@@ -34,9 +34,9 @@ public sealed class GameAdTests : IDisposable
 
     string[] IconUrls => [_server.Url("/icon0.png"), _server.Url("/icon1.png"), _server.Url("/icon2.png")];
 
-    PanelRig Generate(string? folder = null)
+    PanelRig Generate(string? folder = null, int timeoutMs = 1500)
     {
-        _rig = new PanelRig(_server, folder, checker: false);
+        _rig = new PanelRig(_server, folder, timeoutMs: timeoutMs, checker: false);
         _rig.Ad.m_URL = _server.Url("/games.json");
         _rig.Step();
         _rig.Ad.Generate();
@@ -71,7 +71,7 @@ public sealed class GameAdTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Rows))]
-    public void EachAnswerOfTheServerEndsTheBuildAsItShould(string row, int cards, bool complete, int filled, string[] problems)
+    public void Each_answer_of_the_server_ends_the_build_as_it_should(string row, int cards, bool complete, int filled, string[] problems)
     {
         ServeIcons();
         var urls = IconUrls;
@@ -105,7 +105,8 @@ public sealed class GameAdTests : IDisposable
         }
         if (list.Length > 0 && !row.StartsWith("list 500") && !row.StartsWith("list never") && !row.StartsWith("list of 50")) _server.Route("/games.json", Text(list));
 
-        var rig = Generate();
+        // a server that never answers is given up on soon: a local answer takes a few milliseconds
+        var rig = Generate(timeoutMs: row.EndsWith("never answers") ? 300 : 1500);
         var images = rig.Ad.Images;
 
         Assert.Equal(cards, images.Count);
@@ -132,7 +133,7 @@ public sealed class GameAdTests : IDisposable
     }
 
     [Fact]
-    public void ASecondRunTakesEveryIconFromTheCacheAndSaysSoOnceAfterTheLast()
+    public void A_second_run_takes_every_icon_from_the_cache_and_says_so_once_after_the_last()
     {
         ServeIcons("Cache-Control: max-age=3600");
         _server.Route("/games.json", Text(List(IconUrls)));
@@ -149,7 +150,7 @@ public sealed class GameAdTests : IDisposable
     }
 
     [Fact]
-    public void GenerateAfterCompletionOnlyLogsGenerating()
+    public void Generate_after_completion_only_logs_generating()
     {
         ServeIcons();
         _server.Route("/games.json", Text(List(IconUrls)));
@@ -168,7 +169,7 @@ public sealed class GameAdTests : IDisposable
     }
 
     [Fact]
-    public void AFailedListIsTriedAgainByTheNextGenerate()
+    public void A_failed_list_is_tried_again_by_the_next_generate()
     {
         var rig = Generate();
         Assert.False(rig.Ad.isComplete);
@@ -183,7 +184,7 @@ public sealed class GameAdTests : IDisposable
     }
 
     [Fact]
-    public void JsonHelperReadsTheMembersByTheirExactNames()
+    public void The_JSON_helper_reads_the_members_by_their_exact_names()
     {
         var games = GameAd.JsonHelper.GetArray<GameAd.Game>(
             Encoding.UTF8.GetString("[{\"IconURL\":\"http://a/1.png\",\"name\":\"lower\",\"Name\":\"Tiles\"},{\"Description\":\"d\"}]"u8));

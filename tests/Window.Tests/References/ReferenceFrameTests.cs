@@ -1,5 +1,3 @@
-using Larkfold.Content.Scenes;
-
 namespace Larkfold.Window.Tests;
 
 /// <summary>
@@ -17,16 +15,9 @@ public sealed class ReferenceFrameTests : IDisposable
     static readonly bool Writing = Environment.GetEnvironmentVariable("LARKFOLD_WRITE_REFERENCES") == "1";
     static readonly string Diffs = Path.Combine(AppContext.BaseDirectory, "screenshots", "reference-diffs");
 
-    static readonly string References = ReferenceDir();
+    static readonly string References = Path.Combine(AppProcess.Checkout, "tests", "Window.Tests", "References");
 
-    static string ReferenceDir()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Larkfold.slnx"))) return Path.Combine(d.FullName, "tests", "Window.Tests", "References");
-        throw new DirectoryNotFoundException($"no Larkfold.slnx above {AppContext.BaseDirectory}");
-    }
-
-    const string ToMenu = """
+    internal const string ToMenu = """
         wait-scene 1 timeout 20
         wait 1
         """;
@@ -152,41 +143,17 @@ public sealed class ReferenceFrameTests : IDisposable
             ("interstitial_fr", "interstitial_fr"));
     }
 
-    // each game's reference is named after its key
-    public static TheoryData<int, string> Games
-    {
-        get
-        {
-            var data = new TheoryData<int, string>();
-            foreach (var g in GameScenes.Games) data.Add(g.BuildIndex, g.Key!);
-            return data;
-        }
-    }
+    Task Play(string script, params (string Shot, string Reference)[] shots) => Play(_app, script, shots);
 
-    [WindowTheory, MemberData(nameof(Games))]
-    public async Task Each_game_three_seconds_in_looks_as_its_reference(int scene, string name)
+    /// <summary>Plays the script on the frame clock and compares each screenshot with its reference.</summary>
+    internal static async Task Play(AppProcess app, string script, params (string Shot, string Reference)[] shots)
     {
-        await Play($"""
-            {ToMenu}
-            tap ConsentPopup/Panel/DoNotAllow
-            wait 1
-            tap Games/{scene}
-            wait-scene {scene} timeout 20
-            wait 3
-            screenshot {name}.png
-            quit
-            """,
-            (name, name));
-    }
-
-    async Task Play(string script, params (string Shot, string Reference)[] shots)
-    {
-        var r = await _app.Run(["--frame-clock", "--seed", "4", "--script", _app.Write("script.txt", script)]);
+        var r = await app.Run(["--frame-clock", "--seed", "4", "--script", app.Write("script.txt", script)]);
         Assert.True(r.Code == 0, r.Err);
         var failures = new List<string>();
         foreach (var (shot, reference) in shots)
         {
-            var seen = ReferenceFrame.FromScreen(_app.PathOf(shot + ".png"));
+            var seen = ReferenceFrame.FromScreen(app.PathOf(shot + ".png"));
             var path = Path.Combine(References, reference + ".png");
             if (Writing && shot == reference)
             {

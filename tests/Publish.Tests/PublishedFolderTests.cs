@@ -1,8 +1,7 @@
-namespace Larkfold.Game.Tests.App;
+namespace Larkfold.Publish.Tests;
 
 /// <summary>The folder a parent installs: published self-contained, copied away from the checkout, run from elsewhere.</summary>
-[Collection(NativeProgramCollection.Name)]
-public sealed class PublishedFolderTests(NativeProgram native) : IDisposable
+public sealed class PublishedFolderTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("larkfold-published-").FullName;
 
@@ -11,14 +10,14 @@ public sealed class PublishedFolderTests(NativeProgram native) : IDisposable
     static Task<(int Code, string Out, string Err)> Run(string file, string cwd, params string[] args) =>
         NativeProgram.Run(file, cwd, null, args);
 
-    static string[] Symbols(string folder) =>
+    internal static string[] Symbols(string folder) =>
         Directory.GetFiles(folder, "*.pdb", SearchOption.AllDirectories).Select(Path.GetFileName).ToArray()!;
 
     [Fact]
     public async Task The_published_folder_runs_from_anywhere_and_without_its_assets_ends_at_once_naming_them()
     {
         var folder = Path.Combine(_dir, "larkfold-numbers");
-        var publish = await Run("dotnet", NativeProgram.Checkout(), "publish", "src/App", "-c", "Release", "-r", "linux-x64", "--self-contained", "-o", folder, "-nologo");
+        var publish = await NativeProgram.Publish(_dir, "-c", "Release", "-r", "linux-x64", "--self-contained", "-o", folder);
         Assert.True(publish.Code == 0, publish.Out + publish.Err);
         Assert.True(File.Exists(Path.Combine(folder, "assets", "CREDITS.md")), "the assets are not in the published folder");
         Assert.Empty(Symbols(folder));
@@ -43,25 +42,5 @@ public sealed class PublishedFolderTests(NativeProgram native) : IDisposable
         r = await Run(program, elsewhere, args);
         Assert.True(r.Code == 4, $"exit {r.Code}: {r.Err}");
         Assert.Contains("the game's files are missing", r.Err);
-    }
-
-    // The native program finds nothing by reflection that the build did not keep: every saved file, download
-    // and template copy of every game is played through it.
-    [Fact]
-    public async Task The_natively_compiled_program_plays_every_script_to_its_end_without_an_error()
-    {
-        Assert.Empty(Symbols(native.Folder));
-        var failed = new List<string>();
-        foreach (var script in Directory.GetFiles(Path.Combine(NativeProgram.Checkout(), "tests", "scripts"), "*.txt").Order())
-        {
-            var name = Path.GetFileNameWithoutExtension(script);
-            var trace = Path.Combine(_dir, name + ".jsonl");
-            var r = await Run(native.Program, _dir, "--headless", "--seed", "3", "--script", script, "--trace", trace,
-                "--data-dir", Path.Combine(_dir, "data-" + name));
-            var errors = File.ReadLines(trace).Where(l => l.Contains("\"kind\":\"error\"")).ToList();
-            if (r.Code != 0 || errors.Count > 0)
-                failed.Add($"{name}: exit {r.Code} {r.Err} {string.Join(" | ", errors.Take(2))}");
-        }
-        Assert.True(failed.Count == 0, string.Join("\n", failed));
     }
 }

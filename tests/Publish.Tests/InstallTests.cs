@@ -1,4 +1,4 @@
-namespace Larkfold.Game.Tests.App;
+namespace Larkfold.Publish.Tests;
 
 /// <summary>
 /// The README's install steps, run word for word in a throwaway home on the natively published folder: the game
@@ -40,7 +40,7 @@ public sealed class InstallTests(NativeProgram native) : IDisposable
         }
     }
 
-    [Fact]
+    [NativeFact]
     public async Task Following_the_readme_installs_a_game_that_starts_from_the_path_and_shows_in_the_desktops_menu()
     {
         var steps = InstallSteps();

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Larkfold.Game.Tests.App;
+namespace Larkfold.Publish.Tests;
 
 /// <summary>The game compiled natively once, with the install's publish profile, for every test that needs the program.</summary>
 public sealed class NativeProgram : IAsyncLifetime
@@ -11,9 +11,17 @@ public sealed class NativeProgram : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        var publish = await Run("dotnet", Checkout(), null, "publish", "src/App", "-p:PublishProfile=linux-x64", "-o", Folder, "-nologo");
+        if (NativeFactAttribute.Missing() != null) return;
+        var publish = await Publish(Dir, "-p:PublishProfile=linux-x64", "-o", Folder);
         Assert.True(publish.Code == 0, publish.Out + publish.Err);
     }
+
+    /// <summary>
+    /// dotnet publish of the game, its build kept in a folder of its own under <paramref name="dir"/>: the
+    /// checkout's obj/ and bin/ stay as the developer's build left them.
+    /// </summary>
+    public static Task<(int Code, string Out, string Err)> Publish(string dir, params string[] args) =>
+        Run("dotnet", Checkout(), null, ["publish", "src/App", "--artifacts-path", Path.Combine(dir, "build"), "-nologo", .. args]);
 
     public Task DisposeAsync()
     {
@@ -52,4 +60,24 @@ public sealed class NativeProgram : IAsyncLifetime
 public sealed class NativeProgramCollection : ICollectionFixture<NativeProgram>
 {
     public const string Name = "native program";
+}
+
+/// <summary>A test of the natively compiled program; skipped, saying why, where the C toolchain it links with is missing.</summary>
+public sealed class NativeFactAttribute : FactAttribute
+{
+    public NativeFactAttribute()
+    {
+        if (Missing() is { } why) Skip = why;
+    }
+
+    internal static string? Missing()
+    {
+        var path = (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin").Split(':');
+        if (!path.Any(d => File.Exists(Path.Combine(d, "clang")) || File.Exists(Path.Combine(d, "gcc"))))
+            return "no C compiler to link the native program (apt-get install gcc libc6-dev zlib1g-dev)";
+        string[] libs = ["/usr/lib/x86_64-linux-gnu", "/usr/lib64", "/usr/lib", "/lib/x86_64-linux-gnu"];
+        if (!libs.Any(d => File.Exists(Path.Combine(d, "libz.so")) || File.Exists(Path.Combine(d, "libz.a"))))
+            return "no zlib to link the native program with (apt-get install zlib1g-dev)";
+        return null;
+    }
 }
