@@ -11,21 +11,11 @@ public sealed class LearningLookTests : IDisposable
 
     public void Dispose() => _app.Dispose();
 
-    static readonly bool Writing = Environment.GetEnvironmentVariable("LARKFOLD_WRITE_REFERENCES") == "1";
-    static readonly string Diffs = Path.Combine(AppContext.BaseDirectory, "screenshots", "reference-diffs");
-
-    static string Repo()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Larkfold.slnx"))) return d.FullName;
-        throw new DirectoryNotFoundException($"no Larkfold.slnx above {AppContext.BaseDirectory}");
-    }
-
     [WindowFact]
     public async Task The_children_s_list_the_question_and_the_progress_view_look_as_their_references()
     {
         // the two children's script with a picture at three moments
-        var lines = File.ReadAllLines(Path.Combine(Repo(), "tests", "scripts", "learning-two-children.txt")).ToList();
+        var lines = File.ReadAllLines(Path.Combine(AppProcess.Checkout, "tests", "scripts", "learning-two-children.txt")).ToList();
         lines.Insert(lines.IndexOf("tap ChildrenPage/Page/Panel/Close"), "wait 0.5\nscreenshot learning_children.png");
         lines.Insert(lines.IndexOf("tap WhoIsPlaying/Page/Child2"), "wait 0.5\nscreenshot learning_who.png");
         lines.Insert(lines.LastIndexOf("quit"), "wait 0.5\nscreenshot learning_progress.png");
@@ -33,29 +23,6 @@ public sealed class LearningLookTests : IDisposable
         var r = await _app.Run(["--frame-clock", "--seed", "4", "--script", script], new Dictionary<string, string> { ["LARKFOLD_TODAY"] = "2026-05-04" });
         Assert.True(r.Code == 0, r.Err);
 
-        var references = Path.Combine(Repo(), "tests", "Window.Tests", "References");
-        var failures = new List<string>();
-        foreach (var shot in new[] { "learning_children", "learning_who", "learning_progress" })
-        {
-            var seen = ReferenceFrame.FromScreen(_app.PathOf(shot + ".png"));
-            var path = Path.Combine(references, shot + ".png");
-            if (Writing)
-            {
-                seen.Save(path);
-                continue;
-            }
-            if (!File.Exists(path))
-            {
-                failures.Add($"{shot}: no reference {path} (write it with LARKFOLD_WRITE_REFERENCES=1 and look at it)");
-                continue;
-            }
-            var (n, share, diff) = seen.Compare(ReferenceFrame.FromScreen(path));
-            if (ReferenceFrame.Close(share)) continue;
-            Directory.CreateDirectory(Diffs);
-            seen.Save(Path.Combine(Diffs, shot + ".seen.png"));
-            File.WriteAllBytes(Path.Combine(Diffs, shot + ".diff.png"), diff);
-            failures.Add($"{shot}: {n} pixels ({share:P2}) differ from {shot}.png; see {Diffs}");
-        }
-        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        ReferenceFrameTests.Compare(_app, ("learning_children", "learning_children"), ("learning_who", "learning_who"), ("learning_progress", "learning_progress"));
     }
 }

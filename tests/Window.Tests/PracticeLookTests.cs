@@ -12,16 +12,6 @@ public sealed class PracticeLookTests : IDisposable
 
     public void Dispose() => _app.Dispose();
 
-    static readonly bool Writing = Environment.GetEnvironmentVariable("LARKFOLD_WRITE_REFERENCES") == "1";
-    static readonly string Diffs = Path.Combine(AppContext.BaseDirectory, "screenshots", "reference-diffs");
-
-    static string References()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Larkfold.slnx"))) return Path.Combine(d.FullName, "tests", "Window.Tests", "References");
-        throw new DirectoryNotFoundException($"no Larkfold.slnx above {AppContext.BaseDirectory}");
-    }
-
     const string Gate = """
         wait 1
         tap-answer GatePopup/Panel/Question in GatePopup/Panel/Answers
@@ -67,29 +57,7 @@ public sealed class PracticeLookTests : IDisposable
             """)]);
         Assert.True(r.Code == 0, r.Err);
 
-        var failures = new List<string>();
-        foreach (var shot in new[] { "rest", "rest_grownups", "more_practice" })
-        {
-            var seen = ReferenceFrame.FromScreen(_app.PathOf(shot + ".png"));
-            var path = Path.Combine(References(), shot + ".png");
-            if (Writing)
-            {
-                seen.Save(path);
-                continue;
-            }
-            if (!File.Exists(path))
-            {
-                failures.Add($"{shot}: no reference {path} (write it with LARKFOLD_WRITE_REFERENCES=1 and look at it)");
-                continue;
-            }
-            var (n, share, diff) = seen.Compare(ReferenceFrame.FromScreen(path));
-            if (ReferenceFrame.Close(share)) continue;
-            Directory.CreateDirectory(Diffs);
-            seen.Save(Path.Combine(Diffs, shot + ".seen.png"));
-            File.WriteAllBytes(Path.Combine(Diffs, shot + ".diff.png"), diff);
-            failures.Add($"{shot}: {n} pixels ({share:P2}) differ from {shot}.png; see {Diffs}");
-        }
-        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        ReferenceFrameTests.Compare(_app, ("rest", "rest"), ("rest_grownups", "rest_grownups"), ("more_practice", "more_practice"));
         Assert.Contains(_app.Trace(), x => x.GetProperty("kind").GetString() == "audio" && x.GetProperty("clip").GetString() == "vo/rest_time");
     }
 }

@@ -97,7 +97,7 @@ public sealed class ProgressView : Component
 
         // the daily time limit set for this child, and today's minutes
         UiKit.Label(_body, "DailyTime", Larkfold.Game.DailyLimit.ProgressText(record.RecordOf(child), record.Today()), LearningLook.MinText,
-            Palette.Ink, new Vector2(880, 70), new Vector2(440, -330));
+            Palette.Ink, new Vector2(880, 50), new Vector2(440, -275));
 
         // the games
         var games = UiKit.Node(_body, "Games", new Vector2(880, 620), new Vector2(440, 60));

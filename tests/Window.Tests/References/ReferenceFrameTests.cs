@@ -150,6 +150,15 @@ public sealed class ReferenceFrameTests : IDisposable
     {
         var r = await app.Run(["--frame-clock", "--seed", "4", "--script", app.Write("script.txt", script)]);
         Assert.True(r.Code == 0, r.Err);
+        Compare(app, shots);
+    }
+
+    /// <summary>
+    /// Compares the run's screenshots with their references (a shot named as its reference is written anew with
+    /// LARKFOLD_WRITE_REFERENCES=1); fails naming each one off, with what was seen and the difference kept.
+    /// </summary>
+    internal static void Compare(AppProcess app, params (string Shot, string Reference)[] shots)
+    {
         var failures = new List<string>();
         foreach (var (shot, reference) in shots)
         {
