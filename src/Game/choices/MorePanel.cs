@@ -42,13 +42,7 @@ public class MorePanel : Manager<MorePanel>
         var root = UiKit.Canvas("MorePanel", Layer);
         var manager = root.AddComponent<MorePanel>();
         var ui = UiKit.Fill(root, "Page");
-        GrownUps.FadeIn(ServiceLayers.Dim(ui));
-        var panel = UiKit.Node(ui, "Panel", new Vector2(1560, 960), Vector2.Zero);
-        panel.AddComponent<Image>().Sprite = AssetCatalog.Sprite("ui/panel");
-        GrownUps.PopIn(panel);
-        UiKit.Image(panel, "Icon", "icons/gear", Palette.White, new Vector2(110, 110), new Vector2(-640, 370));
-        GrownUps.Text(panel, "Title", "more.title", 84, new Vector2(900, 130), new Vector2(0, 370));
-        var close = UiKit.Button(panel, "Close", "", new Vector2(140, 140), new Vector2(680, 380), sprite: "ui/close");
+        var (_, panel, close) = GrownUps.Page(ui, "more.title");
         close.OnClick.Wire(manager, m => m.Close());
 
         var rows = new MoreRows(UiKit.Node(panel, "Rows", MoreRows.Area, new Vector2(0, -60)), manager.refreshers);

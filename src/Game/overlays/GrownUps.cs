@@ -41,6 +41,23 @@ public static class GrownUps
         return manager;
     }
 
+    /// <summary>
+    /// A grown-ups' page over the whole screen: the shade fading in, the panel popping in with the gear and its
+    /// title, and the close button (wired by the caller).
+    /// </summary>
+    internal static (Image Shade, SceneObject Panel, Button Close) Page(SceneObject ui, string titleKey)
+    {
+        var shade = ServiceLayers.Dim(ui);
+        FadeIn(shade);
+        var panel = UiKit.Node(ui, "Panel", new Vector2(1560, 960), Vector2.Zero);
+        panel.AddComponent<Image>().Sprite = AssetCatalog.Sprite("ui/panel");
+        PopIn(panel);
+        UiKit.Image(panel, "Icon", "icons/gear", Palette.White, new Vector2(110, 110), new Vector2(-640, 370));
+        Text(panel, "Title", titleKey, 84, new Vector2(900, 130), new Vector2(0, 370));
+        var close = UiKit.Button(panel, "Close", "", new Vector2(140, 140), new Vector2(680, 380), sprite: "ui/close");
+        return (shade, panel, close);
+    }
+
     internal static TweenAnimation PopIn(SceneObject panel)
     {
         panel.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);

@@ -21,15 +21,7 @@ public static class SettingsPanel
         var manager = root.AddComponent<SettingsManager>();
 
         var ui = UiKit.Fill(root, "SettingsPanel");
-        var shade = ServiceLayers.Dim(ui);
-        GrownUps.FadeIn(shade);
-        var panel = UiKit.Node(ui, "Panel", new Vector2(1560, 960), Vector2.Zero);
-        panel.AddComponent<Image>().Sprite = AssetCatalog.Sprite("ui/panel");
-        GrownUps.PopIn(panel);
-
-        UiKit.Image(panel, "Icon", "icons/gear", Palette.White, new Vector2(110, 110), new Vector2(-640, 370));
-        GrownUps.Text(panel, "Title", "settings.title", 84, new Vector2(900, 130), new Vector2(0, 370));
-        var close = UiKit.Button(panel, "Close", "", new Vector2(140, 140), new Vector2(680, 380), sprite: "ui/close");
+        var (shade, panel, close) = GrownUps.Page(ui, "settings.title");
         close.OnClick.Wire(manager, m => m.Close());
         // the grown-ups' second page; an icon, so the panel's texts stay as they were
         var more = UiKit.Button(panel, "More", "", new Vector2(130, 130), new Vector2(530, 380), sprite: "ui/button_round");
