@@ -25,13 +25,12 @@ public sealed class LearningRecord
     public const string Menu = "menu";
 
     static readonly RunSlot<LearningRecord?> live = new();
-    static readonly RunSlot<Func<DateTime>?> clock = new();
 
     readonly Runtime _rt;
     readonly string _folder;
     readonly string?[] _keyOfScene;
     readonly string[] _gameKeys;
-    readonly Func<DateTime> _now;
+    readonly Larkfold.Game.WallClock _clock;
     bool _writable;
     int _scene = -1;
     string? _session, _shown;
@@ -44,7 +43,7 @@ public sealed class LearningRecord
     {
         _rt = rt;
         _folder = rt.App.PersistentDataPath;
-        _now = clock.Value ?? FixedDay(rt.Options.Environment ?? ProcessEnvironment.Snapshot()) ?? (() => DateTime.Now);
+        _clock = Larkfold.Game.WallClock.Current;
         var scenes = GameScenes.All;
         _keyOfScene = new string?[scenes.Count == 0 ? 0 : scenes.Max(s => s.BuildIndex) + 1];
         foreach (var s in scenes) _keyOfScene[s.BuildIndex] = s.BuildIndex == GameScenes.Menu ? Menu : s.Key;
@@ -73,16 +72,6 @@ public sealed class LearningRecord
         return record;
     }
 
-    /// <summary>The calling run's record takes its date from <paramref name="now"/> (set before the splash is built).</summary>
-    public static void UseClock(Func<DateTime> now) => clock.Value = now;
-
-    // LARKFOLD_TODAY=2026-05-04 holds the date still, for pictures of the progress view taken on any day
-    static Func<DateTime>? FixedDay(IReadOnlyDictionary<string, string?> env) =>
-        DateOnly.TryParseExact(env.GetValueOrDefault("LARKFOLD_TODAY"), "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture,
-            System.Globalization.DateTimeStyles.None, out var day)
-            ? () => day.ToDateTime(TimeOnly.FromDateTime(DateTime.Now))
-            : null;
-
     public static string FileOf(string childId) => $"learning-{childId}.json";
 
     public Profiles Profiles { get; }
@@ -93,7 +82,7 @@ public sealed class LearningRecord
     /// <summary>Called after another child's record is read in.</summary>
     public event Action<ChildRecord>? ChildChanged;
 
-    public DateOnly Today() => DateOnly.FromDateTime(_now());
+    public DateOnly Today() => DateOnly.FromDateTime(_clock.LocalNow);
 
     public double TodaySeconds => _todayKept + _pending;
 

@@ -25,7 +25,7 @@ sealed class LearningRig : IDisposable
             Product = Larkfold.App.AppIdentity.Product, DataDir = Dir, TraceInMemory = true, Seed = 1, Headless = true,
             LogOutput = TextWriter.Null, Environment = Env,
         });
-        LearningRecord.UseClock(() => Now);
+        WallClock.Use(WallClock.Of(() => Now));
         Larkfold.Content.GameSetup.Register(Rt);
         Rt.Scenes.LoadNow(0);
         return this;
