@@ -20,13 +20,20 @@ public sealed class RaylibHost : IDisposable
         Fonts = fonts;
         _painter = new DrawListPainter(window.Painter, window.Textures, fonts);
         window.KeyPressed = KeyInput;
+        window.CharTyped = _rt.Pointer.Text.Type;
     }
 
     // the keys the game plays by go to the engine; the window keeps F11 for itself
     void KeyInput(Raylib_cs.KeyboardKey k)
     {
+        // another mouse button: a switch's press, never typing
+        if (k == Raylib_cs.KeyboardKey.Null)
+        {
+            _rt.Pointer.Keys.Press(Key.Other);
+            return;
+        }
         var shift = Raylib_cs.Raylib.IsKeyDown(Raylib_cs.KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(Raylib_cs.KeyboardKey.RightShift);
-        _rt.Pointer.Keys.Press(k switch
+        _rt.Pointer.PressKey(k switch
         {
             Raylib_cs.KeyboardKey.Space => Key.Space,
             Raylib_cs.KeyboardKey.Enter or Raylib_cs.KeyboardKey.KpEnter => Key.Enter,
@@ -36,6 +43,7 @@ public sealed class RaylibHost : IDisposable
             Raylib_cs.KeyboardKey.Up => Key.Up,
             Raylib_cs.KeyboardKey.Down => Key.Down,
             Raylib_cs.KeyboardKey.Escape => Key.Escape,
+            Raylib_cs.KeyboardKey.Backspace => Key.Backspace,
             _ => Key.Other,
         });
     }

@@ -138,6 +138,8 @@ public sealed class RaylibWindow : IDisposable
     // raylib forgets the keys pressed at every poll, so they are read after each one
     internal void ReadKeys()
     {
+        // what was typed before the keys: a letter and then Backspace in one poll leave nothing
+        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) CharTyped?.Invoke(c);
         for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
         {
             if (k == (int)KeyboardKey.F11) { if (!(KeepFullscreen && Fullscreen)) _toggleAsked = true; }
@@ -153,6 +155,9 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Every key but F11, as it is read.</summary>
     internal Action<KeyboardKey>? KeyPressed { get; set; }
+
+    /// <summary>Every character typed (a Unicode code point), as it is read.</summary>
+    internal Action<int>? CharTyped { get; set; }
 
     bool _toggleAsked;
 

@@ -4,6 +4,21 @@ namespace Larkfold.Engine.UI;
 
 public sealed partial class PointerInput
 {
+    readonly TextEntry _text = new();
+
+    /// <summary>Typed text, for a component that wants it.</summary>
+    public TextEntry Text => _text;
+
+    /// <summary>
+    /// A key from the keyboard, the host's or a script's. While text is wanted it goes to <see cref="Text"/>, but
+    /// Tab and the arrows still move the focus; otherwise to <see cref="Keys"/>.
+    /// </summary>
+    public void PressKey(Key key)
+    {
+        if (key is not (Key.Tab or Key.BackTab or Key.Left or Key.Right or Key.Up or Key.Down) && _text.Wanted) _text.Edit(key);
+        else Keys.Press(key);
+    }
+
     /// <summary>
     /// What a tap at a canvas point reaches: the first object upwards from the hit with a widget or a tap or
     /// drag handler, or null when there is none or its widget is not interactable. The hand cursor shows over these.
