@@ -17,6 +17,8 @@ public sealed record ScriptLine(int Number, string Text, ScriptVerb Verb)
     public string? File { get; init; }
     /// <summary>The key of a key line ("F11", "Space", "Right"); a key line's TargetPath is the object it presses the key until the focus is on.</summary>
     public string? Key { get; init; }
+    /// <summary>What a type line types, as written after the verb.</summary>
+    public string? Typed { get; init; }
     /// <summary>The window size of a resize line, in window pixels.</summary>
     public int Width { get; init; }
     public int Height { get; init; }

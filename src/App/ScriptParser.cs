@@ -6,14 +6,14 @@ namespace Larkfold.App;
 /// <summary>
 /// Reads input scripts: wait S, wait-scene N [timeout S], tap PATH, tap-at X Y, drag PATH to PATH [S],
 /// drag PATH to X Y [S], screenshot FILE, tap-answer QUESTION in ANSWERS, key KEY [until PATH],
-/// key-answer QUESTION in ANSWERS, resize W H, quit; "try" before a line makes it optional.
+/// key-answer QUESTION in ANSWERS, type TEXT, resize W H, quit; "try" before a line makes it optional.
 /// Lines starting with # and blank lines are skipped.
 /// </summary>
 public static class ScriptParser
 {
     public const double DefaultDragSeconds = 0.5;
-    /// <summary>The keys a key line can press: the window's F11, and those the game plays by.</summary>
-    public static readonly string[] Keys = ["F11", "Space", "Enter", "Tab", "BackTab", "Left", "Right", "Up", "Down", "Escape", "Other"];
+    /// <summary>The keys a key line can press: the window's F11, those the game plays by, and Backspace.</summary>
+    public static readonly string[] Keys = ["F11", "Space", "Enter", "Tab", "BackTab", "Left", "Right", "Up", "Down", "Escape", "Backspace", "Other"];
     public const double DefaultSceneTimeout = 30;
     /// <summary>The longest wait, timeout or drag a line may ask for: a day.</summary>
     public const double MaxSeconds = 24 * 60 * 60;
@@ -101,6 +101,9 @@ public static class ScriptParser
             case "key-answer":
                 if (args.Length != 3 || args[1] != "in") throw new FormatException("key-answer needs 'QUESTION in ANSWERS'");
                 return line with { Verb = ScriptVerb.KeyAnswer, Path = args[0], TargetPath = args[2] };
+            case "type":
+                Count(args, 1, int.MaxValue, "type needs the text to type");
+                return line with { Verb = ScriptVerb.Type, Typed = Rest(text, verb) };
             case "resize":
                 Count(args, 2, 2, "resize needs a width and a height in window pixels");
                 return line with { Verb = ScriptVerb.Resize, Width = Pixels(args[0]), Height = Pixels(args[1]) };

@@ -149,6 +149,15 @@ public sealed class ScriptRunner
                 if (line.Verb == ScriptVerb.Key) _window.PressKey(line.Key!);
                 else _window.Resize(line.Width, line.Height);
                 return true;
+            case ScriptVerb.Type:
+                if (!_rt.Pointer.Text.Wanted)
+                {
+                    Fail(line, "nothing on the screen takes typed text");
+                    return false;
+                }
+                if (_rt.Trace.Enabled) _rt.Trace.Write("input", ("action", "type"), ("text", line.Typed!));
+                _rt.Pointer.Text.Type(line.Typed!);
+                return true;
             case ScriptVerb.TapAnswer:
                 if (!Answer(line, out _from)) return false;
                 Trace("tap", line.TargetPath!, _from);
@@ -179,6 +188,7 @@ public sealed class ScriptRunner
                 _pointer.Release(_from);
                 return true;
             case ScriptVerb.Key when line.Key != "F11" && (line.TargetPath == null || line.OnlyThere):
+            case ScriptVerb.Type:
                 return true;
             case ScriptVerb.Key when line.WhenThere:
                 return _goal == null || !WhenThere(line, elapsed);
@@ -256,7 +266,7 @@ public sealed class ScriptRunner
     void PressKey(Engine.UI.Key key)
     {
         if (_rt.Trace.Enabled) _rt.Trace.Write("input", ("action", "key"), ("key", key.ToString()));
-        _rt.Pointer.Keys.Press(key);
+        _rt.Pointer.PressKey(key);
     }
 
     static Engine.UI.Key KeyOf(string name) => Enum.Parse<Engine.UI.Key>(name);

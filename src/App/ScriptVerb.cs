@@ -1,3 +1,3 @@
 namespace Larkfold.App;
 
-public enum ScriptVerb { Wait, WaitScene, Tap, TapAt, Drag, Screenshot, Quit, TapAnswer, Key, Resize, KeyAnswer }
+public enum ScriptVerb { Wait, WaitScene, Tap, TapAt, Drag, Screenshot, Quit, TapAnswer, Key, Resize, KeyAnswer, Type }

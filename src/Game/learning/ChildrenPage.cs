@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Numerics;
+using System.Text;
 using Larkfold.Content;
 using Larkfold.Content.Services;
 using Larkfold.Engine;
@@ -54,8 +56,8 @@ internal static class LearningLook
 }
 
 /// <summary>
-/// The children's list, for grown-ups: up to four, each with an animal (a tap takes the next), a name typed on
-/// the page's own keyboard, and a remove button that asks once more. Built at each opening.
+/// The children's list, for grown-ups: up to four, each with an animal (a tap takes the next), a name tapped on
+/// the page's own letters or typed, and a remove button that asks once more. Built at each opening.
 /// </summary>
 public sealed class ChildrenPage : Component
 {
@@ -134,11 +136,14 @@ public sealed class ChildrenPage : Component
     }
 }
 
-/// <summary>Letters to tap for a child's name, over the page that opened it; Done hands the name back.</summary>
+/// <summary>
+/// Letters to tap for a child's name, over the page that opened it, and the real keyboard's typing while it is
+/// open: Enter is Done, Escape its close. Done hands the name back.
+/// </summary>
 internal static class NameKeyboard
 {
     const string Letters = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
-    const int Columns = 7, MaxLength = 16;
+    const int Columns = 7;
 
     public static void Open(SceneObject page, string name, Action<string> done)
     {
@@ -150,49 +155,113 @@ internal static class NameKeyboard
         var shown = UiKit.Label(box, "Typed", "", 64, Palette.Ink, new Vector2(1000, 110), new Vector2(-80, 340));
         void Show() => shown.Text = text.Length == 0 ? "_" : text;
         Show();
-        void Key(string label, string keyName, Vector2 at, Vector2 size, Action press)
+        void Key(string label, string keyName, Vector2 at, Vector2 size, Func<string, string> press)
         {
             var key = UiKit.Button(box, keyName, label, size, at, fontSize: 52);
             key.OnClick.AddListener(() =>
             {
-                press();
+                text = press(text);
                 Show();
             });
         }
         for (var i = 0; i < Letters.Length; i++)
         {
-            var letter = Letters[i];
+            var letter = new Rune(Letters[i]);
             var at = new Vector2((i % Columns - (Columns - 1) / 2f) * 150, 190 - i / Columns * 140);
-            // a name is written as it is said: a capital first, small letters after
-            Key(letter.ToString(), "Key" + letter, at, new Vector2(130, 120), () =>
-            {
-                if (text.Length >= MaxLength) return;
-                var start = text.Length == 0 || text[^1] is ' ' or '-';
-                text += start ? letter : char.ToLowerInvariant(letter);
-            });
+            Key(letter.ToString(), "Key" + letter, at, new Vector2(130, 120), t => NameText.Letter(t, letter));
         }
-        Key("<", "Back", new Vector2(5 * 150 - 450, 190 - 3 * 140), new Vector2(130, 120), () =>
-        {
-            if (text.Length > 0) text = text[..^1];
-        });
-        Key("-", "Hyphen", new Vector2(6 * 150 - 450, 190 - 3 * 140), new Vector2(130, 120), () =>
-        {
-            if (text.Length > 0 && text.Length < MaxLength && char.IsLetter(text[^1])) text += '-';
-        });
+        Key("<", "Back", new Vector2(5 * 150 - 450, 190 - 3 * 140), new Vector2(130, 120), NameText.Back);
+        Key("-", "Hyphen", new Vector2(6 * 150 - 450, 190 - 3 * 140), new Vector2(130, 120), NameText.Hyphen);
         var space = UiKit.Button(box, "Space", " ", new Vector2(360, 120), new Vector2(220, -370), fontSize: 44);
         Texts.Bind(space.SceneObject.Find("Title")!.GetComponent<Label>()!, "learning.space");
         space.OnClick.AddListener(() =>
         {
-            if (text.Length > 0 && text.Length < MaxLength && text[^1] != ' ') text += ' ';
+            text = NameText.Space(text);
             Show();
         });
-        var ok = GrownUps.Button(box, "Done", "learning.done", new Vector2(360, 120), new Vector2(-220, -370), 48);
-        ok.OnClick.AddListener(() =>
+        void Finish()
         {
             ui.Destroy();
             done(text.Trim());
-        });
+        }
+        var ok = GrownUps.Button(box, "Done", "learning.done", new Vector2(360, 120), new Vector2(-220, -370), 48);
+        ok.OnClick.AddListener(Finish);
         var close = UiKit.Button(box, "Close", "", new Vector2(130, 130), new Vector2(560, 340), sprite: "ui/close");
         close.OnClick.AddListener(() => ui.Destroy());
+
+        var typing = ui.AddComponent<NameTyping>();
+        typing.Typed = c =>
+        {
+            text = NameText.Typed(text, c);
+            Show();
+        };
+        typing.Back = () =>
+        {
+            text = NameText.Back(text);
+            Show();
+        };
+        typing.Done = Finish;
+        typing.Leave = () => ui.Destroy();
     }
+}
+
+/// <summary>The real keyboard on the name page: takes the typed text while the page is open.</summary>
+internal sealed class NameTyping : Component
+{
+    public Action<Rune> Typed = _ => { };
+    public Action Back = () => { }, Done = () => { }, Leave = () => { };
+
+    protected override void OnEnable() => Runtime.Pointer.Text.Open(this);
+    protected override void OnDisable() => Runtime.Pointer.Text.Close(this);
+    protected override void OnDestroy() => Runtime.Pointer.Text.Close(this);
+
+    protected override void OnUpdate()
+    {
+        var text = Runtime.Pointer.Text;
+        while (text.Read(this, out var typed))
+        {
+            switch (typed.Key)
+            {
+                case Key.Other: Typed(typed.Char); break;
+                case Key.Backspace: Back(); break;
+                // the page goes at the end of the frame: nothing typed after it counts
+                case Key.Enter: text.Close(this); Done(); return;
+                case Key.Escape: text.Close(this); Leave(); return;
+            }
+        }
+    }
+}
+
+/// <summary>
+/// How a child's name is written, tapped or typed: letters of any alphabet, a capital first and after a space or
+/// hyphen and small letters after, one space or hyphen between words, at most as long as a name is kept.
+/// </summary>
+internal static class NameText
+{
+    public const int MaxLength = 16;
+    /// <summary>A typed character: a letter, a space or a hyphen; anything else leaves the name as it is.</summary>
+    public static string Typed(string text, Rune c) => c.Value switch
+    {
+        ' ' => Space(text),
+        '-' => Hyphen(text),
+        _ => Letter(text, c),
+    };
+
+    public static string Letter(string text, Rune letter)
+    {
+        if (!Rune.IsLetter(letter) || text.Length + letter.Utf16SequenceLength > MaxLength) return text;
+        var start = text.Length == 0 || text[^1] is ' ' or '-';
+        return text + (start ? Rune.ToUpperInvariant(letter) : Rune.ToLowerInvariant(letter));
+    }
+
+    public static string Space(string text) =>
+        text.Length > 0 && text.Length < MaxLength && text[^1] != ' ' ? text + ' ' : text;
+
+    public static string Hyphen(string text) =>
+        text.Length < MaxLength && Rune.DecodeLastFromUtf16(text, out var last, out _) == OperationStatus.Done && Rune.IsLetter(last)
+            ? text + '-' : text;
+
+    // the last letter whole, even one of two UTF-16 units
+    public static string Back(string text) =>
+        Rune.DecodeLastFromUtf16(text, out _, out var n) == OperationStatus.Done ? text[..^n] : text.Length > 0 ? text[..^1] : text;
 }

@@ -31,6 +31,11 @@ public class ScriptParserTests
         { "try tap Eggs/13", new ScriptLine(1, "try tap Eggs/13", ScriptVerb.Tap) { Path = "Eggs/13", Optional = true } },
         { "try drag Fruits/9 to Basket", new ScriptLine(1, "try drag Fruits/9 to Basket", ScriptVerb.Drag) { Path = "Fruits/9", TargetPath = "Basket", Seconds = 0.5, Optional = true } },
         { "tap try", new ScriptLine(1, "tap try", ScriptVerb.Tap) { Path = "try" } },
+        { "key Backspace", new ScriptLine(1, "key Backspace", ScriptVerb.Key) { Key = "Backspace" } },
+        // the text as written, its spaces and any letters
+        { "type Élodie", new ScriptLine(1, "type Élodie", ScriptVerb.Type) { Typed = "Élodie" } },
+        { "type Anne  Marie-Zoë", new ScriptLine(1, "type Anne  Marie-Zoë", ScriptVerb.Type) { Typed = "Anne  Marie-Zoë" } },
+        { "try type 42", new ScriptLine(1, "try type 42", ScriptVerb.Type) { Typed = "42", Optional = true } },
     };
 
     [Theory]
@@ -75,6 +80,7 @@ public class ScriptParserTests
     [InlineData("drag Card to 1 2 3 4", "drag to a point takes X Y and optionally seconds")]
     [InlineData("drag Card to Basket 0", "'0' must be more than zero")]
     [InlineData("screenshot", "screenshot needs a file name")]
+    [InlineData("type", "type needs the text to type")]
     [InlineData("quit now", "quit takes nothing after it")]
     [InlineData("wait 3e38", "'3e38' seconds is longer than a day")]
     [InlineData("wait 86400.5", "'86400.5' seconds is longer than a day")]
