@@ -30,7 +30,7 @@ public sealed class FontFace : IDisposable
     {
         _file = file;
         _fileType = fileType.Length > 0 ? fileType : ".ttf";
-        _codepoints = Codepoints();
+        _codepoints = Larkfold.Engine.UI.TextCharacters.All();
     }
 
     /// <summary>Loads a TTF file; null path or a missing file gives raylib's built-in font.</summary>
@@ -169,15 +169,6 @@ public sealed class FontFace : IDisposable
         if (built == null) return old ?? new GlyphAtlas(RL.GetFontDefault(), new Dictionary<int, int>(), owned: false);
         old?.Dispose();
         return built;
-    }
-
-    static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x152, 0x153, 0x178, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
-        return list.ToArray();
     }
 
     public void Dispose()

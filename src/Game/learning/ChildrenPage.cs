@@ -239,7 +239,7 @@ internal sealed class NameTyping : Component
 internal static class NameText
 {
     public const int MaxLength = 16;
-    /// <summary>A typed character: a letter, a space or a hyphen; anything else leaves the name as it is.</summary>
+    /// <summary>A typed character: a letter the game's font draws, a space or a hyphen; anything else leaves the name as it is.</summary>
     public static string Typed(string text, Rune c) => c.Value switch
     {
         ' ' => Space(text),
@@ -249,7 +249,7 @@ internal static class NameText
 
     public static string Letter(string text, Rune letter)
     {
-        if (!Rune.IsLetter(letter) || text.Length + letter.Utf16SequenceLength > MaxLength) return text;
+        if (!Rune.IsLetter(letter) || !TextCharacters.Drawn(letter) || text.Length + letter.Utf16SequenceLength > MaxLength) return text;
         var start = text.Length == 0 || text[^1] is ' ' or '-';
         return text + (start ? Rune.ToUpperInvariant(letter) : Rune.ToLowerInvariant(letter));
     }

@@ -45,16 +45,17 @@ public class TypedNameTests
         { "Élodie", "Élodie" },
         { "élodie", "Élodie" },
         { "ZOË", "Zoë" },
-        { "ñandú çağla", "Ñandú Çağla" },
+        { "ñandú çağla", "Ñandú Çala" },
         { "jean-luc", "Jean-Luc" },
-        { "Мария", "Мария" },
-        { "李小龙", "李小龙" },
-        // letters of two UTF-16 units change case and go whole
-        { "𐐨𐐨", "𐐀𐐨" },
-        { "𐐨𐐨\b", "𐐀" },
+        { "œuf", "Œuf" },
+        // letters the font would show as "?" stay out, whatever their alphabet
+        { "Мария", "" },
+        { "李小龙", "" },
+        { "𐐨𐐨", "" },
+        { "zoë\b", "Zo" },
         { "annx\b-li", "Ann-Li" },
         { "\b\bzo", "Zo" },
-        // no longer than a name is kept; a letter of two units that would not fit stays out
+        // no longer than a name is kept
         { "maximiliana theodora", "Maximiliana Theo" },
         { "abcdefghijklmno𐐨", "Abcdefghijklmno" },
         // one space or hyphen after a letter only; digits and symbols count for nothing
