@@ -113,9 +113,15 @@ public sealed class FrameLoop
         }
     }
 
+    double _lastFrameEnd = -1;
+
     void Record(double ms, bool drawn = true)
     {
-        _allFrames.Add(ms, drawn);
+        // the time since the last frame ended, waits included: frames a second are counted on it
+        var end = _statsWatch.Elapsed.TotalMilliseconds;
+        var wall = _lastFrameEnd < 0 ? ms : end - _lastFrameEnd;
+        _lastFrameEnd = end;
+        _allFrames.Add(ms, drawn, wall);
         var scene = _rt.Scenes.ActiveIndex;
         if (_sceneFrames.Count == 0 || _sceneFrames[^1].Scene != scene)
         {
@@ -129,8 +135,10 @@ public sealed class FrameLoop
                 _sceneFrames.Add(found);
             }
         }
-        _sceneFrames[^1].Frames.Add(ms, drawn);
+        _sceneFrames[^1].Frames.Add(ms, drawn, wall);
     }
+
+    readonly Stopwatch _statsWatch = Stopwatch.StartNew();
 
     bool Over(bool headless)
     {
@@ -156,7 +164,8 @@ public sealed class FrameLoop
         foreach (var (scene, frames) in _sceneFrames.OrderBy(f => f.Frames.FirstSeen))
         {
             var drawn = _firstDrawn.TryGetValue(scene, out var ms) ? $", first drawn {ms:F0} ms after start" : "";
-            to.WriteLine($"stats: scene {scene}: {frames.Count} frames, {frames.Drawn} drawn, median frame {frames.Quantile(0.5):F2} ms{drawn}");
+            to.WriteLine($"stats: scene {scene}: {frames.Count} frames, {frames.Drawn} drawn, median frame {frames.Quantile(0.5):F2} ms{drawn}; " +
+                $"drawn frames median {frames.DrawnQuantile(0.5):F2} ms, 95th percentile {frames.DrawnQuantile(0.95):F2} ms; {frames.PerSecond:F0} frames a second");
         }
     }
 

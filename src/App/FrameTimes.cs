@@ -13,6 +13,8 @@ sealed class FrameTimes
     static long _made;
 
     readonly int[] _counts = new int[Bins];
+    readonly int[] _drawnCounts = new int[Bins];
+    double _wallMs;
 
     /// <summary>Order of first use among all summaries made, for listing scenes in the order they were played.</summary>
     public long FirstSeen { get; } = Interlocked.Increment(ref _made);
@@ -20,26 +22,38 @@ sealed class FrameTimes
     public long Drawn { get; private set; }
     public double Slowest { get; private set; }
 
-    public void Add(double ms, bool drawn)
+    /// <param name="wallMs">The time since the frame before ended, waits included.</param>
+    public void Add(double ms, bool drawn, double wallMs)
     {
         Count++;
-        if (drawn) Drawn++;
         if (ms > Slowest) Slowest = ms;
         _counts[Bin(ms)]++;
+        _wallMs += wallMs;
+        if (!drawn) return;
+        Drawn++;
+        _drawnCounts[Bin(ms)]++;
     }
+
+    /// <summary>Frames a second of the time they took, waits included (on the frame clock there are none).</summary>
+    public double PerSecond => _wallMs > 0 ? Count * 1000 / _wallMs : 0;
+
+    /// <summary>The frame time below which the given share of frames lie (the upper edge of its bin, never above the slowest).</summary>
+    public double Quantile(double share) => Quantile(_counts, Count, share);
+
+    /// <summary>The same over the frames that were drawn.</summary>
+    public double DrawnQuantile(double share) => Quantile(_drawnCounts, Drawn, share);
 
     static int Bin(double ms) =>
         ms <= Smallest ? 0 : (int)Math.Min(Bins - 1, Math.Ceiling(Math.Log(ms / Smallest) / LogStep));
 
-    /// <summary>The frame time below which the given share of frames lie (the upper edge of its bin, never above the slowest).</summary>
-    public double Quantile(double share)
+    double Quantile(int[] counts, long count, double share)
     {
-        if (Count == 0) return 0;
-        var rank = (long)Math.Min(Count - 1, Math.Floor(Count * share));
+        if (count == 0) return 0;
+        var rank = (long)Math.Min(count - 1, Math.Floor(count * share));
         long seen = 0;
         for (var i = 0; i < Bins; i++)
         {
-            seen += _counts[i];
+            seen += counts[i];
             if (seen > rank) return Math.Min(Slowest, Smallest * Math.Pow(Step, i));
         }
         return Slowest;

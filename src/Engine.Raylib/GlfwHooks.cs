@@ -96,6 +96,13 @@ internal static unsafe class GlfwHooks
         return init() == 0 ? "the window system stopped answering before the window opened" : null;
     }
 
+    /// <summary>The window layer's own X connection once it is started; 0 when it has none or it is not found.</summary>
+    public static nint X11Display()
+    {
+        var get = (delegate* unmanaged[Cdecl]<nint>)Find("glfwGetX11Display");
+        return get == null ? 0 : get();
+    }
+
     internal static string NeedsThreeThree(string have) => $"the graphics driver offers {have}, and the game needs OpenGL 3.3";
 
     /// <summary>
@@ -252,7 +259,10 @@ internal static unsafe class GlfwHooks
                 var nameAt = strOffset + (int)BitConverter.ToUInt32(elf, s);
                 var end = Array.IndexOf(elf, (byte)0, nameAt);
                 if (end < 0) continue;
-                found.TryAdd(System.Text.Encoding.ASCII.GetString(elf, nameAt, end - nameAt), value);
+                // only the window layer's functions and the check's: the rest of raylib's thousands are not looked up
+                var name = elf.AsSpan(nameAt, end - nameAt);
+                if (!name.StartsWith("glfw"u8) && !name.SequenceEqual("PollInputEvents"u8)) continue;
+                found.TryAdd(System.Text.Encoding.ASCII.GetString(name), value);
             }
         }
         return found;

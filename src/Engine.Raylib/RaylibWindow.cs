@@ -48,7 +48,7 @@ public sealed class RaylibWindow : IDisposable
             if (GlfwHooks.StartWindowLayer() is { } gone) throw new DisplayUnavailableException(gone);
             // raylib crashes on a driver below OpenGL 3.3; Mesa says its versions without a context, others are
             // asked on a hidden window of their own
-            var versions = X11Probe.OpenGlVersions();
+            var versions = X11Probe.OpenGlVersions(GlfwHooks.X11Display());
             if (versions is var (core, compatibility))
             {
                 if (core < new Version(3, 3))

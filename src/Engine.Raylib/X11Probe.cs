@@ -36,11 +36,14 @@ internal static unsafe class X11Probe
 
     /// <summary>
     /// The highest OpenGL versions the display's driver makes, core and compatibility profile, asked without a
-    /// context or a window (Mesa's renderer query); null where the driver does not answer it, or no connection is held.
+    /// context or a window (Mesa's renderer query) on the given connection, or the one held; null where the driver
+    /// does not answer it, or there is no connection. Asked on the window layer's own connection, the driver's
+    /// setup for it is made once, for the window too.
     /// </summary>
-    public static (Version Core, Version Compatibility)? OpenGlVersions()
+    public static (Version Core, Version Compatibility)? OpenGlVersions(nint display = 0)
     {
-        if (_connection == 0 || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return null;
+        var connection = display != 0 ? display : _connection;
+        if (connection == 0 || _lib == 0 || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return null;
         // the library stays loaded: the window's context comes from it next
         if (!NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var getProcAddress)) return null;
         var find = (delegate* unmanaged[Cdecl]<byte*, nint>)getProcAddress;
@@ -48,8 +51,8 @@ internal static unsafe class X11Probe
             ? (delegate* unmanaged[Cdecl]<nint, int, byte*>)e : null;
         var defaultScreen = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(_lib, "XDefaultScreen");
         if (getExtensions == null) return null;
-        var screen = defaultScreen(_connection);
-        var extensions = Marshal.PtrToStringUTF8((nint)getExtensions(_connection, screen));
+        var screen = defaultScreen(connection);
+        var extensions = Marshal.PtrToStringUTF8((nint)getExtensions(connection, screen));
         if (extensions == null || !extensions.Split(' ').Contains("GLX_MESA_query_renderer")) return null;
         delegate* unmanaged[Cdecl]<nint, int, int, int, uint*, int> query;
         fixed (byte* name = "glXQueryRendererIntegerMESA\0"u8)
@@ -57,8 +60,8 @@ internal static unsafe class X11Probe
         if (query == null) return null;
         var core = stackalloc uint[3];
         var compatibility = stackalloc uint[3];
-        if (query(_connection, screen, 0, CoreProfileVersion, core) == 0
-            || query(_connection, screen, 0, CompatibilityProfileVersion, compatibility) == 0) return null;
+        if (query(connection, screen, 0, CoreProfileVersion, core) == 0
+            || query(connection, screen, 0, CompatibilityProfileVersion, compatibility) == 0) return null;
         return (new Version((int)core[0], (int)core[1]), new Version((int)compatibility[0], (int)compatibility[1]));
     }
 
