@@ -3,7 +3,8 @@
 # figure beside its floor, the ratio and whether the target is met.
 #   bench/run-all.sh [OUT]      OUT keeps the logs, draw lists and BenchmarkDotNet reports (default: a new temp folder)
 #   QUICK=1 bench/run-all.sh    BenchmarkDotNet's short job, 3 window rounds instead of 5 (start-ups stay 5: three are too few on a shared machine)
-#   CORES=0-3 (the default)     the cores the window and start-up measurements are pinned to (taskset)
+#   CORES=0-3 (the default)     the cores the window and start-up measurements are pinned to (taskset), and as
+#                               many threads for Mesa's software renderer (LP_NUM_THREADS), on both sides alike
 # Needs the .NET 10 SDK, xvfb-run and the Mesa software renderer; takes about thirty-five minutes (QUICK: about twenty-five).
 # A measurement that fails is said so ("failed: ...") and its rows say "failed"; the run goes on.
 here=$(cd "$(dirname "$0")" && pwd)
@@ -21,6 +22,9 @@ say() { echo "== $*" >&2; }
 failed() { echo "failed: $*" >&2; echo "$*" >> "$out/failures.txt"; }
 cores=${CORES:-0-3}
 pin="taskset -c $cores"
+# Mesa's software renderer starts a thread per core of the machine; pinned, as many as the cores it has
+LP_NUM_THREADS=${LP_NUM_THREADS:-$(echo "$cores" | awk -F, '{ for (i = 1; i <= NF; i++) { split($i, r, "-"); n += (r[2] == "" ? 1 : r[2] - r[1] + 1) } print n }')}
+export LP_NUM_THREADS
 : > "$out/failures.txt"
 rounds=5
 starts=5
@@ -69,7 +73,7 @@ say "scene unload"
 dotnet "$bench" --unload > "$out/unload.txt" || failed "scene unload"
 # unload top-level 50000: 3.1 ms; one by one 9.0 ms; headless frame with them 2.907 ms
 unload_at() { awk -v k="$1" -v n="$2" '$2 == k && $3 == n ":" { print $4 }' "$out/unload.txt"; }
-destroy_at() { awk -v k="$1" -v n="$2" '$2 == k && $3 == n ":" { print $8 }' "$out/unload.txt"; }
+destroy_at() { awk -v k="$1" -v n="$2" '$2 == k && $3 == n ":" { print $9 }' "$out/unload.txt"; }
 frames_at() { awk -v k="$1" '$2 == k { n = $3; sub(":", "", n); printf "%s%s: %s ms", (c++ ? ", " : ""), n, $(NF-1) }' "$out/unload.txt"; }
 
 say "window frames of every scene against the bare replay and the plain loop ($rounds rounds, Xvfb, cores $cores)"
