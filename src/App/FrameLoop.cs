@@ -125,7 +125,9 @@ public sealed class FrameLoop
         var scene = _rt.Scenes.ActiveIndex;
         if (_sceneFrames.Count == 0 || _sceneFrames[^1].Scene != scene)
         {
-            var i = _sceneFrames.FindIndex(f => f.Scene == scene);
+            // a loop, not FindIndex: a lambda capturing the scene would make its closure at every frame
+            var i = _sceneFrames.Count - 1;
+            while (i >= 0 && _sceneFrames[i].Scene != scene) i--;
             if (i < 0) _sceneFrames.Add((scene, new FrameTimes()));
             else
             {
