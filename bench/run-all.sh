@@ -77,12 +77,9 @@ destroy_at() { awk -v k="$1" -v n="$2" '$2 == k && $3 == n ":" { print $9 }' "$o
 frames_at() { awk -v k="$1" '$2 == k { n = $3; sub(":", "", n); printf "%s%s: %s ms", (c++ ? ", " : ""), n, $(NF-1) }' "$out/unload.txt"; }
 
 say "window frames of every scene against the bare replay and the plain loop ($rounds rounds, Xvfb, cores $cores)"
-ROUNDS=$rounds CORES=$cores xvfb "$here/window-frames.sh" "$out" > "$out/window.log" 2> "$out/window.err" || failed "window frames"
+# each round also plays the published program through every scene on the frame clock
+ROUNDS=$rounds CORES=$cores NATIVE=$native xvfb "$here/window-frames.sh" "$out" > "$out/window.log" 2> "$out/window.err" || failed "window frames"
 grep '^round' "$out/window.err" >> "$out/failures.txt"
-
-say "the published program on the frame clock through every scene (Xvfb, cores $cores)"
-rm -rf "$out/data-clock"
-xvfb $pin "$native" --frame-clock --data-dir "$out/data-clock" --script "$here/every-scene.txt" --stats > "$out/frame-clock.txt" 2>&1 || failed "the published program on the frame clock"
 
 say "the window at rest (Xvfb)"
 xvfb dotnet "$bench" --rest > "$out/rest.txt" 2>&1 || failed "rest"
@@ -167,22 +164,17 @@ echo "Measured $(date -u +%Y-%m-%d) on $machine, Mesa $mesa, software OpenGL und
 echo
 echo "| target | what | ours | floor | ratio | met |"
 echo "|---|---|---|---|---|---|"
-# 1. frame against the plain loop and the bare replay, per scene (the bench's window, the app's own frame)
+# 1. frame against the plain loop and the bare replay, per scene: the bench's window (the app's own frame) and
+# the published program on the frame clock (its drawn frames; frames a second, undrawn frames included)
 awk '/^window / {
-    scene = $2; sub(":", "", scene); floor = $10; r = $19; sub(",", "", r)
+    scene = $2; sub(":", "", scene); side = $3; floor = $10; r = $19; sub(",", "", r)
     what = floor == "plain" ? "the plain loop (pictures at the size drawn)" : "the bare replay (files whole)"
-    printf "| 1 frame | window frame, %s, against %s (median; 95th percentile) | %s ms; %s ms | %s ms; %s ms | %s; %s | %s |\n", scene, what, $5, $8, $12, $15, r, $21, (r + 0 <= 1.0 ? "yes" : "**no**")
+    if (side == "published") {
+        fps = $0; sub(".*frames a second ", "", fps); split(fps, f, " against ")
+        printf "| 1 frame | the published program on the frame clock, %s, against %s: drawn frame (median; 95th percentile); frames a second | %s ms; %s ms; %s | %s ms; %s ms; %s | %s; %s | %s |\n", scene, what, $5, $8, f[1], $12, $15, f[2], r, $21, (r + 0 <= 1.0 ? "yes" : "**no**")
+    } else
+        printf "| 1 frame | window frame, %s, against %s (median; 95th percentile) | %s ms; %s ms | %s ms; %s ms | %s; %s | %s |\n", scene, what, $5, $8, $12, $15, r, $21, (r + 0 <= 1.0 ? "yes" : "**no**")
 }' "$out/window.log"
-# the published program on the frame clock: each scene's drawn frames, and frames a second, beside the plain loop
-awk 'FNR == NR { if ($1 == "window" && $10 == "plain") { s = $2; sub(":", "", s); plain[s] = $12 } next }
-    /^stats: scene [0-9]*:/ {
-        i = $3; sub(":", "", i); s = (i == 1 ? "menu" : "scene" i)
-        if (!(s in plain)) next
-        m = $0; sub(".*drawn frames median ", "", m); sub(" ms.*", "", m)
-        fps = $0; sub(" frames a second.*", "", fps); sub(".*; ", "", fps)
-        r = m / plain[s]
-        printf "| 1 frame | the published program on the frame clock, %s: drawn frame (median); frames a second, undrawn frames included | %s ms; %s | %.2f ms; %.0f | %.2f | %s |\n", s, m, fps, plain[s], 1000 / plain[s], r, (r <= 1.0 ? "yes" : "**no**")
-    }' "$out/window.log" "$out/frame-clock.txt"
 # 2. memory
 ratio_bare=$(ratio "$peak_native" "$peak_bare")
 ratio_one=$(ratio "$peak_native" "$peak_one")
