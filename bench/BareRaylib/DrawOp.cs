@@ -9,6 +9,7 @@ unsafe struct DrawOp
     public DrawOpKind Kind;
     public Color Color;
     public uint Texture;
+    public Texture2D Picture;
     public Vector2 P0, P1, P2, P3;
     public Vector2 T0, T1, T2, T3;
     public Font Font;

@@ -7,6 +7,7 @@ using RL = Raylib_cs.Raylib;
 // bare-raylib FILE.draw... [frames] [PICTURE.png]: replays recorded draw lists one after another in a 1280 x 720
 // window, frames uncapped, each loaded when its turn comes and unloaded after; prints the median and 95th
 // percentile frame time of each; saves the last frame of the last one when asked.
+// bare-raylib --plain FILE.draw... [frames]: the plain loop instead, each picture uploaded at the size it is drawn
 // bare-raylib --first-frame PICTURE.png: opens the window, draws the picture once, and prints when that frame was
 // shown, in ms after the process started
 if (args.Length == 2 && args[0] == "--first-frame")
@@ -35,6 +36,7 @@ if (files.Count == 0)
 var measured = args.FirstOrDefault(a => int.TryParse(a, CultureInfo.InvariantCulture, out _)) is { } n
     ? int.Parse(n, CultureInfo.InvariantCulture) : 300;
 var picture = args.FirstOrDefault(a => a.EndsWith(".png", StringComparison.Ordinal));
+var plain = args.Contains("--plain");
 const int WarmUp = 60;
 
 RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -46,7 +48,7 @@ Rlgl.DisableBackfaceCulling();
 
 foreach (var file in files)
 {
-    using var recording = new Recording(file, RL.GetScreenWidth(), RL.GetScreenHeight());
+    using var recording = new Recording(file, RL.GetScreenWidth(), RL.GetScreenHeight(), drawnSize: plain);
     var frames = recording.Frames;
     var canvas = recording.Canvas;
     var times = new double[measured];
@@ -54,14 +56,16 @@ foreach (var file in files)
     {
         var t0 = Stopwatch.GetTimestamp();
         // the warm-up plays the first frames; the measured frames play the recording from its start, one for one
-        Replay.Frame(frames[(i < WarmUp ? i : i - WarmUp) % frames.Length], canvas);
+        var ops = frames[(i < WarmUp ? i : i - WarmUp) % frames.Length];
+        if (plain) Plain.Frame(ops, canvas);
+        else Replay.Frame(ops, canvas);
         if (i >= WarmUp) times[i - WarmUp] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
     if (picture != null && file == files[^1]) Replay.Frame(frames[(measured - 1) % frames.Length], canvas, picture);
     Array.Sort(times);
     var name = Path.GetFileNameWithoutExtension(file);
     Console.WriteLine(FormattableString.Invariant(
-        $"bare {name} frames {measured} median {times[measured / 2]:F3} p95 {times[Math.Min(measured - 1, (int)Math.Floor(measured * 0.95))]:F3}"));
+        $"{(plain ? "plain" : "bare")} {name} frames {measured} median {times[measured / 2]:F3} p95 {times[Math.Min(measured - 1, (int)Math.Floor(measured * 0.95))]:F3}"));
 }
 RL.CloseWindow();
 return 0;

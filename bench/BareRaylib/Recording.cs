@@ -21,12 +21,15 @@ sealed unsafe class Recording : IDisposable
     readonly Dictionary<(string, int), Font> _fonts = new();
     readonly float _scale, _offsetX, _offsetY;
 
-    public Recording(string path, int width, int height)
+    /// <param name="drawnSize">Each picture uploaded at the largest size the recording draws it (never above the
+    /// file), as a plain program sizing its art for this window would; otherwise the file as it is.</param>
+    public Recording(string path, int width, int height, bool drawnSize = false)
     {
         _scale = MathF.Min(width / CanvasWidth, height / CanvasHeight);
         _offsetX = (width - CanvasWidth * _scale) / 2;
         _offsetY = (height - CanvasHeight * _scale) / 2;
         Canvas = new Rectangle(MathF.Round(_offsetX), MathF.Round(_offsetY), MathF.Round(CanvasWidth * _scale), MathF.Round(CanvasHeight * _scale));
+        if (drawnSize) _drawnScale = DrawnScales(path);
         var frames = new List<DrawOp[]>();
         var ops = new List<DrawOp>();
         foreach (var line in File.ReadLines(path))
@@ -64,6 +67,7 @@ sealed unsafe class Recording : IDisposable
                 var t = Texture(f[1]);
                 op.Kind = DrawOpKind.Quad;
                 op.Texture = t.Id;
+                op.Picture = t;
                 op.Color = Colour(f, 2);
                 op.P0 = Window(N(f, 6), N(f, 7)); op.P1 = Window(N(f, 8), N(f, 9));
                 op.P2 = Window(N(f, 10), N(f, 11)); op.P3 = Window(N(f, 12), N(f, 13));
@@ -115,11 +119,33 @@ sealed unsafe class Recording : IDisposable
         return p;
     }
 
-    // the simplest way: the file as it is, no smaller copies, bilinear filtering
+    readonly Dictionary<string, float>? _drawnScale;
+
+    // window pixels per file pixel of each picture at its largest in the recording
+    Dictionary<string, float> DrawnScales(string path)
+    {
+        var scales = new Dictionary<string, float>();
+        foreach (var line in File.ReadLines(path))
+        {
+            if (!line.StartsWith("quad\t", StringComparison.Ordinal)) continue;
+            var f = line.Split('\t');
+            var p0 = Window(N(f, 6), N(f, 7)); var p1 = Window(N(f, 8), N(f, 9)); var p2 = Window(N(f, 10), N(f, 11));
+            var t0 = new Vector2(N(f, 14), N(f, 15)); var t1 = new Vector2(N(f, 16), N(f, 17)); var t2 = new Vector2(N(f, 18), N(f, 19));
+            var texels = MathF.Max(Vector2.Distance(t0, t1), Vector2.Distance(t1, t2));
+            if (texels <= 0) continue;
+            var scale = MathF.Max(Vector2.Distance(p0, p1), Vector2.Distance(p1, p2)) / texels;
+            scales[f[1]] = MathF.Max(scale, scales.GetValueOrDefault(f[1]));
+        }
+        return scales;
+    }
+
+    // the simplest way: the file as it is (or at the size drawn), no smaller copies, bilinear filtering
     Texture2D Texture(string path)
     {
         if (_textures.TryGetValue(path, out var t)) return t;
         var image = path == "white" || !File.Exists(path) ? RL.GenImageColor(1, 1, Color.White) : RL.LoadImage(path);
+        if (_drawnScale != null && _drawnScale.TryGetValue(path, out var scale) && scale < 1)
+            RL.ImageResize(ref image, Math.Max(1, (int)MathF.Ceiling(image.Width * scale)), Math.Max(1, (int)MathF.Ceiling(image.Height * scale)));
         t = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         RL.SetTextureFilter(t, TextureFilter.Bilinear);

@@ -18,10 +18,9 @@ public sealed class FrameLoop
     readonly Func<bool> _stopRequested;
     readonly ScriptRunner? _script;
     readonly ScriptWindow? _window;
-    readonly List<double> _frameMs = new();
-    readonly List<int> _frameScene = new();
-    // whether each frame was drawn, or showed nothing new and was left on the screen
-    readonly List<bool> _frameDrawn = new();
+    // frame times as counts in fixed bins, for the whole run and per scene: the same size however long it runs
+    readonly FrameTimes _allFrames = new();
+    readonly List<(int Scene, FrameTimes Frames)> _sceneFrames = new();
     double _firstFrameMs = -1;
     // when each scene was first drawn, in ms after the process started
     readonly Dictionary<int, double> _firstDrawn = new();
@@ -114,12 +113,34 @@ public sealed class FrameLoop
         }
     }
 
+    double _lastFrameEnd = -1;
+
     void Record(double ms, bool drawn = true)
     {
-        _frameMs.Add(ms);
-        _frameScene.Add(_rt.Scenes.ActiveIndex);
-        _frameDrawn.Add(drawn);
+        // the time since the last frame ended, waits included: frames a second are counted on it
+        var end = _statsWatch.Elapsed.TotalMilliseconds;
+        var wall = _lastFrameEnd < 0 ? ms : end - _lastFrameEnd;
+        _lastFrameEnd = end;
+        _allFrames.Add(ms, drawn, wall);
+        var scene = _rt.Scenes.ActiveIndex;
+        if (_sceneFrames.Count == 0 || _sceneFrames[^1].Scene != scene)
+        {
+            // a loop, not FindIndex: a lambda capturing the scene would make its closure at every frame
+            var i = _sceneFrames.Count - 1;
+            while (i >= 0 && _sceneFrames[i].Scene != scene) i--;
+            if (i < 0) _sceneFrames.Add((scene, new FrameTimes()));
+            else
+            {
+                // the scene being played stays last, so a frame finds it at once
+                var found = _sceneFrames[i];
+                _sceneFrames.RemoveAt(i);
+                _sceneFrames.Add(found);
+            }
+        }
+        _sceneFrames[^1].Frames.Add(ms, drawn, wall);
     }
+
+    readonly Stopwatch _statsWatch = Stopwatch.StartNew();
 
     bool Over(bool headless)
     {
@@ -137,25 +158,18 @@ public sealed class FrameLoop
     /// </summary>
     public void PrintStats(TextWriter to)
     {
-        if (_frameMs.Count == 0) { to.WriteLine("stats: no frames"); return; }
-        var sorted = _frameMs.ToArray();
-        Array.Sort(sorted);
-        var p95 = sorted[(int)Math.Min(sorted.Length - 1, Math.Floor(sorted.Length * 0.95))];
+        if (_allFrames.Count == 0) { to.WriteLine("stats: no frames"); return; }
         var first = _firstFrameMs >= 0 ? $", first frame drawn {_firstFrameMs:F0} ms after start" : "";
-        to.WriteLine($"stats: {_frameMs.Count} frames{first}, median frame {Median(sorted):F2} ms, 95th percentile {p95:F2} ms, slowest {sorted[^1]:F2} ms");
+        to.WriteLine($"stats: {_allFrames.Count} frames{first}, median frame {_allFrames.Quantile(0.5):F2} ms, 95th percentile {_allFrames.Quantile(0.95):F2} ms, slowest {_allFrames.Slowest:F2} ms");
         if (_soundLine != null) to.WriteLine(_soundLine);
         to.WriteLine(MemoryLine());
-        foreach (var scene in _frameScene.Distinct())
+        foreach (var (scene, frames) in _sceneFrames.OrderBy(f => f.Frames.FirstSeen))
         {
-            var mine = _frameMs.Where((_, i) => _frameScene[i] == scene).ToArray();
-            Array.Sort(mine);
-            var painted = _frameDrawn.Where((d, i) => d && _frameScene[i] == scene).Count();
             var drawn = _firstDrawn.TryGetValue(scene, out var ms) ? $", first drawn {ms:F0} ms after start" : "";
-            to.WriteLine($"stats: scene {scene}: {mine.Length} frames, {painted} drawn, median frame {Median(mine):F2} ms{drawn}");
+            to.WriteLine($"stats: scene {scene}: {frames.Count} frames, {frames.Drawn} drawn, median frame {frames.Quantile(0.5):F2} ms{drawn}; " +
+                $"drawn frames median {frames.DrawnQuantile(0.5):F2} ms, 95th percentile {frames.DrawnQuantile(0.95):F2} ms; {frames.PerSecond:F0} frames a second");
         }
     }
-
-    static double Median(double[] sorted) => sorted[sorted.Length / 2];
 
     /// <summary>Peak and present resident memory (from /proc where there is one) and the managed heap.</summary>
     static string MemoryLine()

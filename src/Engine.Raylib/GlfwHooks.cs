@@ -86,12 +86,33 @@ internal static unsafe class GlfwHooks
     const int GlVersion = 0x1F02;
 
     /// <summary>
-    /// Null when the window layer can make an OpenGL 3.3 context; otherwise what the driver offers instead, or
-    /// that the display would not answer. Raylib's own start crashes in both cases. Null also when the window
-    /// layer's functions are not found (raylib then tries alone). When it answers null the window layer is left
-    /// started, as raylib's window start would leave it.
+    /// Starts the window layer ahead of raylib's window (which then finds it started); null when it started or its
+    /// functions are not found (raylib then tries alone), otherwise why not.
     /// </summary>
-    public static string? OpenGlProblem()
+    public static string? StartWindowLayer()
+    {
+        var init = (delegate* unmanaged[Cdecl]<int>)Find("glfwInit");
+        if (init == null) return null;
+        return init() == 0 ? "the window system stopped answering before the window opened" : null;
+    }
+
+    /// <summary>The window layer's own X connection once it is started; 0 when it has none or it is not found.</summary>
+    public static nint X11Display()
+    {
+        var get = (delegate* unmanaged[Cdecl]<nint>)Find("glfwGetX11Display");
+        return get == null ? 0 : get();
+    }
+
+    internal static string NeedsThreeThree(string have) => $"the graphics driver offers {have}, and the game needs OpenGL 3.3";
+
+    /// <summary>
+    /// For a driver that cannot say its versions without a context: null when the window layer can make an OpenGL
+    /// 3.3 context on a hidden window of its own; otherwise what the driver offers instead, or that the display
+    /// would not answer. Raylib's own start crashes in both cases. Null also when the window layer's functions are
+    /// not found (raylib then tries alone). When it answers null the window layer is left started, as raylib's
+    /// window start would leave it.
+    /// </summary>
+    public static string? ProbeWindowProblem()
     {
         var init = (delegate* unmanaged[Cdecl]<int>)Find("glfwInit");
         var terminate = (delegate* unmanaged[Cdecl]<void>)Find("glfwTerminate");
@@ -136,7 +157,7 @@ internal static unsafe class GlfwHooks
                 makeCurrent(0);
                 destroy(plain);
             }
-            return $"the graphics driver offers {have}, and the game needs OpenGL 3.3";
+            return NeedsThreeThree(have);
         }
         finally
         {
@@ -238,7 +259,10 @@ internal static unsafe class GlfwHooks
                 var nameAt = strOffset + (int)BitConverter.ToUInt32(elf, s);
                 var end = Array.IndexOf(elf, (byte)0, nameAt);
                 if (end < 0) continue;
-                found.TryAdd(System.Text.Encoding.ASCII.GetString(elf, nameAt, end - nameAt), value);
+                // only the window layer's functions and the check's: the rest of raylib's thousands are not looked up
+                var name = elf.AsSpan(nameAt, end - nameAt);
+                if (!name.StartsWith("glfw"u8) && !name.SequenceEqual("PollInputEvents"u8)) continue;
+                found.TryAdd(System.Text.Encoding.ASCII.GetString(name), value);
             }
         }
         return found;

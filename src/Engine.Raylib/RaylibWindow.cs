@@ -41,17 +41,34 @@ public sealed class RaylibWindow : IDisposable
     public static RaylibWindow Open(string title, EngineLog? log = null, ScreenRect? remembered = null, bool fullscreen = false,
         IReadOnlyList<byte[]>? icons = null)
     {
-        if (X11Probe.Problem() is { } problem) throw new DisplayUnavailableException(problem);
-        // raylib crashes on a driver below OpenGL 3.3, and on a display gone since the probe
-        if (GlfwHooks.OpenGlProblem() is { } gl) throw new DisplayUnavailableException(gl);
-        NativeHeap.ReturnLargeBlocks();
+        if (X11Probe.Hold() is { } problem) throw new DisplayUnavailableException(problem);
+        try
+        {
+            // a display gone since the probe: raylib would go on without its window layer
+            if (GlfwHooks.StartWindowLayer() is { } gone) throw new DisplayUnavailableException(gone);
+            // raylib crashes on a driver below OpenGL 3.3; Mesa says its versions without a context, others are
+            // asked on a hidden window of their own
+            var versions = X11Probe.OpenGlVersions(GlfwHooks.X11Display());
+            if (versions is var (core, compatibility))
+            {
+                if (core < new Version(3, 3))
+                    throw new DisplayUnavailableException(GlfwHooks.NeedsThreeThree($"OpenGL {(core > compatibility ? core : compatibility)}"));
+            }
+            else if (GlfwHooks.ProbeWindowProblem() is { } gl) throw new DisplayUnavailableException(gl);
+            NativeHeap.ReturnLargeBlocks();
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            // no multisampling: the art brings its own soft edges, and it doubles the cost of a frame in software GL
+            // raylib's own wait while minimised cannot be woken by a stop signal, so the frame loop waits instead
+            // hidden until it is placed, so it never shows at a size it does not keep
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
+            RL.InitWindow(StartWidth, StartHeight, title);
+            if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the window system would not open a window with OpenGL 3.3");
+        }
+        finally
+        {
+            X11Probe.Release();
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        // no multisampling: the art brings its own soft edges, and it doubles the cost of a frame in software GL
-        // raylib's own wait while minimised cannot be woken by a stop signal, so the frame loop waits instead
-        // hidden until it is placed, so it never shows at a size it does not keep
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
-        RL.InitWindow(StartWidth, StartHeight, title);
-        if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the window system would not open a window with OpenGL 3.3");
         // Escape does nothing: a child pressing it stays in the game
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(0);

@@ -129,10 +129,14 @@ public sealed partial class Runtime
         _toRemove.Add(o);
     }
 
-    static void MarkDestroyed(SceneObject o)
+    // a child marked before has its own children marked: destroying a chain from its end up stays linear
+    void MarkDestroyed(SceneObject o)
     {
+        RemovalVisits++;
         o.Destroyed = true;
-        foreach (var c in o.Children) MarkDestroyed(c);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (!children[i].Destroyed) MarkDestroyed(children[i]);
     }
 
     void RunFirstFrames()
@@ -156,6 +160,7 @@ public sealed partial class Runtime
             // removal may destroy more objects; those go in the same pass
             for (var i = 0; i < _toRemove.Count; i++) RemoveNow(_toRemove[i], true);
             _toRemove.Clear();
+            DropDetached();
         }
         if (_componentsRemoved) SweepRemoved();
     }
@@ -172,11 +177,15 @@ public sealed partial class Runtime
     }
 
     /// <param name="detach">Take it out of its parent's children (a child of an object removed with it stays, and goes with the list).</param>
-    void RemoveNow(SceneObject o, bool detach)
+    void RemoveNow(SceneObject o, bool detach) => RemoveNow(o, detach, o.ParentObject?.ActiveInHierarchy ?? true);
+
+    // the parent's activity passed down: asking each object walks its ancestors, n² for a deep chain
+    void RemoveNow(SceneObject o, bool detach, bool parentActive)
     {
         if (o.Removed) return;
-        var wasActive = o.ActiveInHierarchy;
-        for (var i = o.Children.Count - 1; i >= 0; i--) RemoveNow(o.Children[i], false);
+        RemovalVisits++;
+        var wasActive = parentActive && o.ActiveSelf;
+        for (var i = o.Children.Count - 1; i >= 0; i--) RemoveNow(o.Children[i], false, wasActive);
         // by index: a foreach over the read-only list would box its enumerator for every object removed
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
@@ -189,15 +198,58 @@ public sealed partial class Runtime
         o.Destroyed = true;
         o.Removed = true;
         _componentsRemoved = true;
-        if (!detach) return;
-        if (o.ParentObject != null) o.ParentObject.Children.Remove(o);
-        else RootList(o).Remove(o);
+        if (detach) NoteDetached(o);
     }
+
+    // Removed objects leave their lists at the end of the pass, each list compacted once: taking them out one
+    // by one searches and shifts the list each time, n² for many siblings.
+    readonly List<SceneObject> _parentsToCompact = new();
+    bool _compactSceneRoots, _compactPersistentRoots;
+
+    void NoteDetached(SceneObject o)
+    {
+        var parent = o.ParentObject;
+        if (parent == null)
+        {
+            if (o.Persistent) _compactPersistentRoots = true;
+            else _compactSceneRoots = true;
+        }
+        else if (!parent.CompactChildren)
+        {
+            parent.CompactChildren = true;
+            _parentsToCompact.Add(parent);
+        }
+    }
+
+    void DropDetached()
+    {
+        for (var i = 0; i < _parentsToCompact.Count; i++)
+        {
+            var p = _parentsToCompact[i];
+            p.CompactChildren = false;
+            DropRemoved(p.Children);
+        }
+        _parentsToCompact.Clear();
+        if (_compactSceneRoots) DropRemoved(_sceneRoots);
+        if (_compactPersistentRoots) DropRemoved(_persistentRoots);
+        _compactSceneRoots = _compactPersistentRoots = false;
+    }
+
+    void DropRemoved(List<SceneObject> list)
+    {
+        RemovalVisits += list.Count;
+        list.RemoveAll(static o => o.Removed);
+    }
+
+    /// <summary>Objects marked and removed, and list entries looked at to take them out: grows with the objects, whatever their nesting.</summary>
+    internal long RemovalVisits { get; private set; }
 
     /// <summary>Destroys every object of the current scene at once; persistent objects stay.</summary>
     internal void UnloadScene()
     {
-        for (var i = _sceneRoots.Count - 1; i >= 0; i--) RemoveNow(_sceneRoots[i], true);
+        for (var i = _sceneRoots.Count - 1; i >= 0; i--)
+            if (i < _sceneRoots.Count) RemoveNow(_sceneRoots[i], true);
+        DropDetached();
         SweepRemoved();
     }
 

@@ -15,6 +15,7 @@ public sealed class SceneObject
     internal bool Removed;         // gone
     internal bool Persistent;      // survives scene loads
     internal bool Building;        // made in a batch whose callbacks have not run yet
+    internal bool CompactChildren; // some children were removed and are still in the list
     internal SceneObject? ParentObject;
 
     /// <summary>Creates an object with a plain transform.</summary>
