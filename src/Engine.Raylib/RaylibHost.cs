@@ -101,7 +101,7 @@ public sealed class RaylibHost : IDisposable
         }
         if (GlfwHooks.TakeRefresh()) _changes.Forget();
         var changed = _changes.Update(_list, Window.Viewport);
-        if (!changed && screenshotPath == null && (GlfwHooks.RefreshEventsOn || ++_unchanged < RedrawAnyway))
+        if (!changed && !DrawsEveryFrame && screenshotPath == null && (GlfwHooks.RefreshEventsOn || ++_unchanged < RedrawAnyway))
         {
             // the events a drawn frame would have read; pictures no longer shown still go in time
             Window.Textures.Rest(_list.Commands);
@@ -118,6 +118,12 @@ public sealed class RaylibHost : IDisposable
     }
 
     const int RedrawAnyway = 30;
+
+    /// <summary>
+    /// LARKFOLD_DRAW_EVERY_FRAME=1 draws unchanged frames too, as a plain loop does: the benchmarks set the
+    /// program's frames beside such a loop's over the same frames.
+    /// </summary>
+    static readonly bool DrawsEveryFrame = Environment.GetEnvironmentVariable("LARKFOLD_DRAW_EVERY_FRAME") == "1";
     readonly ScreenChanges _changes = new();
     int _unchanged;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using Larkfold.Engine.Files;
 using Microsoft.Win32.SafeHandles;
 
@@ -346,11 +345,13 @@ public static class SafeFile
         }
     }
 
-    // ".prefs.json.0a1b2c3d4e5f.tmp" beside the file, its part in the middle fresh and random each time
+    // ".prefs.json.0a1b2c3d4e5f.tmp" beside the file, its part in the middle fresh and random each time. The name
+    // only has to be free (it is made with O_EXCL, tried again if taken), so a plain generator does: the crypto
+    // library is not loaded for it
     static string TempName(string dir, string name)
     {
         Span<byte> random = stackalloc byte[6];
-        RandomNumberGenerator.Fill(random);
+        Random.Shared.NextBytes(random);
         Span<char> file = name.Length <= 200 ? stackalloc char[name.Length + 18] : new char[name.Length + 18];
         file[0] = '.';
         name.CopyTo(file[1..]);

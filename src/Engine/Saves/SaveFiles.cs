@@ -20,7 +20,8 @@ public sealed class SaveFiles
 
     static readonly JsonSerializerOptions Json = JsonTypes.Options(new() { IncludeFields = true });
 
-    readonly byte[]? _key;
+    readonly string? _keyText;
+    byte[]? _key;
     readonly Func<DateTime> _utcNow;
     readonly EngineLog? _log;
 
@@ -29,9 +30,7 @@ public sealed class SaveFiles
     public SaveFiles(string keyText, Func<DateTime>? utcNow = null, EngineLog? log = null)
     {
         _log = log;
-        _key = string.IsNullOrEmpty(keyText)
-            ? null
-            : HKDF.DeriveKey(HashAlgorithmName.SHA256, Encoding.UTF8.GetBytes(keyText), 32, salt: null, info: KeyInfo);
+        _keyText = string.IsNullOrEmpty(keyText) ? null : keyText;
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
     }
 
@@ -51,7 +50,7 @@ public sealed class SaveFiles
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = JsonTypes.Why)]
     (SaveResult, string) Save<T>(T data, string path, bool encrypt)
     {
-        if (encrypt && _key == null) return (SaveResult.Error, "no save-file key is set (SaveFileKey)");
+        if (encrypt && _keyText == null) return (SaveResult.Error, "no save-file key is set (SaveFileKey)");
         try
         {
             var plain = JsonSerializer.SerializeToUtf8Bytes(data, Json);
@@ -69,7 +68,7 @@ public sealed class SaveFiles
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = JsonTypes.Why)]
     (T?, SaveResult, string) Load<T>(string path, bool encrypt) where T : class
     {
-        if (encrypt && _key == null) return (null, SaveResult.Error, "no save-file key is set (SaveFileKey)");
+        if (encrypt && _keyText == null) return (null, SaveResult.Error, "no save-file key is set (SaveFileKey)");
         // a file that breaks a rule (a FIFO, a link, too big, unreadable) is kept aside by the read itself
         var read = SafeFile.Load(path, MaxFileBytes);
         if (read.Status == SafeFile.ReadStatus.Missing) return (null, SaveResult.EmptyData, "nothing saved yet");
@@ -102,13 +101,16 @@ public sealed class SaveFiles
         return (null, SaveResult.Error, why);
     }
 
+    // made when a sealed file is first read or written: the crypto library loads then, not with the game
+    byte[] Key() => _key ??= HKDF.DeriveKey(HashAlgorithmName.SHA256, Encoding.UTF8.GetBytes(_keyText!), 32, salt: null, info: KeyInfo);
+
     byte[] Seal(byte[] plain)
     {
         var sealedBytes = new byte[Magic.Length + NonceBytes + TagBytes + plain.Length];
         Magic.CopyTo(sealedBytes, 0);
         var nonce = sealedBytes.AsSpan(Magic.Length, NonceBytes);
         RandomNumberGenerator.Fill(nonce);
-        using var aes = new AesGcm(_key!, TagBytes);
+        using var aes = new AesGcm(Key(), TagBytes);
         aes.Encrypt(nonce, plain, sealedBytes.AsSpan(Magic.Length + NonceBytes + TagBytes),
             sealedBytes.AsSpan(Magic.Length + NonceBytes, TagBytes), Magic);
         return sealedBytes;
@@ -121,7 +123,7 @@ public sealed class SaveFiles
         var plain = new byte[body.Length];
         try
         {
-            using var aes = new AesGcm(_key!, TagBytes);
+            using var aes = new AesGcm(Key(), TagBytes);
             aes.Decrypt(file.AsSpan(Magic.Length, NonceBytes), body, file.AsSpan(Magic.Length + NonceBytes, TagBytes), plain, Magic);
             return plain;
         }
