@@ -367,10 +367,19 @@ public sealed class DrawingTests : IDisposable
             $"expected about {expected}, got {actual}");
 
     // the new size reaches the drawing once the window system's events have been read, at the end of a frame
+    // the window manager applies a size when it gets to it: draw until the window and its drawing surface both
+    // have it, five frames in a row (a busy machine can take many frames)
     static void Resize(Engine.Raylib.RaylibWindow window, int w, int h)
     {
         RL.SetWindowSize(w, h);
-        for (var i = 0; i < 3; i++) { window.BeginFrame(); window.EndFrame(); }
+        var patience = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        for (var steady = 0; steady < 5;)
+        {
+            window.BeginFrame();
+            window.EndFrame();
+            steady = window.Width == w && window.Height == h && RL.GetRenderWidth() == w && RL.GetRenderHeight() == h ? steady + 1 : 0;
+            if (DateTime.UtcNow > patience) throw new Xunit.Sdk.XunitException($"the window did not take {w} x {h} within 20 s");
+        }
     }
 
     // bounds of every pixel that is not black
