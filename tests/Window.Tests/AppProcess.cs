@@ -126,7 +126,8 @@ public sealed class AppProcess : IDisposable
         started?.Invoke(p);
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(90));
+        // patience for a busy machine; a run that hangs still ends the test
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(240));
         try { await p.WaitForExitAsync(limit.Token); }
         catch (OperationCanceledException)
         {

@@ -59,8 +59,10 @@ public sealed class TestDisplay : IDisposable
 
     static TestDisplay Start(string xvfb)
     {
-        // the server picks a free display number itself and writes it once it takes connections
-        var server = Process.Start(new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp"])
+        // the server picks a free display number itself and writes it once it takes connections; it never resets,
+        // since a reset when its last client leaves (a probe gone before the window manager came) takes the
+        // window manager's place away on a busy machine
+        var server = Process.Start(new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset"])
             { RedirectStandardError = true, RedirectStandardOutput = true })!;
         _ = server.StandardError.ReadToEndAsync();
         var number = server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
@@ -79,7 +81,7 @@ public sealed class TestDisplay : IDisposable
         // a window manager answers the desktop question once it runs
         var watch = Stopwatch.StartNew();
         var up = false;
-        while (!up && watch.Elapsed < TimeSpan.FromSeconds(10))
+        while (!up && watch.Elapsed < TimeSpan.FromSeconds(30))
         {
             up = Run(name, "xdotool", "get_desktop") == 0;
             if (!up) Thread.Sleep(20);

@@ -77,7 +77,8 @@ public sealed class WindowBehaviourTests : IDisposable
         // the game takes the new size at its next frame
         await Task.Delay(300);
         await Xdotool("mousemove", "--window", window, "500", "350", "click", "1");
-        await Task.Delay(200);
+        // the game reads the pointer's place at its frames: the second move waits for the first click to be seen
+        await _app.UntilTraced("\"action\":\"release\"");
         await Xdotool("mousemove", "--window", window, "100", "100", "click", "1");
         await _app.UntilTraced("\"action\":\"release\"", 2);
         await _app.Stop();

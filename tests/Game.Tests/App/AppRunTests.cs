@@ -160,7 +160,9 @@ public sealed class AppRunTests : IDisposable
     [InlineData(":1999", "cannot connect to the X display :1999")]
     public async Task Without_a_display_the_app_says_how_to_run_it_anyway(string? display, string why)
     {
-        var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "larkfold-numbers.dll"), "--seconds", "1"])
+        // a data folder of its own: the user's own is never the tests' to use, and another run may hold it
+        var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "larkfold-numbers.dll"), "--seconds", "1",
+            "--data-dir", Path.Combine(_dir, "data")])
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,

@@ -53,7 +53,8 @@ public sealed partial class NetworkSilenceTests : IDisposable
         server.Route("/ping", LocalServer.Text("<html>hello</html>"));
         server.Route("/games.json", LocalServer.Text("[]"));
 
-        var run = await Run(window: true, ["--seconds", "12"], new()
+        // long enough for the list's answer on a busy machine, where strace slows the app's every call
+        var run = await Run(window: true, ["--seconds", "25"], new()
         {
             ["LARKFOLD_GAMES_LIST_URL"] = server.Url("/games.json"),
             ["LARKFOLD_CONNECTIVITY_URL"] = server.Url("/ping"),
