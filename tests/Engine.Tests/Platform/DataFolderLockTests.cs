@@ -15,7 +15,7 @@ public sealed class DataFolderLockTests
             var busy = Assert.Throws<DataFolderBusyException>(() => DataFolderLock.Take(folder));
             Assert.Equal(Environment.ProcessId, busy.Holder);
         }
-        using (var again = DataFolderLock.Take(folder)) Assert.Null(again.Warning);
+        using (var again = Larkfold.Tests.Shared.HeldLock.Take(folder)) Assert.Null(again.Warning);
 
         var other = rig.PathOf("other");
         Directory.CreateDirectory(other);

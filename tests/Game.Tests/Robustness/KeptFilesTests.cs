@@ -200,7 +200,7 @@ public sealed class KeptFilesTests : IDisposable
                 return values == null ? "all on" : "read";
             case "window.json": return WindowPlacement.Load(_folder, _log)?.ToString() ?? "fitted";
             case "running.lock":
-                using (var held = DataFolderLock.Take(_folder))
+                using (var held = Larkfold.Tests.Shared.HeldLock.Take(_folder))
                 {
                     if (held.Warning != null) _said.Add(held.Warning);
                     return "taken";
@@ -232,7 +232,7 @@ public sealed class KeptFilesTests : IDisposable
                 Assert.Equal(SaveResult.Success, result);
                 break;
             case "window.json": WindowPlacement.Save(_folder, new ScreenRect(10, 20, 960, 540)); break;
-            case "running.lock": DataFolderLock.Take(_folder).Dispose(); break;
+            case "running.lock": Larkfold.Tests.Shared.HeldLock.Take(_folder).Dispose(); break;
             case "http record": Store(Cache()); break;
             default:
                 InRun(() =>
