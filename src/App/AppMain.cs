@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Larkfold.Engine;
 using Larkfold.Engine.Platform;
 using Larkfold.Engine.Raylib;
+using Larkfold.Engine.UI;
 
 namespace Larkfold.App;
 
@@ -206,12 +207,15 @@ public static class AppMain
     static int RunWindowed(Runtime rt, FrameLoop loop, AppOptions options, string assets, string dataDir, StopSignal stop, TextWriter stderr)
     {
         RaylibHost host;
-        // the splash's pictures decode on worker threads while the window opens
-        TexturePrefetch.Start(Larkfold.Content.Scenes.SplashScene.FirstPictures());
+        var place = WindowPlacement.Load(dataDir, rt.Log);
+        var fullscreen = options.Fullscreen || options.Kiosk;
+        // the splash's pictures decode on worker threads while the window opens, at the size they will show in it
+        // (a screen not known yet counts as full size)
+        var size = place is { } p ? new CanvasViewport(p.Width, p.Height) : new CanvasViewport(RaylibWindow.StartWidth, RaylibWindow.StartHeight);
+        TexturePrefetch.Start(Larkfold.Content.Scenes.SplashScene.FirstPictures(), fullscreen ? 1f : size.Scale);
         try
         {
-            host = RaylibHost.Open(rt, rt.App.ProductName, AssetFolder.Font(assets), WindowPlacement.Load(dataDir, rt.Log),
-                options.Fullscreen || options.Kiosk, WindowIcons(), openAudio: false);
+            host = RaylibHost.Open(rt, rt.App.ProductName, AssetFolder.Font(assets), place, fullscreen, WindowIcons(), openAudio: false);
         }
         catch (DisplayUnavailableException e)
         {

@@ -1,6 +1,8 @@
+using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Larkfold.Engine.Raylib;
 
@@ -229,43 +231,78 @@ internal static unsafe class GlfwHooks
         DlInfo info;
         if (dladdr(known, &info) == 0 || info.FileName == 0) return false;
         var path = Marshal.PtrToStringUTF8(info.FileName)!;
-        var symbols = ReadFunctionSymbols(File.ReadAllBytes(path));
+        var symbols = ReadFunctionSymbols(path);
         if (!symbols.TryGetValue("PollInputEvents", out var offset) || info.Base + (nint)offset != known) return false;
         _base = info.Base;
         _symbols = symbols;
         return true;
     }
 
-    internal static Dictionary<string, ulong> ReadFunctionSymbols(byte[] elf)
+    /// <summary>
+    /// The window layer's function symbols of a 64-bit little-endian library, and the check's: only the section
+    /// headers, the symbol table and its names are read, never the whole library (megabytes that would stay in the
+    /// managed heap's large objects for the rest of the run).
+    /// </summary>
+    internal static Dictionary<string, ulong> ReadFunctionSymbols(string path)
     {
         var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
-        if (elf.Length < 64 || elf[0] != 0x7F || elf[1] != 'E' || elf[2] != 'L' || elf[3] != 'F' || elf[4] != 2 || elf[5] != 1)
-            return found;   // 64-bit little-endian only
-        var shoff = (long)BitConverter.ToUInt64(elf, 0x28);
-        int shentsize = BitConverter.ToUInt16(elf, 0x3A), shnum = BitConverter.ToUInt16(elf, 0x3C);
+        using var file = File.OpenHandle(path);
+        Span<byte> head = stackalloc byte[64];
+        if (RandomAccess.Read(file, head, 0) < head.Length || !head.StartsWith((ReadOnlySpan<byte>)[0x7F, (byte)'E', (byte)'L', (byte)'F', 2, 1]))
+            return found;
+        var shoff = (long)BinaryPrimitives.ReadUInt64LittleEndian(head[0x28..]);
+        int shentsize = BinaryPrimitives.ReadUInt16LittleEndian(head[0x3A..]), shnum = BinaryPrimitives.ReadUInt16LittleEndian(head[0x3C..]);
+        if (shentsize < 64 || shnum == 0) return found;
+        var headers = new byte[shnum * shentsize];
+        if (RandomAccess.Read(file, headers, shoff) < headers.Length) return found;
         for (var i = 0; i < shnum; i++)
         {
-            var sh = checked((int)(shoff + (long)i * shentsize));
-            if (BitConverter.ToUInt32(elf, sh + 4) != 2) continue;   // SHT_SYMTAB
-            var offset = checked((int)BitConverter.ToUInt64(elf, sh + 0x18));
-            var size = checked((int)BitConverter.ToUInt64(elf, sh + 0x20));
-            var strings = checked((int)(shoff + (long)BitConverter.ToUInt32(elf, sh + 0x28) * shentsize));
-            var strOffset = checked((int)BitConverter.ToUInt64(elf, strings + 0x18));
-            for (var s = offset; s + 24 <= offset + size; s += 24)
-            {
-                if ((elf[s + 4] & 0xF) != 2) continue;   // STT_FUNC
-                var value = BitConverter.ToUInt64(elf, s + 8);
-                if (value == 0) continue;
-                var nameAt = strOffset + (int)BitConverter.ToUInt32(elf, s);
-                var end = Array.IndexOf(elf, (byte)0, nameAt);
-                if (end < 0) continue;
-                // only the window layer's functions and the check's: the rest of raylib's thousands are not looked up
-                var name = elf.AsSpan(nameAt, end - nameAt);
-                if (!name.StartsWith("glfw"u8) && !name.SequenceEqual("PollInputEvents"u8)) continue;
-                found.TryAdd(System.Text.Encoding.ASCII.GetString(name), value);
-            }
+            var sh = headers.AsSpan(i * shentsize, shentsize);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(sh[4..]) != 2) continue;   // SHT_SYMTAB
+            var link = (int)BinaryPrimitives.ReadUInt32LittleEndian(sh[0x28..]);
+            if (link >= shnum) continue;
+            var names = headers.AsSpan(link * shentsize, shentsize);
+            ReadSymbols(file, (long)BinaryPrimitives.ReadUInt64LittleEndian(sh[0x18..]), (long)BinaryPrimitives.ReadUInt64LittleEndian(sh[0x20..]),
+                (long)BinaryPrimitives.ReadUInt64LittleEndian(names[0x18..]), checked((int)BinaryPrimitives.ReadUInt64LittleEndian(names[0x20..])), found);
         }
         return found;
+    }
+
+    // the names go in native memory for the read and are freed after it; the table is read a block at a time
+    static void ReadSymbols(SafeFileHandle file, long offset, long size, long namesAt, int namesSize, Dictionary<string, ulong> found)
+    {
+        const int Entry = 24, Block = Entry * 170;
+        var names = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, namesSize));
+        try
+        {
+            var strings = new Span<byte>(names, namesSize);
+            if (RandomAccess.Read(file, strings, namesAt) < namesSize) return;
+            Span<byte> block = stackalloc byte[Block];
+            for (long at = 0; at + Entry <= size; at += Block)
+            {
+                var n = RandomAccess.Read(file, block[..(int)Math.Min(Block, size - at)], offset + at);
+                for (var s = 0; s + Entry <= n; s += Entry)
+                {
+                    var sym = block.Slice(s, Entry);
+                    if ((sym[4] & 0xF) != 2) continue;   // STT_FUNC
+                    var value = BinaryPrimitives.ReadUInt64LittleEndian(sym[8..]);
+                    var nameAt = (int)BinaryPrimitives.ReadUInt32LittleEndian(sym);
+                    if (value == 0 || nameAt >= namesSize) continue;
+                    var rest = strings[nameAt..];
+                    var end = rest.IndexOf((byte)0);
+                    if (end < 0) continue;
+                    // only the window layer's functions and the check's: the rest of raylib's thousands are not looked up
+                    var name = rest[..end];
+                    if (!name.StartsWith("glfw"u8) && !name.SequenceEqual("PollInputEvents"u8)) continue;
+                    found.TryAdd(System.Text.Encoding.ASCII.GetString(name), value);
+                }
+                if (n < Entry) return;
+            }
+        }
+        finally
+        {
+            NativeMemory.Free(names);
+        }
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -12,33 +12,44 @@ internal static class PictureDecoder
 {
     public static unsafe bool IsHeld(Image image) => image.Data != null;
 
-    /// <summary>The file decoded at its full size (or taken from an early decoding).</summary>
+    /// <summary>The file decoded at its full size.</summary>
     public static Image ReadFile(Texture texture)
     {
-        if (TexturePrefetch.Take(texture) is { } decoded) return decoded;
         if (texture.Path == null || !File.Exists(texture.Path)) return default;
         return RL.LoadImage(texture.Path);
     }
 
-    /// <summary>The cell of the file at the scale <paramref name="fit"/> of its own size.</summary>
+    /// <summary>The cell of the file at the scale <paramref name="fit"/> of its own size (or taken from an early decoding).</summary>
     public static unsafe Image Cell(Texture texture, RectF cell, float fit)
     {
-        var whole = cell.X == 0 && cell.Y == 0 && cell.Width >= texture.Width && cell.Height >= texture.Height;
         if (TexturePrefetch.Take(texture) is { } early)
         {
-            // decoded before the window opened, for the first frame: shrinking it now would only delay that
-            // frame, and the first scene's pictures go with it
-            if (!whole) RL.ImageCrop(&early, new Rectangle(cell.X, cell.Y, cell.Width, cell.Height));
+            // decoded before the window opened at the size planned for the first frame: shrinking it now would
+            // only delay that frame, and the first scene's pictures go with it
+            if (IsHeld(early) && !IsWhole(texture, cell))
+            {
+                var (x, y, w, h) = PictureSizing.CellIn(cell, (float)early.Width / texture.Width, early.Width, early.Height);
+                RL.ImageCrop(&early, new Rectangle(x, y, w, h));
+            }
             return early;
         }
+        return Decode(texture, cell, fit);
+    }
+
+    /// <summary>The cell of the file at the scale <paramref name="fit"/>: straight to that size where the file is of the kind read that way.</summary>
+    public static unsafe Image Decode(Texture texture, RectF cell, float fit)
+    {
         var direct = ReadScaled(texture, cell, PictureSizing.SizeAt(cell.Width, fit), PictureSizing.SizeAt(cell.Height, fit));
         if (IsHeld(direct)) return direct;
         var image = ReadFile(texture);
         if (image.Data == null) return image;
-        if (!whole) RL.ImageCrop(&image, new Rectangle(cell.X, cell.Y, cell.Width, cell.Height));
+        if (!IsWhole(texture, cell)) RL.ImageCrop(&image, new Rectangle(cell.X, cell.Y, cell.Width, cell.Height));
         Shrink(ref image, fit);
         return image;
     }
+
+    static bool IsWhole(Texture texture, RectF cell) =>
+        cell.X == 0 && cell.Y == 0 && cell.Width >= texture.Width && cell.Height >= texture.Height;
 
     /// <summary>Resamples the image to this scale of its size, unless that is close to its size.</summary>
     public static unsafe void Shrink(ref Image image, float scale)

@@ -17,7 +17,11 @@ internal sealed class SheetCache(HeldPictures held, TextureUpload upload)
     public GpuPicture Cut(Texture texture, RectF cell, float fit)
     {
         var sheet = SheetOf(texture);
-        var gpu = upload.Upload(texture, CellImage(sheet, cell, fit), out var opaque);
+        var early = sheet.TryTakeEarly(cell, fit, out var image);
+        var gpu = upload.Upload(texture, early ? image : CellImage(sheet, cell, fit), out var opaque);
+        // the early cell's pixels are freed now its texture holds them: given back at once, or the heap would
+        // hold the sheet twice over, its cells decoded early beside the textures made of them
+        if (early) NativeHeap.Trim();
         var cut = new GpuPicture(texture, cell, gpu, opaque);
         cut.Scale = ScaleOf(cut);
         held.AddCell(sheet, cut);
@@ -38,6 +42,7 @@ internal sealed class SheetCache(HeldPictures held, TextureUpload upload)
     {
         if (texture.BackendHandle is CutSheet s) return s;
         s = new CutSheet(texture);
+        s.HoldEarly(TexturePrefetch.TakeCells(texture));
         held.AddSheet(s);
         return s;
     }
@@ -58,7 +63,8 @@ internal sealed class SheetCache(HeldPictures held, TextureUpload upload)
     /// </summary>
     unsafe bool Decoded(CutSheet sheet, RectF cell, float fit)
     {
-        if (held.Cutting(sheet, fit)) return true;
+        // cells decoded early count as held, though not as a decoding to cut another cell from
+        if (held.Cutting(sheet, fit) && PictureDecoder.IsHeld(sheet.Decoded)) return true;
         sheet.DecodedScale = 1f;
         var t = sheet.Source;
         Image image;
@@ -72,7 +78,13 @@ internal sealed class SheetCache(HeldPictures held, TextureUpload upload)
             }
             if (PictureDecoder.IsHeld(image)) sheet.DecodedScale = (float)image.Width / t.Width;
         }
-        else image = PictureDecoder.ReadFile(t);
+        else
+        {
+            // straight from the file where it is of that kind: decoding it the ordinary way holds its inflated
+            // rows beside the picture, twice the memory for a moment
+            image = PictureDecoder.ReadScaled(t, PictureSizing.Whole(t), t.Width, t.Height);
+            if (!PictureDecoder.IsHeld(image)) image = PictureDecoder.ReadFile(t);
+        }
         if (!PictureDecoder.IsHeld(image)) return false;
         sheet.Decoded = image;
         return true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Larkfold.Engine;
 using Larkfold.Engine.Assets;
+using Larkfold.Engine.Raylib;
 using Larkfold.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
@@ -182,6 +183,57 @@ public sealed class DrawingTests : IDisposable
         Assert.InRange(bytes, 1, 16L * 256 * 256 * 4 / 4);
         foreach (var (x, y) in new[] { (603f, 303f), (717f, 417f), (660f, 360f), (603f, 417f), (717f, 303f) })
             Assert.Equal((0, 0, 255), At(p, x, y));
+    }
+
+    [WindowFact]
+    public void Pictures_decoded_while_the_window_opens_are_held_at_the_size_they_show_and_a_strip_only_cell_by_cell()
+    {
+        // a backdrop in two halves, and sixteen 256 px cells each of its own colour
+        var img = RL.GenImageColor(1920, 1080, new Raylib_cs.Color(200, 100, 0, 255));
+        RL.ImageDrawRectangle(ref img, 0, 540, 1920, 540, new Raylib_cs.Color(0, 100, 200, 255));
+        var backdrop = Saved("early-backdrop", img);
+        var cells = RL.GenImageColor(16 * 256, 256, Raylib_cs.Color.White);
+        static Raylib_cs.Color Of(int i) => new(i * 16, 80, 255 - i * 16, 255);
+        for (var i = 0; i < 16; i++) RL.ImageDrawRectangle(ref cells, i * 256, 0, 256, 256, Of(i));
+        var strip = Saved("early-strip", cells);
+        var before = _w.Window!.Textures.ResidentBytes;
+
+        // the backdrop over the canvas, each cell over 120 canvas units: in a 1280 x 720 window the backdrop is
+        // held at the window's size and a cell at 100 pixels (80 drawn, with headroom), never the strip whole
+        TexturePrefetch.Start([(new Sprite(backdrop), 1f), .. Enumerable.Range(0, 16).Select(i => (new Sprite(strip, i * 256, 0, 256, 256), 120f / 256))], 2f / 3);
+        void Frame(int cell)
+        {
+            Rect(new RectF(0, 0, 1920, 1080), Color.White, backdrop, 1920, 1080, unitsPerPixel: 1f);
+            ref var q = ref _list.Add(DrawCommandKind.Quad);
+            q.Texture = strip;
+            q.Cell = new RectF(cell * 256, 0, 256, 256);
+            q.PixelScale = q.LayoutScale = 120f / 256;
+            q.V0 = new Vector2(600, 300);
+            q.V1 = new Vector2(720, 300);
+            q.V2 = new Vector2(720, 420);
+            q.V3 = new Vector2(600, 420);
+            q.Uv0 = new Vector2(cell * 256, 256);
+            q.Uv1 = new Vector2((cell + 1) * 256, 256);
+            q.Uv2 = new Vector2((cell + 1) * 256, 0);
+            q.Uv3 = new Vector2(cell * 256, 0);
+            q.Color = Color.White;
+        }
+        Frame(5);
+        var p = Paint("early-5");
+        var cell = 100L * 100 * 4;
+        // the backdrop's texture and the sixteen cells, one of them uploaded, the rest waiting decoded
+        Assert.InRange(_w.Window.Textures.ResidentBytes - before, 1280L * 720 * 4 + 16 * cell * 9 / 10, 1280L * 720 * 4 + 16 * cell * 11 / 10);
+        Near((200, 100, 0), At(p, 100, 1070));
+        Near((0, 100, 200), At(p, 100, 10));
+        var five = Of(5);
+        Near((five.R, five.G, five.B), At(p, 660, 360));
+
+        Frame(12);
+        p = Paint("early-12");
+        var twelve = Of(12);
+        Near((twelve.R, twelve.G, twelve.B), At(p, 660, 360));
+        Near((twelve.R, twelve.G, twelve.B), At(p, 603, 417));
+        Assert.InRange(_w.Window.Textures.ResidentBytes - before, 1280L * 720 * 4 + 16 * cell * 9 / 10, 1280L * 720 * 4 + 16 * cell * 11 / 10);
     }
 
     [WindowFact]

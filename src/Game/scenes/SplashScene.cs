@@ -10,9 +10,19 @@ public sealed class SplashScene : IScene
 
     public static SceneRecord Record { get; } = new(Index, "Splash", "bg/splash", SceneRecord.MenuMusic, Build);
 
-    /// <summary>The pictures the splash's first frame draws, to decode while the window opens.</summary>
-    public static IEnumerable<Larkfold.Engine.Assets.Texture> FirstPictures() =>
-        [AssetCatalog.Image(Record.Background), AssetCatalog.Frames("anim/logo")[0].Texture];
+    static readonly Vector2 LogoSize = new(1024, 512);
+
+    /// <summary>
+    /// The pictures the splash's frames draw, each with the canvas units it is drawn per file pixel, to decode
+    /// while the window opens: the backdrop fills the canvas, the logo's cells fit its box.
+    /// </summary>
+    public static IEnumerable<(Larkfold.Engine.Assets.Sprite Sprite, float Scale)> FirstPictures()
+    {
+        var backdrop = AssetCatalog.Image(Record.Background);
+        yield return (new Larkfold.Engine.Assets.Sprite(backdrop), Larkfold.Engine.UI.Canvas.Width / backdrop.Width);
+        foreach (var cell in AssetCatalog.Frames("anim/logo"))
+            yield return (cell, MathF.Min(LogoSize.X / cell.Width, LogoSize.Y / cell.Height));
+    }
 
     public static void Build()
     {
@@ -20,7 +30,7 @@ public sealed class SplashScene : IScene
         var canvas = UiKit.Canvas("Splash");
         canvas.AddComponent<SplashScreenAnimation>();
         UiKit.Backdrop(canvas, Record.Background);
-        var logo = UiKit.Image(canvas, "Logo", null, Palette.White, new Vector2(1024, 512), new Vector2(0, 40));
+        var logo = UiKit.Image(canvas, "Logo", null, Palette.White, LogoSize, new Vector2(0, 40));
         logo.PreserveAspect = true;
         logo.SceneObject.AddComponent<SpriteSheetAnimation>().frames = AssetCatalog.Frames("anim/logo");
 
