@@ -110,7 +110,7 @@ public sealed class HeldPictures(IPictureRelease release)
 
     /// <summary>
     /// A frame left on the screen as the last one drew it: counted like a drawn one; what it shows stays and what
-    /// it does not goes after a while, as when frames are drawn.
+    /// it does not (quads that do not show included) goes after a while, as when frames are drawn.
     /// </summary>
     public void Rest(ReadOnlySpan<DrawCommand> commands)
     {
@@ -119,7 +119,7 @@ public sealed class HeldPictures(IPictureRelease release)
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
-            if (c.Kind == DrawCommandKind.Quad && c.Texture is { } t && Find(t, PictureSizing.CellOf(c, t)) is { } p) p.Drawn = Frame;
+            if (c.Kind == DrawCommandKind.Quad && PictureSizing.Shows(c) && c.Texture is { } t && Find(t, PictureSizing.CellOf(c, t)) is { } p) p.Drawn = Frame;
         }
         Sweep();
     }

@@ -82,8 +82,14 @@ public static class PictureSizing
         return (x, y, w, h);
     }
 
-    /// <summary>False for a quad drawn fully transparent, which needs no picture at all.</summary>
-    public static bool Shows(in DrawCommand c) => (byte)Math.Clamp(MathF.Round(c.Color.A * 255), 0, 255) != 0;
+    /// <summary>
+    /// False for a quad drawn fully transparent or shrunk to nothing (a picture waiting at scale 0 to pop in),
+    /// which needs no picture at all.
+    /// </summary>
+    public static bool Shows(in DrawCommand c) =>
+        (byte)Math.Clamp(MathF.Round(c.Color.A * 255), 0, 255) != 0 && MathF.Abs(Cross(c.V2 - c.V0, c.V3 - c.V1)) > 1e-6f;
+
+    static float Cross(System.Numerics.Vector2 a, System.Numerics.Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     /// <summary>
     /// Canvas units per file pixel that a command asks for: as drawn, and at least as laid out; full size when

@@ -10,9 +10,10 @@ public class DecodeAheadTests
 
     static Texture File(string name, int w = 64, int h = 64) => new(name, $"/art/{name}.png", w, h);
 
-    static DrawCommand Quad(Texture? t, float need = 1f, float alpha = 1f, RectF cell = default) => new()
+    static DrawCommand Quad(Texture? t, float need = 1f, float alpha = 1f, RectF cell = default, float size = 100) => new()
     {
         Kind = DrawCommandKind.Quad, Texture = t, PixelScale = need, LayoutScale = need, Cell = cell, Color = new Color(1, 1, 1, alpha),
+        V0 = new(0, 0), V1 = new(size, 0), V2 = new(size, size), V3 = new(0, size),
     };
 
     Texture[] Planned() => Enumerable.Range(0, _ahead.Count).Select(i => _ahead[i]).ToArray();
@@ -24,7 +25,7 @@ public class DecodeAheadTests
         held.BackendHandle = new object();
         DrawCommand[] frame =
         [
-            Quad(null), Quad(a), Quad(new Texture("made in code", 8, 8)), Quad(held), Quad(hidden, alpha: 0f),
+            Quad(null), Quad(a), Quad(new Texture("made in code", 8, 8)), Quad(held), Quad(hidden, alpha: 0f), Quad(File("shrunk"), size: 0),
             Quad(strip, cell: new RectF(0, 0, 256, 256)), Quad(a), Quad(b),
         ];
         Assert.True(_ahead.Plan(frame, 1f));

@@ -66,8 +66,9 @@ public class HeldPicturesTests
         for (var i = 0; i < n; i++) _held.BeginFrame();
     }
 
-    static DrawCommand[] Drawing(Texture t, RectF cell = default) =>
-        [new DrawCommand { Kind = DrawCommandKind.Quad, Texture = t, Cell = cell, Color = Color.White }];
+    static DrawCommand[] Drawing(Texture t, RectF cell = default, float size = 10) =>
+        [new DrawCommand { Kind = DrawCommandKind.Quad, Texture = t, Cell = cell, Color = Color.White,
+            V0 = new(0, 0), V1 = new(size, 0), V2 = new(size, size), V3 = new(0, size) }];
 
     [Theory]
     [InlineData(0, 120)]    // idle 90 frames is not yet too long
@@ -96,18 +97,20 @@ public class HeldPicturesTests
     {
         var gone = Whole("gone");
         var shown = Whole("shown");
+        // in the list, but shrunk to nothing: not shown
+        var shrunk = Whole("shrunk");
         var strip = new Texture("strip", 4096, 256);
         var sheet = new Sheet(strip);
         _held.AddSheet(sheet);
         var cellShown = Cell(sheet, 32);
         Cell(sheet, 64);
 
-        var showing = Drawing(shown.Source).Concat(Drawing(strip, cellShown.Cell)).ToArray();
+        var showing = Drawing(shown.Source).Concat(Drawing(shrunk.Source, size: 0)).Concat(Drawing(strip, cellShown.Cell)).ToArray();
         for (var f = 0; f < 119; f++) _held.Rest(showing);
         Assert.Empty(_released.Log);
         _held.Rest(showing);
         // the last held goes first
-        Assert.Equal(["strip@64", "gone"], _released.Log);
+        Assert.Equal(["strip@64", "shrunk", "gone"], _released.Log);
         Assert.Null(gone.Source.BackendHandle);
         Assert.Same(cellShown, _held.Find(strip, cellShown.Cell));
         Assert.Null(_held.Find(strip, new RectF(64, 0, 16, 16)));

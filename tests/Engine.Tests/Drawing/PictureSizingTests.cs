@@ -112,7 +112,10 @@ public class PictureSizingTests
         Assert.Equal(new RectF(8, 0, 16, 16), PictureSizing.CellOf(new DrawCommand { Cell = new RectF(8, 0, 16, 16) }, t));
         Assert.Equal(new RectF(0, 0, 64, 32), PictureSizing.CellOf(new DrawCommand { Cell = new RectF(8, 0, 0, 16) }, t));
 
-        foreach (var (alpha, shows) in new[] { (0f, false), (0.001f, false), (0.002f, true), (1f, true) })
-            Assert.Equal(shows, PictureSizing.Shows(new DrawCommand { Color = new Color(1, 1, 1, alpha) }));
+        // fully transparent, or shrunk to nothing (to a point, or flat), it needs no picture
+        foreach (var (alpha, w, h, shows) in new[] { (0f, 10f, 10f, false), (0.001f, 10f, 10f, false), (0.002f, 10f, 10f, true), (1f, 10f, 10f, true),
+                     (1f, 0f, 0f, false), (1f, 10f, 0f, false), (1f, 0.01f, 0.01f, true) })
+            Assert.Equal(shows, PictureSizing.Shows(new DrawCommand { Color = new Color(1, 1, 1, alpha),
+                V0 = new(100, 100), V1 = new(100 + w, 100), V2 = new(100 + w, 100 + h), V3 = new(100, 100 + h) }));
     }
 }
