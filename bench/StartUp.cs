@@ -25,7 +25,10 @@ static class StartUp
             GameSetup.Register(rt);
             rt.Scenes.LoadNow(0);
             var built = Since();
-            if (early) TexturePrefetch.Start(rt);
+            // as the app does: the splash's pictures at the size they show in the window it opens
+            if (early)
+                TexturePrefetch.Start(Larkfold.Content.Scenes.SplashScene.FirstPictures(),
+                    new Larkfold.Engine.UI.CanvasViewport(RaylibWindow.StartWidth, RaylibWindow.StartHeight).Scale);
             using var host = RaylibHost.Open(rt, "Larkfold bench", AssetCatalog.Font.Path);
             var open = Since();
             rt.Step(1.0 / 30.0);
