@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Larkfold.Engine.Assets;
 
@@ -50,29 +51,32 @@ public static class PngDecoder
     /// As above, the rows handed to <paramref name="sink"/> as each band of <paramref name="band"/> fills (a whole
     /// number of rows), so the picture is never in memory at once; on false, some bands may have been handed over.
     /// </summary>
-    public static bool TryDecode(string path, int x, int y, int width, int height, int outWidth, int outHeight, Span<byte> band, IRowSink? sink)
+    public static unsafe bool TryDecode(string path, int x, int y, int width, int height, int outWidth, int outHeight, Span<byte> band, IRowSink? sink)
     {
         if (width <= 0 || height <= 0 || outWidth <= 0 || outHeight <= 0 || outWidth > width || outHeight > height) return false;
         if (band.Length < (long)outWidth * Channels) return false;
-        byte[]? file = null;
+        // the file's bytes in native memory for the decoding only: a pool would keep a file's worth per thread
+        // in the managed heap for the rest of the run
+        byte* file = null;
         try
         {
             using var handle = File.OpenHandle(path);
             var length = RandomAccess.GetLength(handle);
             if (length > int.MaxValue / 2) return false;
-            file = ArrayPool<byte>.Shared.Rent((int)length);
+            file = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
+            var bytes = new Span<byte>(file, (int)length);
             var read = 0;
             while (read < length)
             {
-                var n = RandomAccess.Read(handle, file.AsSpan(read, (int)length - read), read);
+                var n = RandomAccess.Read(handle, bytes[read..], read);
                 if (n <= 0) return false;
                 read += n;
             }
-            if (!TryHeader(file.AsSpan(0, read), out var fileWidth, out var fileHeight)) return false;
+            if (!TryHeader(bytes[..read], out var fileWidth, out var fileHeight)) return false;
             if (x < 0 || y < 0 || (long)x + width > fileWidth || (long)y + height > fileHeight) return false;
-            var packed = GatherImageData(file, read);
+            var packed = GatherImageData(bytes[..read]);
             if (packed < 0) return false;
-            using var data = new MemoryStream(file, 0, packed, writable: false);
+            using var data = new UnmanagedMemoryStream(file, packed);
             using var inflate = new ZLibStream(data, CompressionMode.Decompress);
             return new Rows(fileWidth, x, y, width, height, outWidth, outHeight, sink, band.Length).Decode(inflate, band);
         }
@@ -81,7 +85,7 @@ public static class PngDecoder
         catch (InvalidDataException) { return false; }
         finally
         {
-            if (file != null) ArrayPool<byte>.Shared.Return(file);
+            NativeMemory.Free(file);
         }
     }
 
@@ -102,19 +106,20 @@ public static class PngDecoder
     }
 
     /// <summary>Moves every IDAT chunk's data to the front of the buffer, in order; its length, or -1 if the chunks run out of the file.</summary>
-    static int GatherImageData(byte[] file, int length)
+    static int GatherImageData(Span<byte> file)
     {
+        var length = file.Length;
         var at = 8;
         var packed = 0;
         while (at + 12 <= length)
         {
-            var size = BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(at));
+            var size = BinaryPrimitives.ReadUInt32BigEndian(file[at..]);
             if (size > (uint)(length - at - 12)) return -1;
-            var type = file.AsSpan(at + 4, 4);
+            var type = file.Slice(at + 4, 4);
             if (type.SequenceEqual("IDAT"u8))
             {
                 // the data only ever moves towards the front, so copying in place is safe
-                file.AsSpan(at + 8, (int)size).CopyTo(file.AsSpan(packed));
+                file.Slice(at + 8, (int)size).CopyTo(file[packed..]);
                 packed += (int)size;
             }
             else if (type.SequenceEqual("IEND"u8)) return packed;
