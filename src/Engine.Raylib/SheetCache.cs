@@ -13,20 +13,32 @@ namespace Larkfold.Engine.Raylib;
 /// </summary>
 internal sealed class SheetCache(HeldPictures held, TextureUpload upload)
 {
+    /// <summary>
+    /// Set when cells decoded early were uploaded and freed: their pixels go back to the system once the frame is
+    /// drawn, or the heap would hold the sheet twice over, its cells beside the textures made of them.
+    /// </summary>
+    public bool TrimWanted;
+
     /// <summary>Cuts and uploads a cell of the texture at the scale <paramref name="fit"/>.</summary>
     public GpuPicture Cut(Texture texture, RectF cell, float fit)
     {
         var sheet = SheetOf(texture);
         var early = sheet.TryTakeEarly(cell, fit, out var image);
         var gpu = upload.Upload(texture, early ? image : CellImage(sheet, cell, fit), out var opaque);
-        // the early cell's pixels are freed now its texture holds them: given back at once, or the heap would
-        // hold the sheet twice over, its cells decoded early beside the textures made of them
-        if (early) NativeHeap.Trim();
+        if (early)
+        {
+            // kept as long as a decoding would be, for the next cells of its animation
+            sheet.Cut = held.Frame;
+            TrimWanted = true;
+        }
         var cut = new GpuPicture(texture, cell, gpu, opaque);
         cut.Scale = ScaleOf(cut);
         held.AddCell(sheet, cut);
         return cut;
     }
+
+    /// <summary>Holds cells of the sheet decoded ahead, until each is cut.</summary>
+    public void HoldEarly(Texture texture, List<(RectF Cell, Image Image)> cells) => SheetOf(texture).HoldEarly(cells);
 
     /// <summary>Cuts the cell again at a larger scale into the picture that holds it (its old texture freed).</summary>
     public void Recut(CutSheet sheet, GpuPicture p, float fit)

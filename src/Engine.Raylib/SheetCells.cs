@@ -1,4 +1,3 @@
-using System.Buffers;
 using Larkfold.Engine.Assets;
 using Larkfold.Engine.Drawing;
 using Larkfold.Engine.UI;
@@ -37,15 +36,17 @@ internal sealed unsafe class SheetCells : PngDecoder.IRowSink
         var at = cells.Select(c => PictureSizing.CellIn(c, scale, w, h)).ToArray();
         var images = new Image[cells.Count];
         for (var i = 0; i < images.Length; i++) images[i] = Blank(at[i].Width, at[i].Height);
-        var band = ArrayPool<byte>.Shared.Rent(Math.Max(w * 4, BandBytes / (w * 4) * w * 4));
+        // in native memory for the decoding only: sheets decode on worker threads, and a pool would keep a band per thread
+        var bytes = Math.Max(w * 4, BandBytes / (w * 4) * w * 4);
+        var band = RL.MemAlloc((uint)bytes);
         try
         {
-            if (!PngDecoder.TryDecode(texture.Path, 0, 0, texture.Width, texture.Height, w, h, band, new SheetCells(w, at, images)))
+            if (!PngDecoder.TryDecode(texture.Path, 0, 0, texture.Width, texture.Height, w, h, new Span<byte>(band, bytes), new SheetCells(w, at, images)))
                 CutFromWhole(texture, w, h, at, images);
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(band);
+            RL.MemFree(band);
         }
         return [.. cells.Select((c, i) => (c, images[i]))];
     }

@@ -20,6 +20,7 @@ public sealed class TextureCache : IDisposable, IPictureRelease
     readonly HeldPictures _held;
     readonly SheetCache _sheets;
     readonly DecodeAhead _ahead = new();
+    readonly SheetsAhead _sheetsAhead = new();
     GpuPicture? _whitePicture;
 
     public TextureCache(EngineLog? log)
@@ -79,7 +80,12 @@ public sealed class TextureCache : IDisposable, IPictureRelease
     }
 
     /// <summary>Starts a frame's drawing: counts it, and unloads what has not been drawn for a while.</summary>
-    public void BeginFrame() => _held.BeginFrame();
+    public void BeginFrame()
+    {
+        if (_sheets.TrimWanted) NativeHeap.Trim();
+        _sheets.TrimWanted = false;
+        _held.BeginFrame();
+    }
 
     /// <summary>A frame left on the screen as the last one drew it (see <see cref="HeldPictures.Rest"/>).</summary>
     public void Rest(ReadOnlySpan<DrawCommand> commands) => _held.Rest(commands);
@@ -101,6 +107,7 @@ public sealed class TextureCache : IDisposable, IPictureRelease
     /// </summary>
     public void Preload(ReadOnlySpan<DrawCommand> commands)
     {
+        PreloadSheets(commands);
         if (!_ahead.Plan(commands, ScreenScale)) return;
         var decoding = new Task<Image>[_ahead.Count];
         Task<Image> Start(int i)
@@ -134,6 +141,31 @@ public sealed class TextureCache : IDisposable, IPictureRelease
         }
         _ahead.Clear();
         NativeHeap.Trim();
+    }
+
+    /// <summary>At most this many sheets are decoded at once: each holds its file and a band of rows meanwhile.</summary>
+    const int SheetsAtOnce = 4;
+
+    // the cells of many sheets drawn in one frame, as planned by SheetsAhead: a few sheets decoded side by side,
+    // each on a worker thread, their cells then cut as drawn
+    void PreloadSheets(ReadOnlySpan<DrawCommand> commands)
+    {
+        if (!_sheetsAhead.Plan(commands, ScreenScale, _held)) return;
+        var decoded = new List<(RectF Cell, Image Image)>[_sheetsAhead.Count];
+        var workers = Math.Min(SheetsAtOnce, _sheetsAhead.Count);
+        var plan = _sheetsAhead;
+        var tasks = new Task[workers];
+        for (var w = 0; w < workers; w++)
+        {
+            var first = w;
+            tasks[w] = Task.Run(() =>
+            {
+                for (var i = first; i < decoded.Length; i += workers) decoded[i] = SheetCells.Decode(plan[i], plan.Cells(i), plan.Fit(i));
+            });
+        }
+        Task.WaitAll(tasks);
+        for (var i = 0; i < decoded.Length; i++) _sheets.HoldEarly(plan[i], decoded[i]);
+        plan.Clear();
     }
 
     GpuPicture Load(Texture texture, RectF cell, float scale)
