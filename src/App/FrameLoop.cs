@@ -63,6 +63,7 @@ public sealed class FrameLoop
         var kiosk = _options.Kiosk ? new KioskExit(_rt) : null;
         host.Window.KeepFullscreen = kiosk != null;
         GameEntry.Start(_rt);
+        using var recorder = FrameRecorder.FromEnvironment(host.FontPath);
         var watch = Stopwatch.StartNew();
         while (!Over(headless: false) && !(kiosk?.QuitRequested ?? false))
         {
@@ -90,6 +91,8 @@ public sealed class FrameLoop
             if (_script is not { HoldsClock: true }) _rt.Step(_options.FrameClock ? HeadlessStep : delta);
             var drawn = _window.Draw(host);
             if (_options.Stats) Record(watch.Elapsed.TotalMilliseconds - t0, drawn);
+            // written after the frame's time is taken
+            if (drawn) recorder?.Add(_rt.Scenes.ActiveIndex, host.Commands);
             if (_firstFrameMs < 0)
             {
                 _firstFrameMs = SinceProcessStart();
