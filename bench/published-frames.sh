@@ -11,7 +11,8 @@
 # them when the scene starts, so its frames hold no upload, while the program's frames hold its own (the first
 # time a picture is drawn); the plain loop's load time is printed beside it. The measured runs record nothing,
 # so the recording's writing is in none of their times, and each says when its drawn frames differ in number
-# from the recording's. Prints one line per scene, side and round, then per scene and side the medians.
+# from the recording's (REUSE=1 keeps the recordings of an earlier run of the same program and script).
+# Prints one line per scene, side and round, then per scene and side the medians.
 here=$(cd "$(dirname "$0")" && pwd)
 out=$1
 program=$2
@@ -46,12 +47,15 @@ run() {
         d = $0; sub(".*frames, ", "", d); sub(" drawn.*", "", d)
         m = $0; sub(".*drawn frames median ", "", m); sub(" ms.*", "", m)
         f = $0; sub(" frames a second.*", "", f); sub(".*; ", "", f)
-        printf "ours %s %s drawn %s median %s fps %s all %s\n", side, (i == 1 ? "menu" : "scene" i), d, m, f, $4
+        c = $0; sub(".*processor ", "", c); sub(" ms a frame.*", "", c)
+        printf "ours %s %s drawn %s median %s fps %s all %s cpu %s\n", side, (i == 1 ? "menu" : "scene" i), d, m, f, $4, c
     }' "$out/run-$1.txt"
 }
 
 scenes="menu scene2 scene3 scene4 scene5 scene6 scene7 scene8 scene9 scene10 scene11 scene12"
 for side in shipped every; do
+    # REUSE=1 keeps recordings made before (of the same program and script)
+    [ "$REUSE" = 1 ] && [ -f "$out/$side/menu.draw" ] && continue
     rm -rf "${out:?}/$side"
     run "$side" "$out/$side" > "$out/recorded-$side.txt"
 done
@@ -66,8 +70,8 @@ while [ "$r" -le "$rounds" ]; do
         done
         files=
         for s in $scenes; do [ -f "$out/$side/$s.draw" ] && files="$files $out/$side/$s.draw"; done
-        # plain SCENE frames N median MS p95 MS total MS load MS visits V
-        $pin dotnet "$plain" --plain --each $files | awk -v side="$side" '/^plain/ { print "plain", side, $2, "frames", $4, "median", $6, "total", $10, "load", $12 }' \
+        # plain SCENE frames N median MS p95 MS total MS load MS visits V cpu MS
+        $pin dotnet "$plain" --plain --each $files | awk -v side="$side" '/^plain/ { print "plain", side, $2, "frames", $4, "median", $6, "total", $10, "load", $12, "cpu", $16 }' \
             | tee -a "$out/published-frames.txt"
     done
     r=$((r + 1))
@@ -75,10 +79,12 @@ done
 
 # per scene and side: medians over the rounds; the ratio is the median of the rounds' ratios. Frames a second:
 # ours counts every frame of the scene, drawn or left on the screen; the plain loop's, drawing every frame, is
-# the every-frame recording's frames over their total time (and with its load time added)
+# the every-frame recording's frames over their total time (and with its load time added). Processor time: the
+# scene's in all, every thread (the renderer's too), ours over all its frames, the plain loop's over the same
+# drawn frames (its loads apart); less moved by the machine's load than the times
 awk '
-    $1 == "ours" { k = $2 " " $3; n[k]++; om[k, n[k]] = $7; of[k, n[k]] = $9; od[k] = $5; oa[k] = $11; if (!($3 in seen)) { seen[$3] = 1; order[++ns] = $3 } }
-    $1 == "plain" { k = $2 " " $3; p[k]++; pm[k, p[k]] = $7; pf[k, p[k]] = $5 * 1000 / $9; pl[k, p[k]] = $5 * 1000 / ($9 + $11); pn[k] = $5; load[k, p[k]] = $11 }
+    $1 == "ours" { k = $2 " " $3; n[k]++; om[k, n[k]] = $7; of[k, n[k]] = $9; od[k] = $5; oa[k] = $11; oc[k, n[k]] = $13 * $11; if (!($3 in seen)) { seen[$3] = 1; order[++ns] = $3 } }
+    $1 == "plain" { k = $2 " " $3; p[k]++; pm[k, p[k]] = $7; pf[k, p[k]] = $5 * 1000 / $9; pl[k, p[k]] = $5 * 1000 / ($9 + $11); pn[k] = $5; load[k, p[k]] = $11; pc[k, p[k]] = $13 * $5 }
     function middle(v, c,   i, j, t) {
         for (i = 1; i <= c; i++) for (j = i + 1; j <= c; j++) if (v[j] < v[i]) { t = v[i]; v[i] = v[j]; v[j] = t }
         return v[int((c + 1) / 2)]
@@ -91,9 +97,9 @@ awk '
             for (q = 1; q <= 2; q++) {
                 side = (q == 1 ? "shipped" : "every"); k = side " " sc; e = "every " sc; c = n[k]
                 if (c == 0 || p[k] != c || p[e] != c) continue
-                printf "%s %s: ours drawn %d of %d frames, median %.2f ms; plain over the same %d frames median %.2f ms (loads %.0f ms before); ratio %.2f; frames a second ours %.0f, plain drawing every frame %.0f (%.0f with its loads), ratio %.2f (%d rounds)\n", \
+                printf "%s %s: ours drawn %d of %d frames, median %.2f ms; plain over the same %d frames median %.2f ms (loads %.0f ms before); ratio %.2f; frames a second ours %.0f, plain drawing every frame %.0f (%.0f with its loads), ratio %.2f; processor ours %.0f ms, plain %.0f ms, ratio %.2f (%d rounds)\n", \
                     sc, side, od[k], oa[k], over(om, k, c), pn[k], over(pm, k, c), over(load, k, c), ratio(om, k, pm, k, c), \
-                    over(of, k, c), over(pf, e, c), over(pl, e, c), ratio(pf, e, of, k, c), c
+                    over(of, k, c), over(pf, e, c), over(pl, e, c), ratio(pf, e, of, k, c), over(oc, k, c), over(pc, k, c), ratio(oc, k, pc, k, c), c
             }
         }
     }' "$out/published-frames.txt"

@@ -10,7 +10,8 @@ using RL = Raylib_cs.Raylib;
 // bare-raylib --plain FILE.draw... [frames]: the plain loop instead, each picture uploaded at the size it is drawn
 // bare-raylib --plain --each FILE.draw...: each recorded frame drawn once, in order (after 60 frames of the first
 // file's start to warm up, once); also prints the frames' total time and the time its pictures took to load,
-// which happens when the recording is read, before its first frame, as a plain program loads a scene's pictures
+// which happens when the recording is read, before its first frame, as a plain program loads a scene's pictures,
+// the visits and the processor time a frame (all threads, the renderer's too)
 // bare-raylib --first-frame PICTURE.png: opens the window, draws the picture once, and prints when that frame was
 // shown, in ms after the process started
 if (args.Length == 2 && args[0] == "--first-frame")
@@ -61,8 +62,10 @@ foreach (var file in files)
     var warmUp = each && warmed ? 0 : WarmUp;
     warmed = true;
     var times = new double[count];
+    var cpu0 = TimeSpan.Zero;
     for (var i = 0; i < warmUp + count; i++)
     {
+        if (i == warmUp) cpu0 = Environment.CpuUsage.TotalTime;
         var t0 = Stopwatch.GetTimestamp();
         // the warm-up plays the first frames; the measured frames play the recording from its start, one for one
         var ops = frames[(i < warmUp ? i : i - warmUp) % frames.Length];
@@ -71,12 +74,13 @@ foreach (var file in files)
         if (i >= warmUp) times[i - warmUp] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
     if (picture != null && file == files[^1]) Replay.Frame(frames[(count - 1) % frames.Length], canvas, picture);
+    var cpu = (Environment.CpuUsage.TotalTime - cpu0).TotalMilliseconds / count;
     var total = times.Sum();
     Array.Sort(times);
     var name = Path.GetFileNameWithoutExtension(file);
     var line = FormattableString.Invariant(
         $"{(plain ? "plain" : "bare")} {name} frames {count} median {times[count / 2]:F3} p95 {times[Math.Min(count - 1, (int)Math.Floor(count * 0.95))]:F3}");
-    if (each) line += FormattableString.Invariant($" total {total:F1} load {recording.LoadMs:F1} visits {recording.Visits.Length}");
+    if (each) line += FormattableString.Invariant($" total {total:F1} load {recording.LoadMs:F1} visits {recording.Visits.Length} cpu {cpu:F3}");
     Console.WriteLine(line);
 }
 RL.CloseWindow();

@@ -116,7 +116,7 @@ public sealed class FrameLoop
         }
     }
 
-    double _lastFrameEnd = -1;
+    double _lastFrameEnd = -1, _lastCpu = -1;
 
     void Record(double ms, bool drawn = true)
     {
@@ -124,7 +124,10 @@ public sealed class FrameLoop
         var end = _statsWatch.Elapsed.TotalMilliseconds;
         var wall = _lastFrameEnd < 0 ? ms : end - _lastFrameEnd;
         _lastFrameEnd = end;
-        _allFrames.Add(ms, drawn, wall);
+        var cpuNow = Environment.CpuUsage.TotalTime.TotalMilliseconds;
+        var cpu = _lastCpu < 0 ? 0 : cpuNow - _lastCpu;
+        _lastCpu = cpuNow;
+        _allFrames.Add(ms, drawn, wall, cpu);
         var scene = _rt.Scenes.ActiveIndex;
         if (_sceneFrames.Count == 0 || _sceneFrames[^1].Scene != scene)
         {
@@ -140,7 +143,7 @@ public sealed class FrameLoop
                 _sceneFrames.Add(found);
             }
         }
-        _sceneFrames[^1].Frames.Add(ms, drawn, wall);
+        _sceneFrames[^1].Frames.Add(ms, drawn, wall, cpu);
     }
 
     readonly Stopwatch _statsWatch = Stopwatch.StartNew();
@@ -170,7 +173,8 @@ public sealed class FrameLoop
         {
             var drawn = _firstDrawn.TryGetValue(scene, out var ms) ? $", first drawn {ms:F0} ms after start" : "";
             to.WriteLine($"stats: scene {scene}: {frames.Count} frames, {frames.Drawn} drawn, median frame {frames.Quantile(0.5):F2} ms{drawn}; " +
-                $"drawn frames median {frames.DrawnQuantile(0.5):F2} ms, 95th percentile {frames.DrawnQuantile(0.95):F2} ms; {frames.PerSecond:F0} frames a second");
+                $"drawn frames median {frames.DrawnQuantile(0.5):F2} ms, 95th percentile {frames.DrawnQuantile(0.95):F2} ms; {frames.PerSecond:F0} frames a second; " +
+                $"processor {frames.CpuPerFrame:F2} ms a frame");
         }
     }
 
