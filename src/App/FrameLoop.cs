@@ -174,7 +174,7 @@ public sealed class FrameLoop
             var drawn = _firstDrawn.TryGetValue(scene, out var ms) ? $", first drawn {ms:F0} ms after start" : "";
             to.WriteLine($"stats: scene {scene}: {frames.Count} frames, {frames.Drawn} drawn, median frame {frames.Quantile(0.5):F2} ms{drawn}; " +
                 $"drawn frames median {frames.DrawnQuantile(0.5):F2} ms, 95th percentile {frames.DrawnQuantile(0.95):F2} ms; {frames.PerSecond:F0} frames a second; " +
-                $"processor {frames.CpuPerFrame:F2} ms a frame");
+                $"processor {frames.CpuPerFrame:F2} ms a frame; slowest {frames.Slowest:F2} ms");
         }
     }
 
