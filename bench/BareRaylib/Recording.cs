@@ -31,23 +31,38 @@ sealed unsafe class Recording : IDisposable
         Canvas = new Rectangle(MathF.Round(_offsetX), MathF.Round(_offsetY), MathF.Round(CanvasWidth * _scale), MathF.Round(CanvasHeight * _scale));
         if (drawnSize) _drawnScale = DrawnScales(path);
         var frames = new List<DrawOp[]>();
+        var visits = new List<int>();
         var ops = new List<DrawOp>();
+        var inFrame = false;
         foreach (var line in File.ReadLines(path))
         {
-            if (line == "frame")
+            switch (line)
             {
-                if (frames.Count > 0 || ops.Count > 0) frames.Add(ops.ToArray());
-                ops.Clear();
-                continue;
+                case "frame":
+                    if (inFrame) frames.Add(ops.ToArray());
+                    ops.Clear();
+                    inFrame = true;
+                    continue;
+                // the program came to this scene again: the next frame is the first of the visit
+                case "visit":
+                    visits.Add(frames.Count + (inFrame ? 1 : 0));
+                    continue;
             }
             ops.Add(Parse(line.Split('\t')));
         }
-        frames.Add(ops.ToArray());
+        if (inFrame) frames.Add(ops.ToArray());
         Frames = frames.ToArray();
+        Visits = visits.ToArray();
     }
 
     public DrawOp[][] Frames { get; }
+    /// <summary>The frames that begin a visit to the scene (none in a recording of one stretch).</summary>
+    public int[] Visits { get; }
     public Rectangle Canvas { get; }
+    /// <summary>Time spent reading picture files and fonts and uploading them, in ms.</summary>
+    public double LoadMs => _load.Elapsed.TotalMilliseconds;
+
+    readonly System.Diagnostics.Stopwatch _load = new();
 
     /// <summary>Unloads the recording's textures and fonts, as a program leaving a scene would.</summary>
     public void Dispose()
@@ -143,6 +158,7 @@ sealed unsafe class Recording : IDisposable
     Texture2D Texture(string path)
     {
         if (_textures.TryGetValue(path, out var t)) return t;
+        _load.Start();
         var image = path == "white" || !File.Exists(path) ? RL.GenImageColor(1, 1, Color.White) : RL.LoadImage(path);
         if (_drawnScale != null && _drawnScale.TryGetValue(path, out var scale) && scale < 1)
             RL.ImageResize(ref image, Math.Max(1, (int)MathF.Ceiling(image.Width * scale)), Math.Max(1, (int)MathF.Ceiling(image.Height * scale)));
@@ -150,6 +166,7 @@ sealed unsafe class Recording : IDisposable
         RL.UnloadImage(image);
         RL.SetTextureFilter(t, TextureFilter.Bilinear);
         RL.SetTextureWrap(t, TextureWrap.Clamp);
+        _load.Stop();
         return _textures[path] = t;
     }
 
@@ -159,8 +176,10 @@ sealed unsafe class Recording : IDisposable
         foreach (var s in AtlasSizes)
             if (s >= pixels) { size = s; break; }
         if (_fonts.TryGetValue((path, size), out var font)) return font;
+        _load.Start();
         font = RL.LoadFontEx(path, size, null!, 0);
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _load.Stop();
         return _fonts[(path, size)] = font;
     }
 }

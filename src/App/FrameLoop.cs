@@ -63,6 +63,7 @@ public sealed class FrameLoop
         var kiosk = _options.Kiosk ? new KioskExit(_rt) : null;
         host.Window.KeepFullscreen = kiosk != null;
         GameEntry.Start(_rt);
+        using var recorder = FrameRecorder.FromEnvironment(host.FontPath);
         var watch = Stopwatch.StartNew();
         while (!Over(headless: false) && !(kiosk?.QuitRequested ?? false))
         {
@@ -90,6 +91,8 @@ public sealed class FrameLoop
             if (_script is not { HoldsClock: true }) _rt.Step(_options.FrameClock ? HeadlessStep : delta);
             var drawn = _window.Draw(host);
             if (_options.Stats) Record(watch.Elapsed.TotalMilliseconds - t0, drawn);
+            // written after the frame's time is taken
+            if (drawn) recorder?.Add(_rt.Scenes.ActiveIndex, host.Commands);
             if (_firstFrameMs < 0)
             {
                 _firstFrameMs = SinceProcessStart();
@@ -113,7 +116,7 @@ public sealed class FrameLoop
         }
     }
 
-    double _lastFrameEnd = -1;
+    double _lastFrameEnd = -1, _lastCpu = -1;
 
     void Record(double ms, bool drawn = true)
     {
@@ -121,7 +124,10 @@ public sealed class FrameLoop
         var end = _statsWatch.Elapsed.TotalMilliseconds;
         var wall = _lastFrameEnd < 0 ? ms : end - _lastFrameEnd;
         _lastFrameEnd = end;
-        _allFrames.Add(ms, drawn, wall);
+        var cpuNow = Environment.CpuUsage.TotalTime.TotalMilliseconds;
+        var cpu = _lastCpu < 0 ? 0 : cpuNow - _lastCpu;
+        _lastCpu = cpuNow;
+        _allFrames.Add(ms, drawn, wall, cpu);
         var scene = _rt.Scenes.ActiveIndex;
         if (_sceneFrames.Count == 0 || _sceneFrames[^1].Scene != scene)
         {
@@ -137,7 +143,7 @@ public sealed class FrameLoop
                 _sceneFrames.Add(found);
             }
         }
-        _sceneFrames[^1].Frames.Add(ms, drawn, wall);
+        _sceneFrames[^1].Frames.Add(ms, drawn, wall, cpu);
     }
 
     readonly Stopwatch _statsWatch = Stopwatch.StartNew();
@@ -167,7 +173,8 @@ public sealed class FrameLoop
         {
             var drawn = _firstDrawn.TryGetValue(scene, out var ms) ? $", first drawn {ms:F0} ms after start" : "";
             to.WriteLine($"stats: scene {scene}: {frames.Count} frames, {frames.Drawn} drawn, median frame {frames.Quantile(0.5):F2} ms{drawn}; " +
-                $"drawn frames median {frames.DrawnQuantile(0.5):F2} ms, 95th percentile {frames.DrawnQuantile(0.95):F2} ms; {frames.PerSecond:F0} frames a second");
+                $"drawn frames median {frames.DrawnQuantile(0.5):F2} ms, 95th percentile {frames.DrawnQuantile(0.95):F2} ms; {frames.PerSecond:F0} frames a second; " +
+                $"processor {frames.CpuPerFrame:F2} ms a frame; slowest {frames.Slowest:F2} ms");
         }
     }
 

@@ -14,7 +14,7 @@ sealed class FrameTimes
 
     readonly int[] _counts = new int[Bins];
     readonly int[] _drawnCounts = new int[Bins];
-    double _wallMs;
+    double _wallMs, _cpuMs;
 
     /// <summary>Order of first use among all summaries made, for listing scenes in the order they were played.</summary>
     public long FirstSeen { get; } = Interlocked.Increment(ref _made);
@@ -23,9 +23,11 @@ sealed class FrameTimes
     public double Slowest { get; private set; }
 
     /// <param name="wallMs">The time since the frame before ended, waits included.</param>
-    public void Add(double ms, bool drawn, double wallMs)
+    /// <param name="cpuMs">The process's processor time over the same span, all its threads (the renderer's too).</param>
+    public void Add(double ms, bool drawn, double wallMs, double cpuMs = 0)
     {
         Count++;
+        _cpuMs += cpuMs;
         if (ms > Slowest) Slowest = ms;
         _counts[Bin(ms)]++;
         _wallMs += wallMs;
@@ -36,6 +38,9 @@ sealed class FrameTimes
 
     /// <summary>Frames a second of the time they took, waits included (on the frame clock there are none).</summary>
     public double PerSecond => _wallMs > 0 ? Count * 1000 / _wallMs : 0;
+
+    /// <summary>Processor time a frame, all threads, waits between frames included.</summary>
+    public double CpuPerFrame => Count > 0 ? _cpuMs / Count : 0;
 
     /// <summary>The frame time below which the given share of frames lie (the upper edge of its bin, never above the slowest).</summary>
     public double Quantile(double share) => Quantile(_counts, Count, share);

@@ -13,9 +13,10 @@ public sealed class RaylibHost : IDisposable
     int _drawnScene = -1;
     readonly DrawListPainter _painter;
 
-    RaylibHost(Runtime rt, RaylibWindow window, FontLibrary fonts)
+    RaylibHost(Runtime rt, RaylibWindow window, FontLibrary fonts, string? fontPath)
     {
         _rt = rt;
+        FontPath = fontPath;
         Window = window;
         Fonts = fonts;
         _painter = new DrawListPainter(window.Painter, window.Textures, fonts);
@@ -51,6 +52,12 @@ public sealed class RaylibHost : IDisposable
     public RaylibWindow Window { get; }
     public FontLibrary Fonts { get; }
 
+    /// <summary>The font of labels that name none.</summary>
+    public string? FontPath { get; }
+
+    /// <summary>The draw list of the last frame built (drawn or left on the screen).</summary>
+    public ReadOnlySpan<DrawCommand> Commands => _list.Commands;
+
     /// <summary>
     /// Opens the window for a run; throws <see cref="DisplayUnavailableException"/> when there is none. With
     /// <paramref name="openAudio"/> false the sound device waits for <see cref="OpenAudio"/> (after the first
@@ -60,7 +67,7 @@ public sealed class RaylibHost : IDisposable
         bool fullscreen = false, IReadOnlyList<byte[]>? icons = null, bool openAudio = true)
     {
         var window = RaylibWindow.Open(title, rt.Log, remembered, fullscreen, icons);
-        var host = new RaylibHost(rt, window, new FontLibrary(fontPath, rt.Log));
+        var host = new RaylibHost(rt, window, new FontLibrary(fontPath, rt.Log), fontPath);
         if (openAudio) host.OpenAudio();
         return host;
     }

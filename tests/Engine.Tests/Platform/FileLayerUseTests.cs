@@ -24,6 +24,7 @@ public sealed partial class FileLayerUseTests
         ["App/AppMain.cs"] = "the trace file the command line names",
         ["App/AssetCheck.cs"] = "the shipped assets",
         ["App/FrameLoop.cs"] = "/proc/self/status",
+        ["App/FrameRecorder.cs"] = "drawn frames written to the folder LARKFOLD_RECORD_FRAMES names, for the bench",
         ["App/ScriptParser.cs"] = "the script the command line names",
         ["App/ScriptWindow.cs"] = "screenshots the script names",
         ["App/RandomPlay/PlayRun.cs"] = "a temporary data folder of its own, removed at the end",
