@@ -77,9 +77,13 @@ destroy_at() { awk -v k="$1" -v n="$2" '$2 == k && $3 == n ":" { print $9 }' "$o
 frames_at() { awk -v k="$1" '$2 == k { n = $3; sub(":", "", n); printf "%s%s: %s ms", (c++ ? ", " : ""), n, $(NF-1) }' "$out/unload.txt"; }
 
 say "window frames of every scene against the bare replay and the plain loop ($rounds rounds, Xvfb, cores $cores)"
-# each round also plays the published program through every scene on the frame clock
-ROUNDS=$rounds CORES=$cores NATIVE=$native xvfb "$here/window-frames.sh" "$out" > "$out/window.log" 2> "$out/window.err" || failed "window frames"
+ROUNDS=$rounds CORES=$cores xvfb "$here/window-frames.sh" "$out" > "$out/window.log" 2> "$out/window.err" || failed "window frames"
 grep '^round' "$out/window.err" >> "$out/failures.txt"
+
+say "the published program against the plain loop drawing the very frames it drew ($rounds rounds, Xvfb, cores $cores)"
+ROUNDS=$rounds CORES=$cores xvfb "$here/published-frames.sh" "$out/published" "$native" > "$out/published-frames.log" 2> "$out/published-frames.err" ||
+    failed "published frames"
+grep -q ' ours drawn ' "$out/published-frames.log" || failed "published frames: no scene measured"
 
 say "the window at rest (Xvfb)"
 xvfb dotnet "$bench" --rest > "$out/rest.txt" 2>&1 || failed "rest"
@@ -164,15 +168,26 @@ echo "Measured $(date -u +%Y-%m-%d) on $machine, Mesa $mesa, software OpenGL und
 echo
 echo "| target | what | ours | floor | ratio | met |"
 echo "|---|---|---|---|---|---|"
-# 1. frame against the plain loop and the bare replay, per scene: the bench's window (the app's own frame) and
-# the published program on the frame clock (its drawn frames; frames a second, undrawn frames included)
+# 1. frame, per scene: the published program on the frame clock against the plain loop drawing the very frames
+# it drew (drawn frame; frames a second, the frames left on the screen included; the plain loop's frames a second
+# also with its loading of the scene's pictures), as it ships and drawing every frame; then the bench's window
+# (the app's own frame) against the plain loop and the bare replay over recordings of the settled scenes
+awk '/ ours drawn / {
+    scene = $1; side = $2; sub(":", "", side); line = $0
+    ours = line; sub(".*frames, median ", "", ours); sub(" ms.*", "", ours)
+    plain = line; sub(".*frames median ", "", plain); sub(" ms.*", "", plain)
+    r = line; sub(".*before[)]; ratio ", "", r); sub(";.*", "", r)
+    fo = line; sub(".*frames a second ours ", "", fo); sub(",.*", "", fo)
+    fp = line; sub(".*plain drawing every frame ", "", fp); sub(" [(].*", "", fp)
+    fl = line; sub(".*plain drawing every frame [0-9]* [(]", "", fl); sub(" with.*", "", fl)
+    fr = line; sub(".*with its loads[)], ratio ", "", fr); sub(";.*", "", fr)
+    printf "| 1 frame | the published program %s, %s, against the plain loop drawing the very frames it drew: drawn frame (median); frames a second (the plain loop%ss with its loads) | %s ms; %s | %s ms; %s (%s) | %s; %s | %s |\n", \
+        (side == "every" ? "drawing every frame" : "as it ships"), scene, "\047", ours, fo, plain, fp, fl, r, fr, (r + 0 <= 1.0 && fr + 0 <= 1.0 ? "yes" : "**no**")
+}' "$out/published-frames.log"
 awk '/^window / {
     scene = $2; sub(":", "", scene); side = $3; floor = $10; r = $19; sub(",", "", r)
     what = floor == "plain" ? "the plain loop (pictures at the size drawn)" : "the bare replay (files whole)"
-    if (side == "published") {
-        fps = $0; sub(".*frames a second ", "", fps); split(fps, f, " against ")
-        printf "| 1 frame | the published program on the frame clock, %s, against %s: drawn frame (median; 95th percentile); frames a second | %s ms; %s ms; %s | %s ms; %s ms; %s | %s; %s | %s |\n", scene, what, $5, $8, f[1], $12, $15, f[2], r, $21, (r + 0 <= 1.0 ? "yes" : "**no**")
-    } else
+    if (side != "published")
         printf "| 1 frame | window frame, %s, against %s (median; 95th percentile) | %s ms; %s ms | %s ms; %s ms | %s; %s | %s |\n", scene, what, $5, $8, $12, $15, r, $21, (r + 0 <= 1.0 ? "yes" : "**no**")
 }' "$out/window.log"
 # 2. memory
