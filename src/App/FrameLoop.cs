@@ -181,8 +181,10 @@ public sealed class FrameLoop
     /// <summary>Peak and present resident memory (from /proc where there is one) and the managed heap.</summary>
     static string MemoryLine()
     {
+        // the collector's own figures are those of its last collection: a run that never needed one read 0 MB
         var gc = GC.GetGCMemoryInfo();
-        var managed = $"managed heap {gc.HeapSizeBytes / 1048576.0:F1} MB ({gc.TotalCommittedBytes / 1048576.0:F1} MB committed)";
+        var committed = gc.Index > 0 ? $"{gc.TotalCommittedBytes / 1048576.0:F1} MB committed at the last collection" : "no collection yet";
+        var managed = $"managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB ({committed})";
         try
         {
             string? peak = null, now = null;
