@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
@@ -143,77 +142,72 @@ public static class PngDecoder
             sink.Rows(row + 1 - count, count, band[..(count * outWidth * Channels)]);
         }
 
-        public bool Decode(Stream inflate, Span<byte> into)
+        // the rows in native memory for the decoding only, as the file is: a strip's rows are tens of kilobytes
+        // each, and decodings on worker threads would leave pooled copies in the managed heap for the rest of the run
+        public unsafe bool Decode(Stream inflate, Span<byte> into)
         {
             var stride = fileWidth * Channels;
-            var pool = ArrayPool<byte>.Shared;
-            var row = pool.Rent(stride + 1);
-            var previous = pool.Rent(stride + 1);
             var same = outWidth == width && outHeight == height;
-            var across = same ? null : ArrayPool<Vector4>.Shared.Rent(outWidth);
-            var upper = same ? null : ArrayPool<Vector4>.Shared.Rent(outWidth);
-            var lower = same ? null : ArrayPool<Vector4>.Shared.Rent(outWidth);
+            var sums = same ? 0 : outWidth;
+            var block = (byte*)NativeMemory.AllocZeroed((nuint)(2 * (stride + 1) + 3 * sums * sizeof(Vector4)));
+            byte* row = block, previous = block + stride + 1;
+            var across = (Vector4*)(block + 2 * (stride + 1));
+            Vector4* upper = across + sums, lower = upper + sums;
             try
             {
-                Array.Clear(previous, 0, stride + 1);
-                if (!same)
-                {
-                    Array.Clear(upper!, 0, outWidth);
-                    Array.Clear(lower!, 0, outWidth);
-                }
                 var kx = (float)outWidth / width;
                 var ky = (float)outHeight / height;
                 var outRow = 0;
                 for (var r = 0; r < y + height; r++)
                 {
-                    inflate.ReadExactly(row, 0, stride + 1);
-                    if (!Unfilter(row.AsSpan(0, stride + 1), previous.AsSpan(1, stride))) return false;
-                    (row, previous) = (previous, row);
+                    inflate.ReadExactly(new Span<byte>(row, stride + 1));
+                    if (!Unfilter(new Span<byte>(row, stride + 1), new ReadOnlySpan<byte>(previous + 1, stride))) return false;
+                    var filled = row;
+                    row = previous;
+                    previous = filled;
                     if (r < y) continue;
-                    var pixels = previous.AsSpan(1 + x * Channels, width * Channels);
+                    var pixels = new ReadOnlySpan<byte>(previous + 1 + x * Channels, width * Channels);
                     if (same)
                     {
                         pixels.CopyTo(RowOut(into, r - y));
                         Written(into, r - y);
                         continue;
                     }
-                    Across(pixels, across!, kx);
+                    Across(pixels, new Span<Vector4>(across, sums), kx);
                     // this row covers [start, end) of the output's rows
                     var start = (r - y) * ky;
                     var end = start + ky;
                     var k = Math.Min((int)start, outHeight - 1);
                     while (k > outRow)
                     {
-                        Store(upper!, into, outRow++);
-                        (upper, lower) = (lower, upper);
-                        Array.Clear(lower!, 0, outWidth);
+                        Store(new Span<Vector4>(upper, sums), into, outRow++);
+                        var stored = upper;
+                        upper = lower;
+                        lower = stored;
+                        new Span<Vector4>(lower, sums).Clear();
                     }
                     var w0 = MathF.Min(end, k + 1) - start;
-                    Add(upper!, across!, w0);
-                    if (ky - w0 > 1e-6f && k + 1 < outHeight) Add(lower!, across!, ky - w0);
+                    Add(new Span<Vector4>(upper, sums), new Span<Vector4>(across, sums), w0);
+                    if (ky - w0 > 1e-6f && k + 1 < outHeight) Add(new Span<Vector4>(lower, sums), new Span<Vector4>(across, sums), ky - w0);
                 }
                 if (!same)
                 {
-                    Store(upper!, into, outRow);
-                    if (outRow + 1 < outHeight) Store(lower!, into, outRow + 1);
+                    Store(new Span<Vector4>(upper, sums), into, outRow);
+                    if (outRow + 1 < outHeight) Store(new Span<Vector4>(lower, sums), into, outRow + 1);
                 }
                 return true;
             }
             catch (EndOfStreamException) { return false; }
             finally
             {
-                pool.Return(row);
-                pool.Return(previous);
-                if (across != null) ArrayPool<Vector4>.Shared.Return(across);
-                if (upper != null) ArrayPool<Vector4>.Shared.Return(upper);
-                if (lower != null) ArrayPool<Vector4>.Shared.Return(lower);
+                NativeMemory.Free(block);
             }
         }
 
         // one row of the part averaged across to the output's width, colours weighted by their alpha
-        void Across(ReadOnlySpan<byte> pixels, Vector4[] across, float kx)
+        void Across(ReadOnlySpan<byte> pixels, Span<Vector4> across, float kx)
         {
-            Array.Clear(across, 0, outWidth);
+            across.Clear();
             for (var j = 0; j < width; j++)
             {
                 var p = pixels.Slice(j * Channels, Channels);
@@ -227,12 +221,12 @@ public static class PngDecoder
             }
         }
 
-        void Add(Vector4[] to, Vector4[] across, float weight)
+        void Add(Span<Vector4> to, ReadOnlySpan<Vector4> across, float weight)
         {
             for (var i = 0; i < outWidth; i++) to[i] += across[i] * weight;
         }
 
-        void Store(Vector4[] sums, Span<byte> into, int outRow)
+        void Store(ReadOnlySpan<Vector4> sums, Span<byte> into, int outRow)
         {
             if (outRow >= outHeight) return;
             var line = RowOut(into, outRow);
