@@ -100,11 +100,14 @@ public sealed class RaylibHost : IDisposable
     {
         Window.TargetFrameRate = _rt.App.TargetFrameRate;
         UIRenderer.Build(_rt, _list, Fonts);
-        // a new scene: the last scene's pictures go before the new ones load
+        // a new scene: the last scene's pictures go before the new ones load, and what it left in the managed heap
+        // is collected (a collector whose budget follows a large processor cache may otherwise never run, and
+        // keep every scene's leavings resident)
         if (_rt.Scenes.ActiveIndex != _drawnScene)
         {
             _drawnScene = _rt.Scenes.ActiveIndex;
             Window.Textures.KeepOnly(_list.Commands);
+            GC.Collect();
         }
         if (GlfwHooks.TakeRefresh()) _changes.Forget();
         var changed = _changes.Update(_list, Window.Viewport);
