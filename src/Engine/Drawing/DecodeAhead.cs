@@ -70,24 +70,4 @@ public sealed class DecodeAhead
 
     /// <summary>Forgets the plan.</summary>
     public void Clear() => _textures.Clear();
-
-    /// <summary>
-    /// The textures of every image and raw image showing in the run's scene and persistent objects, each once, in
-    /// hierarchy order: what a first frame will draw, to decode while the window opens.
-    /// </summary>
-    public static List<Texture> ShownIn(Runtime rt)
-    {
-        var found = new List<Texture>();
-        foreach (var root in rt.SceneRoots) Shown(root, found);
-        foreach (var root in rt.PersistentRoots) Shown(root, found);
-        return found;
-    }
-
-    static void Shown(SceneObject o, List<Texture> into)
-    {
-        if (!o.ActiveSelf) return;
-        if (o.GetComponent<UI.Image>()?.Sprite?.Texture is { } t && !into.Contains(t)) into.Add(t);
-        if (o.GetComponent<RawImage>()?.Texture is { } r && !into.Contains(r)) into.Add(r);
-        for (var i = 0; i < o.ChildCount; i++) Shown(o.GetChild(i), into);
-    }
 }

@@ -61,28 +61,4 @@ public class DecodeAheadTests
         // before the first, then after each small one taken: the next small one
         Assert.Equal([0, 2, 3, -1], new[] { -1, 0, 2, 3 }.Select(_ahead.NextAfter).ToArray());
     }
-
-    public class Showing
-    {
-        [Fact]
-        public void A_first_frame_s_pictures_are_those_of_the_images_showing_in_the_scene_and_kept_objects()
-        {
-            using var rt = new Runtime();
-            Texture back = File("back"), button = File("button"), raw = File("raw"), hidden = File("hidden"), cover = File("cover");
-            var canvas = SceneObject.CreateUI("canvas");
-            SceneObject.CreateUI("back", canvas).AddComponent<Image>().Sprite = new Sprite(back);
-            var panel = SceneObject.CreateUI("panel", canvas);
-            panel.AddComponent<Image>().Sprite = new Sprite(button, 0, 0, 32, 32);
-            SceneObject.CreateUI("again", panel).AddComponent<Image>().Sprite = new Sprite(button, 32, 0, 32, 32);
-            SceneObject.CreateUI("raw", panel).AddComponent<RawImage>().Texture = raw;
-            var off = SceneObject.CreateUI("off", canvas);
-            SceneObject.CreateUI("hidden", off).AddComponent<Image>().Sprite = new Sprite(hidden);
-            off.SetActive(false);
-            var loader = SceneObject.CreateUI("loader");
-            SceneObject.CreateUI("cover", loader).AddComponent<Image>().Sprite = new Sprite(cover);
-            loader.KeepAcrossScenes();
-
-            Assert.Equal([back, button, raw, cover], DecodeAhead.ShownIn(rt));
-        }
-    }
 }
