@@ -5,7 +5,7 @@
 #   QUICK=1 bench/run-all.sh    BenchmarkDotNet's short job, 3 window rounds instead of 5 (start-ups stay 5: three are too few on a shared machine)
 #   CORES=0-3 (the default)     the cores the window and start-up measurements are pinned to (taskset), and as
 #                               many threads for Mesa's software renderer (LP_NUM_THREADS), on both sides alike
-# Needs the .NET 10 SDK, xvfb-run and the Mesa software renderer; takes about thirty-five minutes (QUICK: about twenty-five).
+# Needs the .NET 10 SDK, xvfb-run and the Mesa software renderer; takes about forty minutes (QUICK: about thirty, on a busy machine).
 # A measurement that fails is said so ("failed: ...") and its rows say "failed"; the run goes on.
 here=$(cd "$(dirname "$0")" && pwd)
 root=$(cd "$here/.." && pwd)
