@@ -209,8 +209,8 @@ public static class AppMain
         RaylibHost host;
         var place = WindowPlacement.Load(dataDir, rt.Log);
         var fullscreen = options.Fullscreen || options.Kiosk;
-        // the splash's pictures decode on worker threads while the window opens, at the size they will show in it
-        // (a screen not known yet counts as full size)
+        // the splash's pictures decode on worker threads while the window opens, at the size they will show in it:
+        // the remembered window's, or the one it opens at; full screen on a screen not known yet counts as full size
         var size = place is { } p ? new CanvasViewport(p.Width, p.Height) : new CanvasViewport(RaylibWindow.StartWidth, RaylibWindow.StartHeight);
         TexturePrefetch.Start(Larkfold.Content.Scenes.SplashScene.FirstPictures(), fullscreen ? 1f : size.Scale);
         try

@@ -43,7 +43,7 @@ public static class TexturePrefetch
             {
                 var whole = PictureSizing.Whole(t);
                 var fit = cells.Max(c => PictureSizing.Fit(c.Scale * screenScale, whole, screenScale));
-                Started[t] = Task.Run(() => File.Exists(t.Path) ? PictureDecoder.Decode(t, whole, fit) : default);
+                Started[t] = Task.Run(() => PictureDecoder.Decode(t, whole, fit));
             }
         }
     }
