@@ -1,3 +1,4 @@
+using System.Numerics;
 using Larkfold.Engine.Assets;
 using Larkfold.Engine.Drawing;
 using Larkfold.Engine.UI;
@@ -19,8 +20,8 @@ internal static class PictureDecoder
         return RL.LoadImage(texture.Path);
     }
 
-    /// <summary>The cell of the file at the scale <paramref name="fit"/> of its own size (or taken from an early decoding).</summary>
-    public static unsafe Image Cell(Texture texture, RectF cell, float fit)
+    /// <summary>The cell of the file at the scale <paramref name="fit"/> of its own size each way (or taken from an early decoding).</summary>
+    public static unsafe Image Cell(Texture texture, RectF cell, Vector2 fit)
     {
         if (TexturePrefetch.Take(texture) is { } early)
         {
@@ -36,10 +37,10 @@ internal static class PictureDecoder
         return Decode(texture, cell, fit);
     }
 
-    /// <summary>The cell of the file at the scale <paramref name="fit"/>: straight to that size where the file is of the kind read that way.</summary>
-    public static unsafe Image Decode(Texture texture, RectF cell, float fit)
+    /// <summary>The cell of the file at the scale <paramref name="fit"/> each way: straight to that size where the file is of the kind read that way.</summary>
+    public static unsafe Image Decode(Texture texture, RectF cell, Vector2 fit)
     {
-        var direct = ReadScaled(texture, cell, PictureSizing.SizeAt(cell.Width, fit), PictureSizing.SizeAt(cell.Height, fit));
+        var direct = ReadScaled(texture, cell, PictureSizing.SizeAt(cell.Width, fit.X), PictureSizing.SizeAt(cell.Height, fit.Y));
         if (IsHeld(direct)) return direct;
         var image = ReadFile(texture);
         if (image.Data == null) return image;
@@ -51,11 +52,13 @@ internal static class PictureDecoder
     static bool IsWhole(Texture texture, RectF cell) =>
         cell.X == 0 && cell.Y == 0 && cell.Width >= texture.Width && cell.Height >= texture.Height;
 
-    /// <summary>Resamples the image to this scale of its size, unless that is close to its size.</summary>
-    public static unsafe void Shrink(ref Image image, float scale)
+    /// <summary>Resamples the image to this scale of its size each way, unless that is close to its size both ways.</summary>
+    public static unsafe void Shrink(ref Image image, Vector2 scale)
     {
-        if (PictureSizing.IsNearWhole(scale)) return;
-        fixed (Image* p = &image) RL.ImageResize(p, PictureSizing.SizeAt(image.Width, scale), PictureSizing.SizeAt(image.Height, scale));
+        if (PictureSizing.IsNearWhole(scale.X) && PictureSizing.IsNearWhole(scale.Y)) return;
+        int w = PictureSizing.IsNearWhole(scale.X) ? image.Width : PictureSizing.SizeAt(image.Width, scale.X);
+        int h = PictureSizing.IsNearWhole(scale.Y) ? image.Height : PictureSizing.SizeAt(image.Height, scale.Y);
+        fixed (Image* p = &image) RL.ImageResize(p, w, h);
     }
 
     /// <summary>

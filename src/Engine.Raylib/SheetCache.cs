@@ -1,3 +1,4 @@
+using System.Numerics;
 using Larkfold.Engine.Assets;
 using Larkfold.Engine.Drawing;
 using Larkfold.Engine.UI;
@@ -48,7 +49,7 @@ internal sealed class SheetCache(HeldPictures held, TextureUpload upload)
         p.Scale = ScaleOf(p);
     }
 
-    float ScaleOf(GpuPicture p) => upload.IsMissing(p.Gpu) ? 1f : PictureSizing.ScaleOf(p.Width, p.Cell);
+    Vector2 ScaleOf(GpuPicture p) => upload.IsMissing(p.Gpu) ? Vector2.One : PictureSizing.ScaleOf(p.Width, p.Height, p.Cell);
 
     CutSheet SheetOf(Texture texture)
     {
@@ -62,10 +63,10 @@ internal sealed class SheetCache(HeldPictures held, TextureUpload upload)
     // the cell from the sheet's decoding, or from the file when the sheet cannot be decoded
     Image CellImage(CutSheet sheet, RectF cell, float fit)
     {
-        if (!Decoded(sheet, cell, fit)) return PictureDecoder.Cell(sheet.Source, cell, fit);
+        if (!Decoded(sheet, cell, fit)) return PictureDecoder.Cell(sheet.Source, cell, new Vector2(fit));
         var (x, y, w, h) = PictureSizing.CellIn(cell, sheet.DecodedScale, sheet.Decoded.Width, sheet.Decoded.Height);
         var image = RL.ImageFromImage(sheet.Decoded, new Rectangle(x, y, w, h));
-        PictureDecoder.Shrink(ref image, fit / sheet.DecodedScale);
+        PictureDecoder.Shrink(ref image, new Vector2(fit / sheet.DecodedScale));
         return image;
     }
 

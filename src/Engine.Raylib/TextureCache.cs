@@ -1,3 +1,4 @@
+using System.Numerics;
 using Larkfold.Engine.Assets;
 using Larkfold.Engine.Drawing;
 using Larkfold.Engine.UI;
@@ -48,16 +49,16 @@ public sealed class TextureCache : IDisposable, IPictureRelease
 
     /// <summary>
     /// The uploaded picture to draw this cell of the texture with, at a scale of at least <paramref name="scale"/>
-    /// (screen pixels per file pixel), loading it now if needed; its cell is the part of the texture it holds. A bad
-    /// file gets a magenta square.
+    /// (screen pixels per file pixel, along its width and its height), loading it now if needed; its cell is the part
+    /// of the texture it holds. A bad file gets a magenta square.
     /// </summary>
-    internal GpuPicture PictureFor(Texture texture, RectF cell, float scale)
+    internal GpuPicture PictureFor(Texture texture, RectF cell, Vector2 scale)
     {
         if (texture == Texture.White || texture.Path == null)
         {
             // drawn in its tint: the one white pixel stretched
             if (_whitePicture is not { } white || white.Source != texture)
-                _whitePicture = white = new GpuPicture(texture, PictureSizing.Whole(texture), _upload.White(), true) { Scale = 1f };
+                _whitePicture = white = new GpuPicture(texture, PictureSizing.Whole(texture), _upload.White(), true) { Scale = Vector2.One };
             return white;
         }
         var p = (GpuPicture?)_held.Find(texture, cell) ?? Load(texture, cell, scale);
@@ -168,9 +169,9 @@ public sealed class TextureCache : IDisposable, IPictureRelease
         plan.Clear();
     }
 
-    GpuPicture Load(Texture texture, RectF cell, float scale)
+    GpuPicture Load(Texture texture, RectF cell, Vector2 scale)
     {
-        if (PictureSizing.IsSheetCell(texture, cell)) return _sheets.Cut(texture, cell, PictureSizing.Fit(scale, cell, ScreenScale));
+        if (PictureSizing.IsSheetCell(texture, cell)) return _sheets.Cut(texture, cell, PictureSizing.Fit(PictureSizing.Larger(scale), cell, ScreenScale));
         var whole = PictureSizing.Whole(texture);
         var gpu = _upload.Whole(texture, PictureSizing.Fit(scale, whole, ScreenScale), out var opaque);
         var p = new GpuPicture(texture, whole, gpu, opaque);
@@ -179,23 +180,23 @@ public sealed class TextureCache : IDisposable, IPictureRelease
         return p;
     }
 
-    void Reload(GpuPicture p, float scale)
+    void Reload(GpuPicture p, Vector2 scale)
     {
         _upload.Free(p.Gpu);
         Regrown++;
-        var fit = PictureSizing.Fit(scale, p.Cell, ScreenScale);
         if (p.Source.BackendHandle is CutSheet sheet)
         {
-            _sheets.Recut(sheet, p, fit);
+            _sheets.Recut(sheet, p, PictureSizing.Fit(PictureSizing.Larger(scale), p.Cell, ScreenScale));
             return;
         }
+        var fit = PictureSizing.Fit(scale, p.Cell, ScreenScale);
         p.Gpu = _upload.Upload(p.Source, PictureDecoder.Cell(p.Source, p.Cell, fit), out p.Opaque);
         p.Nearest = false;
         p.Scale = ScaleOf(p);
     }
 
     // a picture that would not load counts as full size, so it is not tried again every frame
-    float ScaleOf(GpuPicture p) => _upload.IsMissing(p.Gpu) ? 1f : PictureSizing.ScaleOf(p.Width, p.Cell);
+    Vector2 ScaleOf(GpuPicture p) => _upload.IsMissing(p.Gpu) ? Vector2.One : PictureSizing.ScaleOf(p.Width, p.Height, p.Cell);
 
     void IPictureRelease.Release(HeldPicture picture) => _upload.Free(((GpuPicture)picture).Gpu);
 

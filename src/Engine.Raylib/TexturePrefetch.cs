@@ -42,7 +42,8 @@ public static class TexturePrefetch
             else
             {
                 var whole = PictureSizing.Whole(t);
-                var fit = cells.Max(c => PictureSizing.Fit(c.Scale * screenScale, whole, screenScale));
+                var fit = cells.Select(c => PictureSizing.Fit(new System.Numerics.Vector2(c.Scale * screenScale), whole, screenScale))
+                    .Aggregate(System.Numerics.Vector2.Max);
                 Started[t] = Task.Run(() => PictureDecoder.Decode(t, whole, fit));
             }
         }

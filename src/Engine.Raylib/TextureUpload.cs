@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Numerics;
 using Larkfold.Engine.Assets;
 using Larkfold.Engine.Drawing;
 using Raylib_cs;
@@ -34,10 +35,10 @@ internal sealed class TextureUpload(EngineLog? log) : IDisposable
     }
 
     /// <summary>
-    /// The whole picture at this scale in a texture: a big one of the kind read that way goes straight from the file
-    /// into it band by band, any other is decoded and uploaded.
+    /// The whole picture at this scale each way in a texture: a big one of the kind read that way goes straight from
+    /// the file into it band by band, any other is decoded and uploaded.
     /// </summary>
-    public Texture2D Whole(Texture texture, float fit, out bool opaque) =>
+    public Texture2D Whole(Texture texture, Vector2 fit, out bool opaque) =>
         PictureSizing.IsBig(texture, fit) && TryLoadBanded(texture, fit, out var gpu, out opaque)
             ? gpu
             : Upload(texture, PictureDecoder.Cell(texture, PictureSizing.Whole(texture), fit), out opaque);
@@ -69,13 +70,13 @@ internal sealed class TextureUpload(EngineLog? log) : IDisposable
         return t;
     }
 
-    unsafe bool TryLoadBanded(Texture texture, float fit, out Texture2D gpu, out bool opaque)
+    unsafe bool TryLoadBanded(Texture texture, Vector2 fit, out Texture2D gpu, out bool opaque)
     {
         gpu = default;
         opaque = false;
         // an early decoding is there already
         if (texture.Path == null || TexturePrefetch.Holds(texture)) return false;
-        int w = PictureSizing.SizeAt(texture.Width, fit), h = PictureSizing.SizeAt(texture.Height, fit);
+        int w = PictureSizing.SizeAt(texture.Width, fit.X), h = PictureSizing.SizeAt(texture.Height, fit.Y);
         var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0) return false;
         _band.Target = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

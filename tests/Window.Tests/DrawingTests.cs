@@ -32,10 +32,10 @@ public sealed class DrawingTests : IDisposable
         return new Picture(path);
     }
 
-    void Rect(RectF r, Color color, Texture? texture = null, float uvW = 1, float uvH = 1, float unitsPerPixel = 0)
+    void Rect(RectF r, Color color, Texture? texture = null, float uvW = 1, float uvH = 1, float unitsPerPixel = 0, Vector2? stretched = null)
     {
         ref var q = ref _list.Add(DrawCommandKind.Quad);
-        q.PixelScale = q.LayoutScale = unitsPerPixel;
+        q.PixelScale = q.LayoutScale = stretched ?? new Vector2(unitsPerPixel);
         q.Texture = texture;
         q.V0 = new Vector2(r.X, r.Y);
         q.V1 = new Vector2(r.XMax, r.Y);
@@ -153,6 +153,32 @@ public sealed class DrawingTests : IDisposable
     }
 
     [WindowFact]
+    public void A_picture_stretched_one_way_is_held_at_the_pixels_it_covers_each_way_its_rows_in_place()
+    {
+        // a cloud swept across the screen: 1920 x 1080 drawn 5200 canvas units wide and the canvas high, orange over blue
+        var img = RL.GenImageColor(1920, 1080, new Raylib_cs.Color(200, 100, 0, 255));
+        RL.ImageDrawRectangle(ref img, 0, 540, 1920, 540, new Raylib_cs.Color(0, 100, 200, 255));
+        var cloud = Saved("cloud", img);
+        var before = _w.Window!.Textures.ResidentBytes;
+        Rect(new RectF(-1640, 0, 5200, 1080), Color.White, cloud, 1920, 1080, stretched: new Vector2(5200f / 1920, 1f));
+        var p = Paint("cloud");
+        // the file's width (drawn wider still), the window's height
+        Assert.Equal(1920L * 720 * 4, _w.Window.Textures.ResidentBytes - before);
+        Near((200, 100, 0), At(p, 960, 1070));
+        Near((200, 100, 0), At(p, 960, 560));
+        Near((0, 100, 200), At(p, 960, 520));
+        Near((0, 100, 200), At(p, 960, 10));
+
+        // a panel pressed flat, small enough to be decoded whole and shrunk: 900 x 640 shown 1100 x 300
+        var panel = Solid("panel", new Raylib_cs.Color(0, 200, 0, 255), 640);
+        before = _w.Window.Textures.ResidentBytes;
+        Rect(new RectF(400, 400, 1100, 300), Color.White, panel, 640, 640, stretched: new Vector2(1100f / 640, 300f / 640));
+        p = Paint("panel");
+        Assert.Equal(640L * 250 * 4, _w.Window.Textures.ResidentBytes - before);
+        Near((0, 200, 0), At(p, 900, 550));
+    }
+
+    [WindowFact]
     public void A_strip_drawn_a_cell_at_a_time_is_held_at_the_size_its_cells_are_drawn_and_cuts_no_neighbour_in()
     {
         // sixteen 256 px cells, red and blue in turn
@@ -166,7 +192,7 @@ public sealed class DrawingTests : IDisposable
         ref var q = ref _list.Add(DrawCommandKind.Quad);
         q.Texture = strip;
         q.Cell = new RectF(5 * 256, 0, 256, 256);
-        q.PixelScale = q.LayoutScale = 120f / 256;
+        q.PixelScale = q.LayoutScale = new Vector2(120f / 256);
         q.V0 = new Vector2(r.X, r.Y);
         q.V1 = new Vector2(r.XMax, r.Y);
         q.V2 = new Vector2(r.XMax, r.YMax);
@@ -207,7 +233,7 @@ public sealed class DrawingTests : IDisposable
             ref var q = ref _list.Add(DrawCommandKind.Quad);
             q.Texture = strip;
             q.Cell = new RectF(cell * 256, 0, 256, 256);
-            q.PixelScale = q.LayoutScale = 120f / 256;
+            q.PixelScale = q.LayoutScale = new Vector2(120f / 256);
             q.V0 = new Vector2(600, 300);
             q.V1 = new Vector2(720, 300);
             q.V2 = new Vector2(720, 420);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Larkfold.Engine.Assets;
 using Larkfold.Engine.UI;
 
@@ -11,14 +12,14 @@ namespace Larkfold.Engine.Drawing;
 public sealed class DecodeAhead
 {
     readonly List<Texture> _textures = new();
-    float[] _fits = [];
+    Vector2[] _fits = [];
     bool[] _big = [];
 
     /// <summary>Pictures planned, in the order the frame first draws them.</summary>
     public int Count => _textures.Count;
     public Texture this[int i] => _textures[i];
-    /// <summary>The scale the picture is decoded at (see <see cref="PictureSizing.Fit"/>).</summary>
-    public float Fit(int i) => _fits[i];
+    /// <summary>The scale the picture is decoded at each way (see <see cref="PictureSizing.Fit(Vector2, RectF, float)"/>).</summary>
+    public Vector2 Fit(int i) => _fits[i];
     /// <summary>Filled band by band rather than decoded ahead.</summary>
     public bool IsBig(int i) => _big[i];
 
@@ -43,14 +44,14 @@ public sealed class DecodeAhead
             _textures.Clear();
             return false;
         }
-        var scales = new float[_textures.Count];
+        var scales = new Vector2[_textures.Count];
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
             var k = c.Texture == null || !PictureSizing.Shows(c) ? -1 : _textures.IndexOf(c.Texture);
-            if (k >= 0) scales[k] = MathF.Max(scales[k], PictureSizing.Need(c) * screenScale);
+            if (k >= 0) scales[k] = Vector2.Max(scales[k], PictureSizing.Need(c) * screenScale);
         }
-        _fits = new float[_textures.Count];
+        _fits = new Vector2[_textures.Count];
         _big = new bool[_textures.Count];
         for (var i = 0; i < _fits.Length; i++)
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Larkfold.Engine.Assets;
 using Larkfold.Engine.UI;
 
@@ -9,8 +10,8 @@ public class HeldPicture(Texture source, RectF cell)
     public Texture Source { get; } = source;
     /// <summary>The part of the texture it holds, in file pixels.</summary>
     public RectF Cell { get; } = cell;
-    /// <summary>Held pixels per file pixel.</summary>
-    public float Scale { get; set; }
+    /// <summary>Held pixels per file pixel, along its width and its height.</summary>
+    public Vector2 Scale { get; set; }
     /// <summary>The frame it was last drawn in.</summary>
     public long Drawn { get; set; }
     /// <summary>Pixels held each way.</summary>

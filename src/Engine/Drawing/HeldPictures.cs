@@ -4,14 +4,20 @@ using Larkfold.Engine.UI;
 namespace Larkfold.Engine.Drawing;
 
 /// <summary>
-/// The pictures a backend holds, and when each goes: one not drawn for a few seconds, one a new scene does not
-/// draw, and a sheet's decoding once its cells stop being cut or more sheets are decoded than are kept. A texture's
-/// <see cref="Texture.BackendHandle"/> is its held picture, or its sheet.
+/// The pictures a backend holds, and when each goes: one not drawn for a few seconds (a big one after a second), one
+/// a new scene does not draw, and a sheet's decoding once its cells stop being cut or more sheets are decoded than
+/// are kept. A texture's <see cref="Texture.BackendHandle"/> is its held picture, or its sheet.
 /// </summary>
 public sealed class HeldPictures(IPictureRelease release)
 {
     /// <summary>Frames without drawing after which a picture goes (three seconds at 30 a second).</summary>
     public const int IdleFrames = 90;
+    /// <summary>
+    /// Frames without drawing after which a big picture goes (one second): a backdrop or a full-screen panel holds as
+    /// much as dozens of small pictures, and one left behind (a loading screen's, as the scene under it shows) seldom
+    /// comes back soon.
+    /// </summary>
+    public const int BigIdleFrames = 30;
     /// <summary>Every this many frames, what has been idle too long goes.</summary>
     public const int SweepFrames = 30;
     /// <summary>Frames a decoded sheet is kept after its last cell was cut, for the next cells of its animation.</summary>
@@ -149,7 +155,7 @@ public sealed class HeldPictures(IPictureRelease release)
     void Sweep()
     {
         for (var i = _held.Count - 1; i >= 0; i--)
-            if (Frame - _held[i].Drawn > IdleFrames) Remove(i);
+            if (Frame - _held[i].Drawn > (_held[i].Bytes >= PictureSizing.BigPicture ? BigIdleFrames : IdleFrames)) Remove(i);
         foreach (var s in _sheets)
             if (s.IsDecoded && Frame - s.Cut > SheetKeepFrames) release.ReleaseDecoding(s);
         DropEmptySheets();

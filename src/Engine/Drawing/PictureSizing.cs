@@ -1,3 +1,4 @@
+using System.Numerics;
 using Larkfold.Engine.Assets;
 using Larkfold.Engine.UI;
 
@@ -5,7 +6,9 @@ namespace Larkfold.Engine.Drawing;
 
 /// <summary>
 /// What size a picture is held at: the size the canvas shows it in the window, a little more for headroom, never
-/// larger than the file, and the file's own size when that is close. Scales are held pixels per file pixel.
+/// larger than the file, and the file's own size when that is close. Scales are held pixels per file pixel; a whole
+/// picture is sized along its width and its height apart, so one stretched one way is not held large the other way
+/// too. A sheet's cells keep their shape, so it is sized by the larger of the two.
 /// </summary>
 public static class PictureSizing
 {
@@ -24,6 +27,7 @@ public static class PictureSizing
     /// The scale a picture drawn at <paramref name="scale"/> is decoded at: with headroom, though never to more
     /// pixels than the canvas covers in the window (more would never show), and the file's own size when close.
     /// </summary>
+    /// <remarks>For a sheet's cells, one scale both ways.</remarks>
     public static float Fit(float scale, RectF cell, float screenScale)
     {
         var s = MathF.Min(1f, scale * Headroom);
@@ -35,24 +39,50 @@ public static class PictureSizing
         return IsNearWhole(s) ? 1f : s;
     }
 
+    /// <summary>
+    /// <see cref="Fit(float, RectF, float)"/> along the width and the height apart, for a whole picture drawn at
+    /// <paramref name="scale"/> each way: each never to more pixels than the canvas covers that way.
+    /// </summary>
+    public static Vector2 Fit(Vector2 scale, RectF cell, float screenScale) => new(
+        FitAlong(scale.X, cell.Width, Canvas.Width * screenScale),
+        FitAlong(scale.Y, cell.Height, Canvas.Height * screenScale));
+
+    static float FitAlong(float scale, float pixels, float windowPixels)
+    {
+        var s = MathF.Min(1f, scale * Headroom);
+        if (pixels > 0)
+        {
+            var room = windowPixels / pixels;
+            if (s > room) s = MathF.Max(MathF.Min(1f, scale), room);
+        }
+        return IsNearWhole(s) ? 1f : s;
+    }
+
+    /// <summary>The larger of a scale's two ways: what a sheet's cells are sized by.</summary>
+    public static float Larger(Vector2 scale) => MathF.Max(scale.X, scale.Y);
+
     /// <summary>True for a scale close enough to the file's size that resampling would save little.</summary>
     public static bool IsNearWhole(float scale) => scale >= WholeFrom || float.IsNaN(scale);
 
     /// <summary>Whether a picture held at <paramref name="held"/> and now drawn at <paramref name="scale"/> loads again.</summary>
     public static bool Regrows(float held, float scale) => held < 1f && scale > held * Regrow;
 
+    /// <summary>The same either way: a picture held at <paramref name="held"/> regrows when drawn well past it along its width or its height.</summary>
+    public static bool Regrows(Vector2 held, Vector2 scale) => Regrows(held.X, scale.X) || Regrows(held.Y, scale.Y);
+
     /// <summary>Pixels held for this many file pixels at a scale; a hair under a whole number counts as it.</summary>
     public static int SizeAt(float pixels, float scale) => Math.Max(1, (int)MathF.Ceiling(pixels * scale - 1e-3f));
 
-    /// <summary>The scale a held picture has: its width over its cell's, or full size when the cell is empty.</summary>
-    public static float ScaleOf(int heldWidth, RectF cell) => cell.Width <= 0 ? 1f : heldWidth / cell.Width;
+    /// <summary>The scale a held picture has each way: its size over its cell's, or full size where the cell is empty.</summary>
+    public static Vector2 ScaleOf(int heldWidth, int heldHeight, RectF cell) =>
+        new(cell.Width <= 0 ? 1f : heldWidth / cell.Width, cell.Height <= 0 ? 1f : heldHeight / cell.Height);
 
     /// <summary>True for a cell of a texture large enough, and drawn small enough of it, to be held on its own.</summary>
     public static bool IsSheetCell(Texture t, RectF cell) =>
         (long)t.Width * t.Height >= SheetPixels && cell.Width * cell.Height * 4 <= (float)t.Width * t.Height;
 
     /// <summary>True for a whole picture that at this scale is big enough to be filled band by band.</summary>
-    public static bool IsBig(Texture t, float fit) => (long)SizeAt(t.Width, fit) * SizeAt(t.Height, fit) * 4 >= BigPicture;
+    public static bool IsBig(Texture t, Vector2 fit) => (long)SizeAt(t.Width, fit.X) * SizeAt(t.Height, fit.Y) * 4 >= BigPicture;
 
     /// <summary>
     /// The size a sheet is decoded at for a cell drawn at <paramref name="fit"/>: scaled so its cells are a whole
@@ -92,13 +122,13 @@ public static class PictureSizing
     static float Cross(System.Numerics.Vector2 a, System.Numerics.Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     /// <summary>
-    /// Canvas units per file pixel that a command asks for: as drawn, and at least as laid out; full size when
-    /// the command does not say.
+    /// Canvas units per file pixel that a command asks for along the sprite's width and its height: as drawn, and
+    /// at least as laid out; full size where the command does not say.
     /// </summary>
-    public static float Need(in DrawCommand c)
+    public static Vector2 Need(in DrawCommand c)
     {
-        var need = MathF.Max(c.PixelScale, c.LayoutScale);
-        return need > 0f ? need : 1f;
+        var need = Vector2.Max(c.PixelScale, c.LayoutScale);
+        return new Vector2(need.X > 0f ? need.X : 1f, need.Y > 0f ? need.Y : 1f);
     }
 
     /// <summary>The part of the texture a command draws from: its sprite's cell, else the whole texture.</summary>

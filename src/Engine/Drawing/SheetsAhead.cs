@@ -38,7 +38,7 @@ public sealed class SheetsAhead
             var cell = PictureSizing.CellOf(c, t);
             if (!PictureSizing.IsSheetCell(t, cell) || held.Find(t, cell) != null) continue;
             if (t.BackendHandle is HeldSheet { IsDecoded: true }) continue;
-            var fit = PictureSizing.Fit(PictureSizing.Need(c) * screenScale, cell, screenScale);
+            var fit = PictureSizing.Fit(PictureSizing.Larger(PictureSizing.Need(c)) * screenScale, cell, screenScale);
             var k = _textures.IndexOf(t);
             if (k < 0)
             {

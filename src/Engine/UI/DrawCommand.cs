@@ -22,8 +22,11 @@ public struct DrawCommand
     public RectF Source;
     /// <summary>The whole sprite's rectangle in the texture, in pixels from the top-left (a fill draws part of it).</summary>
     public RectF Cell;
-    /// <summary>Canvas units per texture pixel as drawn (the larger of the two axes), and as laid out, before any scaling of the transforms.</summary>
-    public float PixelScale, LayoutScale;
+    /// <summary>
+    /// Canvas units per texture pixel along the sprite's width and its height: as drawn, and as laid out before any
+    /// scaling of the transforms (a stretched picture asks for more one way than the other).
+    /// </summary>
+    public Vector2 PixelScale, LayoutScale;
     public Vector2 V0, V1, V2, V3;
     public Vector2 Uv0, Uv1, Uv2, Uv3;
 

@@ -85,8 +85,8 @@ public static partial class UIRenderer
         // canvas units per texel: laid out (the rectangle over the sprite), and as the transforms draw it
         var perX = src.Width > 0 ? whole.Width / src.Width : 0f;
         var perY = src.Height > 0 ? whole.Height / src.Height : 0f;
-        c.LayoutScale = MathF.Max(perX, perY);
-        c.PixelScale = MathF.Max(perX * new Vector2(world.M11, world.M12).Length(), perY * new Vector2(world.M21, world.M22).Length());
+        c.LayoutScale = new Vector2(perX, perY);
+        c.PixelScale = new Vector2(perX * new Vector2(world.M11, world.M12).Length(), perY * new Vector2(world.M21, world.M22).Length());
     }
 
     // local point -> texture pixel (top-left origin)

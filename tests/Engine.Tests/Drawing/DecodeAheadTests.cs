@@ -1,3 +1,4 @@
+using System.Numerics;
 using Larkfold.Engine.Assets;
 using Larkfold.Engine.Drawing;
 using Larkfold.Engine.UI;
@@ -12,7 +13,7 @@ public class DecodeAheadTests
 
     static DrawCommand Quad(Texture? t, float need = 1f, float alpha = 1f, RectF cell = default, float size = 100) => new()
     {
-        Kind = DrawCommandKind.Quad, Texture = t, PixelScale = need, LayoutScale = need, Cell = cell, Color = new Color(1, 1, 1, alpha),
+        Kind = DrawCommandKind.Quad, Texture = t, PixelScale = new(need), LayoutScale = new(need), Cell = cell, Color = new Color(1, 1, 1, alpha),
         V0 = new(0, 0), V1 = new(size, 0), V2 = new(size, size), V3 = new(0, size),
     };
 
@@ -43,9 +44,13 @@ public class DecodeAheadTests
         // a: a quarter and a half, and a full size seen through nothing; b: a fifth, in a window at half the canvas
         DrawCommand[] frame = [Quad(a, 0.25f), Quad(b, 0.4f), Quad(a, 0.5f), Quad(a, 1f, alpha: 0f)];
         Assert.True(_ahead.Plan(frame, 0.5f));
-        Assert.Equal(PictureSizing.Fit(0.25f, new RectF(0, 0, 400, 400), 0.5f), _ahead.Fit(0));
-        Assert.Equal(PictureSizing.Fit(0.2f, new RectF(0, 0, 400, 400), 0.5f), _ahead.Fit(1));
-        Assert.Equal(0.3125f, _ahead.Fit(0));
+        Assert.Equal(new Vector2(PictureSizing.Fit(0.25f, new RectF(0, 0, 400, 400), 0.5f)), _ahead.Fit(0));
+        Assert.Equal(new Vector2(PictureSizing.Fit(0.2f, new RectF(0, 0, 400, 400), 0.5f)), _ahead.Fit(1));
+        Assert.Equal(new Vector2(0.3125f), _ahead.Fit(0));
+
+        // stretched one way by one command and the other way by another: the larger of each
+        Assert.True(_ahead.Plan([Quad(a, 0.25f) with { PixelScale = new(0.5f, 0.1f) }, Quad(a, 0.1f) with { PixelScale = new(0.1f, 0.3f) }, Quad(b)], 1f));
+        Assert.Equal(new Vector2(0.625f, 0.375f), _ahead.Fit(0));
     }
 
     [Fact]

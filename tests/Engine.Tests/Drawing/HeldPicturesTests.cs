@@ -71,13 +71,17 @@ public class HeldPicturesTests
             V0 = new(0, 0), V1 = new(size, 0), V2 = new(size, size), V3 = new(0, size) }];
 
     [Theory]
-    [InlineData(0, 120)]    // idle 90 frames is not yet too long
-    [InlineData(30, 150)]
-    [InlineData(59, 150)]   // gone at the first check after
-    [InlineData(60, 180)]
-    public void A_picture_not_drawn_for_more_than_three_seconds_goes_at_the_next_check(int lastDrawn, int gone)
+    [InlineData(0, 120, 10)]    // idle 90 frames is not yet too long
+    [InlineData(30, 150, 10)]
+    [InlineData(59, 150, 10)]   // gone at the first check after
+    [InlineData(60, 180, 10)]
+    [InlineData(0, 120, 724)]   // just under two megabytes held
+    [InlineData(0, 60, 725)]    // a big one: idle 30 frames is not yet too long
+    [InlineData(29, 60, 725)]
+    [InlineData(30, 90, 725)]
+    public void A_picture_not_drawn_for_more_than_three_seconds_or_a_big_one_for_one_goes_at_the_next_check(int lastDrawn, int gone, int size)
     {
-        var p = Whole("a");
+        var p = Whole("a", size);
         var kept = Whole("kept");
         for (var f = 1; f <= 200 && _released.Log.Count == 0; f++)
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Larkfold.Engine.Assets;
 using Larkfold.Engine.Drawing;
 using Larkfold.Engine.UI;
@@ -23,6 +24,25 @@ public class PictureSizingTests
         Assert.Equal(held, PictureSizing.SizeAt(width, fit));
     }
 
+    // a whole picture stretched one way is held at the pixels it covers each way, in a window at two thirds of the canvas
+    [Theory]
+    [InlineData(5200f / 1920, 1f, 1920, 1080, 1920, 720)]   // a cloud swept across: the file's width, the window's height
+    [InlineData(1100f / 900, 300f / 640, 900, 640, 900, 250)] // a panel pressed flat: whole across, headroom down
+    [InlineData(0.5f, 0.5f, 400, 400, 167, 167)]             // drawn evenly: as one scale would hold it
+    [InlineData(0.1f, 2f, 1000, 100, 84, 100)]               // thin and tall: never past the file
+    public void A_stretched_picture_is_held_at_its_drawn_size_each_way(float unitsX, float unitsY, int width, int height, int heldX, int heldY)
+    {
+        var fit = PictureSizing.Fit(new Vector2(unitsX, unitsY) * (2f / 3), new RectF(0, 0, width, height), 2f / 3);
+        Assert.Equal((heldX, heldY), (PictureSizing.SizeAt(width, fit.X), PictureSizing.SizeAt(height, fit.Y)));
+        Assert.Equal(fit, PictureSizing.ScaleOf(heldX, heldY, new RectF(0, 0, width, height)), new Vector2Near(0.01f));
+    }
+
+    sealed class Vector2Near(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
     [Fact]
     public void An_unknown_scale_holds_the_file_size()
     {
@@ -38,6 +58,9 @@ public class PictureSizingTests
     public void A_picture_drawn_well_past_its_held_size_regrows_unless_it_is_at_file_size(float held, float drawn, bool regrows)
     {
         Assert.Equal(regrows, PictureSizing.Regrows(held, drawn));
+        // the same each way apart: either way past its margin loads it again
+        Assert.Equal(regrows, PictureSizing.Regrows(new Vector2(1f, held), new Vector2(5f, drawn)));
+        Assert.Equal(regrows, PictureSizing.Regrows(new Vector2(held, 0.5f), new Vector2(drawn, 0.1f)));
     }
 
     [Theory]
@@ -68,7 +91,7 @@ public class PictureSizingTests
     [InlineData(2048, 1024, 0.49f, false)]
     public void Pictures_of_two_megabytes_or_more_as_held_are_big(int w, int h, float fit, bool big)
     {
-        Assert.Equal(big, PictureSizing.IsBig(new Texture("t", w, h), fit));
+        Assert.Equal(big, PictureSizing.IsBig(new Texture("t", w, h), new Vector2(fit)));
     }
 
     [Fact]
@@ -106,7 +129,12 @@ public class PictureSizingTests
     public void A_command_asks_for_its_drawn_or_laid_out_scale_and_its_cell_and_shows_unless_fully_transparent()
     {
         var t = new Texture("t", 64, 32);
-        foreach (var (pixel, layout, need) in new[] { (0f, 0f, 1f), (0.5f, 0.25f, 0.5f), (0.25f, 0.5f, 0.5f) })
+        foreach (var (pixel, layout, need) in new (Vector2, Vector2, Vector2)[]
+                 {
+                     (new(0f), new(0f), new(1f)), (new(0.5f), new(0.25f), new(0.5f)), (new(0.25f), new(0.5f), new(0.5f)),
+                     // each way apart: drawn wider, laid out taller; a way it does not say is full size
+                     (new(0.5f, 0.1f), new(0.2f, 0.3f), new(0.5f, 0.3f)), (new(0f, 0.2f), new(0f), new(1f, 0.2f)),
+                 })
             Assert.Equal(need, PictureSizing.Need(new DrawCommand { PixelScale = pixel, LayoutScale = layout }));
 
         Assert.Equal(new RectF(8, 0, 16, 16), PictureSizing.CellOf(new DrawCommand { Cell = new RectF(8, 0, 16, 16) }, t));

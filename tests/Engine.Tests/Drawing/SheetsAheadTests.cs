@@ -27,7 +27,7 @@ public class SheetsAheadTests
 
     static DrawCommand Quad(Texture t, RectF cell, float need = 0.5f, float size = 100, float alpha = 1f) => new()
     {
-        Kind = DrawCommandKind.Quad, Texture = t, Cell = cell, PixelScale = need, LayoutScale = need, Color = new Color(1, 1, 1, alpha),
+        Kind = DrawCommandKind.Quad, Texture = t, Cell = cell, PixelScale = new(need), LayoutScale = new(need), Color = new Color(1, 1, 1, alpha),
         V0 = new(0, 0), V1 = new(size, 0), V2 = new(size, size), V3 = new(0, size),
     };
 
