@@ -139,6 +139,8 @@ xvfb "$here/peak-rss.sh" "$out/peak-empty-native" "$bare_native" "$out/empty.dra
 # the empty native window drawing one full-screen picture, the splash's backdrop, for 300 frames
 printf 'frame\nquad\t%s\t1\t1\t1\t1\t0\t0\t1920\t0\t1920\t1080\t0\t1080\t0\t1080\t1920\t1080\t1920\t0\t0\t0\n' "$root/assets/art/bg/splash.png" > "$out/one-picture.draw"
 xvfb "$here/peak-rss.sh" "$out/peak-one-picture" "$bare_native" "$out/one-picture.draw" 300
+# the same window opening the sound device as the game does: what playing sound costs any program here
+xvfb "$here/peak-rss.sh" "$out/peak-one-picture-sound" "$bare_native" --sound "$out/one-picture.draw" 300
 # the README's play command as it is written there, the whole process tree while the game plays
 play=$(sed -n 's/^\(.*\)  *# play$/\1/p' "$root/README.md" | head -1 | sed 's/ *$//')
 # what follows `dotnet run` goes to the game after a "--"; after the built game itself, straight
@@ -151,6 +153,7 @@ peak_bare=$(cat "$out/peak-bare" 2> /dev/null)
 peak_empty=$(cat "$out/peak-empty" 2> /dev/null)
 peak_empty_native=$(cat "$out/peak-empty-native" 2> /dev/null)
 peak_one=$(cat "$out/peak-one-picture" 2> /dev/null)
+peak_one_sound=$(cat "$out/peak-one-picture-sound" 2> /dev/null)
 peak_play=$(cat "$out/peak-play" 2> /dev/null)
 
 say "memory over long headless runs: 1 and 10 game hours, with and without --stats"
@@ -195,6 +198,7 @@ ratio_bare=$(ratio "$peak_native" "$peak_bare")
 ratio_one=$(ratio "$peak_native" "$peak_one")
 echo "| 2 memory | the README's play command, its whole process tree while the game plays every scene | $(mb "$peak_play") MB | 200 MB | $(ratio "$peak_play" 204800) | $(met "$peak_play" 204800) |"
 echo "| 2 memory | peak resident, window, splash and every scene, the published program, against the empty native window drawing one full-screen picture | $(mb "$peak_native") MB | $(mb "$peak_one") MB | $ratio_one | $(met "$ratio_one" 1.15) |"
+echo "| 2 memory | the same against that window opening the sound device too, as the game does | $(mb "$peak_native") MB | $(mb "$peak_one_sound") MB | $(ratio "$peak_native" "$peak_one_sound") | |"
 echo "| 2 memory | the same against 150 MB | $(mb "$peak_native") MB | 150 MB | $(ratio "$peak_native" 153600) | $(met "$peak_native" 153600) |"
 echo "| 2 memory | the same against the bare replay of every scene | $(mb "$peak_native") MB | $(mb "$peak_bare") MB | $ratio_bare | $(met "$ratio_bare" 1.1) |"
 echo "| 2 memory | the same, the framework-dependent build (dotnet and the built dll) | $(mb "$peak_window") MB | 150 MB | $(ratio "$peak_window" 153600) | $(met "$peak_window" 153600) |"

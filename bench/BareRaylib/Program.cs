@@ -14,6 +14,8 @@ using RL = Raylib_cs.Raylib;
 // the visits and the processor time a frame (all threads, the renderer's too)
 // bare-raylib --first-frame PICTURE.png: opens the window, draws the picture once, and prints when that frame was
 // shown, in ms after the process started
+// --sound with any of these: opens the sound device too, as the game does (its libraries load even where no device
+// opens)
 if (args.Length == 2 && args[0] == "--first-frame")
 {
     RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -47,6 +49,7 @@ RL.SetTraceLogLevel(TraceLogLevel.Warning);
 RL.SetConfigFlags(ConfigFlags.ResizableWindow);
 RL.InitWindow(1280, 720, "bare raylib");
 if (!RL.IsWindowReady()) return 3;
+if (args.Contains("--sound")) RL.InitAudioDevice();
 RL.SetTargetFPS(0);
 Rlgl.DisableBackfaceCulling();
 
