@@ -135,17 +135,17 @@ public sealed class DrawingTests : IDisposable
         Near((0, 200, 0), At(p, 600, 600));
     }
 
-    [WindowFact]
-    public void A_backdrop_over_the_whole_canvas_is_held_at_the_window_size_without_headroom_its_rows_in_place()
+    // a 1920 x 1080 file orange over blue, so rows put in the wrong place show
+    Texture OrangeOverBlue(string name)
     {
-        // orange over blue, so rows put in the wrong place show
         var img = RL.GenImageColor(1920, 1080, new Raylib_cs.Color(200, 100, 0, 255));
         RL.ImageDrawRectangle(ref img, 0, 540, 1920, 540, new Raylib_cs.Color(0, 100, 200, 255));
-        var backdrop = Saved("backdrop", img);
-        var before = _w.Window!.Textures.ResidentBytes;
-        Rect(new RectF(0, 0, 1920, 1080), Color.White, backdrop, 1920, 1080, unitsPerPixel: 1f);
-        var p = Paint("backdrop");
-        Assert.Equal(1280L * 720 * 4, _w.Window.Textures.ResidentBytes - before);
+        return Saved(name, img);
+    }
+
+    // drawn over the whole canvas: orange down to the middle, blue below
+    static void RowsInPlace(Picture p)
+    {
         Near((200, 100, 0), At(p, 960, 1070));
         Near((200, 100, 0), At(p, 960, 560));
         Near((0, 100, 200), At(p, 960, 520));
@@ -153,23 +153,29 @@ public sealed class DrawingTests : IDisposable
     }
 
     [WindowFact]
+    public void A_backdrop_over_the_whole_canvas_is_held_at_the_window_size_without_headroom_its_rows_in_place()
+    {
+        var backdrop = OrangeOverBlue("backdrop");
+        var before = _w.Window!.Textures.ResidentBytes;
+        Rect(new RectF(0, 0, 1920, 1080), Color.White, backdrop, 1920, 1080, unitsPerPixel: 1f);
+        var p = Paint("backdrop");
+        Assert.Equal(1280L * 720 * 4, _w.Window.Textures.ResidentBytes - before);
+        RowsInPlace(p);
+    }
+
+    [WindowFact]
     public void A_picture_stretched_one_way_is_held_at_the_pixels_it_covers_each_way_its_rows_in_place()
     {
-        // a cloud swept across the screen: 1920 x 1080 drawn 5200 canvas units wide and the canvas high, orange over blue
-        var img = RL.GenImageColor(1920, 1080, new Raylib_cs.Color(200, 100, 0, 255));
-        RL.ImageDrawRectangle(ref img, 0, 540, 1920, 540, new Raylib_cs.Color(0, 100, 200, 255));
-        var cloud = Saved("cloud", img);
+        // a cloud swept across the screen: drawn 5200 canvas units wide and the canvas high
+        var cloud = OrangeOverBlue("cloud");
         var before = _w.Window!.Textures.ResidentBytes;
         Rect(new RectF(-1640, 0, 5200, 1080), Color.White, cloud, 1920, 1080, stretched: new Vector2(5200f / 1920, 1f));
         var p = Paint("cloud");
         // the file's width (drawn wider still), the window's height
         Assert.Equal(1920L * 720 * 4, _w.Window.Textures.ResidentBytes - before);
-        Near((200, 100, 0), At(p, 960, 1070));
-        Near((200, 100, 0), At(p, 960, 560));
-        Near((0, 100, 200), At(p, 960, 520));
-        Near((0, 100, 200), At(p, 960, 10));
+        RowsInPlace(p);
 
-        // a panel pressed flat, small enough to be decoded whole and shrunk: 900 x 640 shown 1100 x 300
+        // a panel pressed flat, small enough to be decoded whole and shrunk: 640 x 640 shown 1100 x 300
         var panel = Solid("panel", new Raylib_cs.Color(0, 200, 0, 255), 640);
         before = _w.Window.Textures.ResidentBytes;
         Rect(new RectF(400, 400, 1100, 300), Color.White, panel, 640, 640, stretched: new Vector2(1100f / 640, 300f / 640));
