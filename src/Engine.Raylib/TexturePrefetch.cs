@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using Larkfold.Engine.Assets;
 using Larkfold.Engine.Drawing;
 using Larkfold.Engine.UI;
@@ -42,8 +43,7 @@ public static class TexturePrefetch
             else
             {
                 var whole = PictureSizing.Whole(t);
-                var fit = cells.Select(c => PictureSizing.Fit(new System.Numerics.Vector2(c.Scale * screenScale), whole, screenScale))
-                    .Aggregate(System.Numerics.Vector2.Max);
+                var fit = cells.Select(c => PictureSizing.Fit(new Vector2(c.Scale * screenScale), whole, screenScale)).Aggregate(Vector2.Max);
                 Started[t] = Task.Run(() => PictureDecoder.Decode(t, whole, fit));
             }
         }

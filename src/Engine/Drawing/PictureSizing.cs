@@ -28,33 +28,24 @@ public static class PictureSizing
     /// pixels than the canvas covers in the window (more would never show), and the file's own size when close.
     /// </summary>
     /// <remarks>For a sheet's cells, one scale both ways.</remarks>
-    public static float Fit(float scale, RectF cell, float screenScale)
-    {
-        var s = MathF.Min(1f, scale * Headroom);
-        if (cell.Width > 0 && cell.Height > 0)
-        {
-            var room = MathF.Min(Canvas.Width * screenScale / cell.Width, Canvas.Height * screenScale / cell.Height);
-            if (s > room) s = MathF.Max(MathF.Min(1f, scale), room);
-        }
-        return IsNearWhole(s) ? 1f : s;
-    }
+    public static float Fit(float scale, RectF cell, float screenScale) =>
+        FitIn(scale, cell.Width > 0 && cell.Height > 0
+            ? MathF.Min(Canvas.Width * screenScale / cell.Width, Canvas.Height * screenScale / cell.Height)
+            : float.PositiveInfinity);
 
     /// <summary>
     /// <see cref="Fit(float, RectF, float)"/> along the width and the height apart, for a whole picture drawn at
     /// <paramref name="scale"/> each way: each never to more pixels than the canvas covers that way.
     /// </summary>
     public static Vector2 Fit(Vector2 scale, RectF cell, float screenScale) => new(
-        FitAlong(scale.X, cell.Width, Canvas.Width * screenScale),
-        FitAlong(scale.Y, cell.Height, Canvas.Height * screenScale));
+        FitIn(scale.X, cell.Width > 0 ? Canvas.Width * screenScale / cell.Width : float.PositiveInfinity),
+        FitIn(scale.Y, cell.Height > 0 ? Canvas.Height * screenScale / cell.Height : float.PositiveInfinity));
 
-    static float FitAlong(float scale, float pixels, float windowPixels)
+    // with headroom, but past the scale at which it covers the canvas's pixels (room) only as far as it is drawn
+    static float FitIn(float scale, float room)
     {
         var s = MathF.Min(1f, scale * Headroom);
-        if (pixels > 0)
-        {
-            var room = windowPixels / pixels;
-            if (s > room) s = MathF.Max(MathF.Min(1f, scale), room);
-        }
+        if (s > room) s = MathF.Max(MathF.Min(1f, scale), room);
         return IsNearWhole(s) ? 1f : s;
     }
 
